@@ -1,0 +1,38 @@
+namespace Loopline.Platform;
+
+/// <summary>What the app knows about itself and its device, and its quit request.</summary>
+public sealed class AppState
+{
+    /// <summary>The product's name.</summary>
+    public string ProductName { get; set; } = "Loopline";
+
+    /// <summary>The app's version text.</summary>
+    public string Version { get; set; } = "1.0.0";
+
+    /// <summary>The device's name.</summary>
+    public string DeviceName { get; set; } = Environment.MachineName;
+
+    /// <summary>The device's model.</summary>
+    public string DeviceModel { get; set; } = "Desktop";
+
+    /// <summary>The operating system's description.</summary>
+    public string OperatingSystem { get; set; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+
+    /// <summary>The frame rate the host should aim for; -1 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Vertical sync setting (0 = off); the desktop host honours it where it can.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    /// <summary>Whether the app's window has the focus (the headless host always has it).</summary>
+    public bool IsFocused { get; internal set; } = true;
+
+    /// <summary>Whether the app is paused (in the background, minimised or closing).</summary>
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>Whether something asked the app to quit; the host ends its loop after the frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the app (it still sends "paused" first).</summary>
+    public void Quit() => IsQuitRequested = true;
+}

@@ -1,0 +1,87 @@
+namespace Loopline.Platform;
+
+/// <summary>
+/// Scenes by build index. A load requested during a frame takes effect at the start of the next
+/// frame: the current scene's objects are destroyed, except those marked to survive loads, and
+/// the new scene is built.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World _world;
+    private readonly Dictionary<int, SceneDefinition> _definitions = [];
+    private int? _pendingLoad;
+
+    internal SceneManager(World world)
+    {
+        _world = world;
+        ActiveScene = new Scene(-1, "Initial");
+        PersistentScene = new Scene(-1, "Persistent");
+    }
+
+    /// <summary>The scene that new root objects join.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The scene of objects that survive scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>Whether a load is waiting for the next frame.</summary>
+    public bool IsLoadPending => _pendingLoad is not null;
+
+    /// <summary>Registers a scene that can be loaded by its build index.</summary>
+    public void Register(SceneDefinition definition) => _definitions[definition.BuildIndex] = definition;
+
+    /// <summary>Whether a scene has this build index.</summary>
+    public bool Has(int buildIndex) => _definitions.ContainsKey(buildIndex);
+
+    /// <summary>Asks for the scene with this build index; it replaces the current scene at the start of the next frame.</summary>
+    public bool LoadScene(int buildIndex)
+    {
+        if (!_definitions.ContainsKey(buildIndex))
+        {
+            Log.Error($"[SceneManager - LoadScene] no scene with build index {buildIndex}");
+            return false;
+        }
+
+        _pendingLoad = buildIndex;
+        return true;
+    }
+
+    /// <summary>Marks the root of <paramref name="sceneObject"/> to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject sceneObject)
+    {
+        var root = sceneObject.Transform.Root.SceneObject;
+        if (root.OwnSceneField == PersistentScene)
+        {
+            return;
+        }
+
+        _world.RemoveRoot(root);
+        _world.AddRoot(root, PersistentScene);
+    }
+
+    /// <summary>Applies a pending load; returns whether one happened.</summary>
+    internal bool ApplyPendingLoad()
+    {
+        if (_pendingLoad is not { } index)
+        {
+            return false;
+        }
+
+        _pendingLoad = null;
+        var definition = _definitions[index];
+        var old = ActiveScene;
+        old.IsLoaded = false;
+        _world.DestroySceneNow(old);
+        ActiveScene = new Scene(definition.BuildIndex, definition.Name);
+        try
+        {
+            definition.Build(_world);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"[SceneManager - LoadScene] building \"{definition.Name}\" failed:");
+        }
+
+        return true;
+    }
+}

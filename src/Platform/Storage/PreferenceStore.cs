@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Loopline.Platform.Storage;
+
+/// <summary>
+/// The persistent key-value store of ints, floats and strings, kept in one JSON file
+/// ("prefs.json") in the data folder. It is read on first use and written by <see cref="Save"/>
+/// (the host saves when the app pauses or quits). A broken file is reported and replaced by an
+/// empty store.
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>The store's file name in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    private readonly DataFolder _folder;
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _dirty;
+
+    internal PreferenceStore(DataFolder folder)
+    {
+        _folder = folder;
+    }
+
+    private enum Kind
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    /// <summary>Whether a value is stored under the key.</summary>
+    public bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>The int under the key, or <paramref name="fallback"/> when there is none (or it is not an int).</summary>
+    public int GetInt(string key, int fallback = 0)
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : fallback;
+    }
+
+    /// <summary>The float under the key, or <paramref name="fallback"/>.</summary>
+    public float GetFloat(string key, float fallback = 0f)
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : fallback;
+    }
+
+    /// <summary>The string under the key, or <paramref name="fallback"/>.</summary>
+    public string GetString(string key, string fallback = "")
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : fallback;
+    }
+
+    /// <summary>Stores an int.</summary>
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    /// <summary>Stores a float.</summary>
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    /// <summary>Stores a string.</summary>
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value));
+
+    /// <summary>Removes a key.</summary>
+    public void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        _dirty |= _values.Remove(key);
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        _dirty |= _values.Count > 0;
+        _values.Clear();
+    }
+
+    /// <summary>Writes the store to its file if anything changed; a failed write is logged and retried at the next save.</summary>
+    public void Save()
+    {
+        EnsureLoaded();
+        if (!_dirty)
+        {
+            return;
+        }
+
+        var root = new JsonObject();
+        foreach (var (key, entry) in _values)
+        {
+            var value = new JsonObject { ["type"] = entry.Kind.ToString().ToLowerInvariant() };
+            value["value"] = entry.Kind switch
+            {
+                Kind.Int => JsonValue.Create(entry.Int),
+                Kind.Float => JsonValue.Create(entry.Float),
+                _ => JsonValue.Create(entry.Text),
+            };
+            root[key] = value;
+        }
+
+        try
+        {
+            _folder.WriteAllText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[PreferenceStore - Save] could not write {_folder.PathOf(FileName)}: {exception.Message}");
+        }
+    }
+
+    /// <summary>Forgets what is in memory so that the next read loads the file again (a restart, for tests).</summary>
+    public void Reload()
+    {
+        _values.Clear();
+        _loaded = false;
+        _dirty = false;
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        EnsureLoaded();
+        _values[key] = entry;
+        _dirty = true;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _loaded = true;
+        if (!_folder.Exists(FileName))
+        {
+            return;
+        }
+
+        try
+        {
+            var root = JsonNode.Parse(_folder.ReadAllText(FileName)) as JsonObject
+                ?? throw new JsonException("the file does not hold a JSON object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject value || value["type"]?.GetValue<string>() is not { } type || value["value"] is not JsonValue raw)
+                {
+                    Log.Warning($"[PreferenceStore - Load] skipped malformed entry \"{key}\"");
+                    continue;
+                }
+
+                _values[key] = type switch
+                {
+                    "int" => new Entry(Kind.Int, raw.GetValue<int>(), 0f, null),
+                    "float" => new Entry(Kind.Float, 0, (float)raw.GetValue<double>(), null),
+                    "string" => new Entry(Kind.String, 0, 0f, raw.GetValue<string>()),
+                    _ => throw new JsonException($"unknown type \"{type}\" for \"{key}\""),
+                };
+            }
+        }
+        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException or IOException)
+        {
+            _values.Clear();
+            Log.Error($"[PreferenceStore - Load] {_folder.PathOf(FileName)} is unreadable ({exception.Message}); starting with empty preferences, the file is replaced at the next save");
+        }
+    }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text)
+    {
+        public override string ToString() => Kind switch
+        {
+            Kind.Int => Int.ToString(CultureInfo.InvariantCulture),
+            Kind.Float => Float.ToString(CultureInfo.InvariantCulture),
+            _ => Text ?? string.Empty,
+        };
+    }
+}
