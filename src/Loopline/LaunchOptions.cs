@@ -1,0 +1,151 @@
+using System.Globalization;
+using Loopline.Platform;
+
+namespace Loopline;
+
+/// <summary>The command line: how to run (window or headless), for how long, where the data lives.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Run without a window even where a display exists.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>Stop after this many frames (as if the window were closed); nothing runs until closed.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Write a PNG of the last frame of a <see cref="Frames"/> run to this file.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The data folder, instead of the per-user default.</summary>
+    public string? DataDirectory { get; private set; }
+
+    /// <summary>A TrueType font file for the interface text.</summary>
+    public string? FontPath { get; private set; }
+
+    /// <summary>Seed of the random numbers.</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>Window (or headless screen) width in pixels.</summary>
+    public int Width { get; private set; } = 540;
+
+    /// <summary>Window (or headless screen) height in pixels.</summary>
+    public int Height { get; private set; } = 960;
+
+    /// <summary>The lowest level of log line shown.</summary>
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+
+    /// <summary>Whether the usage text was asked for.</summary>
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>The usage text.</summary>
+    public static string Usage =>
+        """
+        Usage: Loopline [options]
+          --headless           run without a window (also chosen when no display is available)
+          --frames N           run N frames, then close as a player would (progress is saved)
+          --screenshot FILE    with --frames: write a PNG of frame N to FILE
+          --data-dir DIR       keep the save file and preferences in DIR
+          --font FILE          TrueType font for the interface text
+          --seed N             seed of the random numbers
+          --width W --height H window size in pixels (default 540 x 960)
+          --log-level LEVEL    debug, info, warning or error (default info)
+          --help               this text
+        """;
+
+    /// <summary>The same options, run headless.</summary>
+    public LaunchOptions AsHeadless()
+    {
+        var copy = (LaunchOptions)MemberwiseClone();
+        copy.Headless = true;
+        return copy;
+    }
+
+    /// <summary>Reads the command line; a wrong argument gives an error text instead.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new FormatException($"{arg} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            int Number(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                {
+                    throw new FormatException($"{arg} needs a whole number of at least {min}, not \"{text}\"");
+                }
+
+                return n;
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--headless":
+                        options.Headless = true;
+                        break;
+                    case "--frames":
+                        options.Frames = Number(1);
+                        break;
+                    case "--screenshot":
+                        options.ScreenshotPath = Value();
+                        break;
+                    case "--data-dir":
+                        options.DataDirectory = Value();
+                        break;
+                    case "--font":
+                        options.FontPath = Value();
+                        break;
+                    case "--seed":
+                        options.Seed = Number(int.MinValue);
+                        break;
+                    case "--width":
+                        options.Width = Number(64);
+                        break;
+                    case "--height":
+                        options.Height = Number(64);
+                        break;
+                    case "--log-level":
+                        var level = Value();
+                        options.LogLevel = level.ToLowerInvariant() switch
+                        {
+                            "debug" => LogLevel.Debug,
+                            "info" => LogLevel.Info,
+                            "warning" => LogLevel.Warning,
+                            "error" => LogLevel.Error,
+                            _ => throw new FormatException($"--log-level takes debug, info, warning or error, not \"{level}\""),
+                        };
+                        break;
+                    case "--help" or "-h":
+                        options.ShowHelp = true;
+                        break;
+                    default:
+                        throw new FormatException($"unknown option \"{arg}\"");
+                }
+            }
+            catch (FormatException exception)
+            {
+                error = exception.Message;
+                return options;
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            error = "--screenshot needs --frames N (the frame to capture)";
+        }
+
+        return options;
+    }
+}

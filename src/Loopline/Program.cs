@@ -1,0 +1,38 @@
+using Loopline;
+using Loopline.Demo;
+using Loopline.Platform;
+
+var options = LaunchOptions.Parse(args, out var error);
+if (error is not null)
+{
+    Console.Error.WriteLine($"Loopline: {error}");
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+Log.Filter = options.LogLevel;
+Log.MessageLogged += ConsoleLog.Write;
+
+var world = new World(new WorldSettings
+{
+    DataDirectory = options.DataDirectory,
+    RandomSeed = options.Seed,
+    ScreenWidth = options.Width,
+    ScreenHeight = options.Height,
+});
+DemoScene.Register(world);
+world.Scenes.LoadScene(DemoScene.BuildIndex);
+
+if (!options.Headless && !DisplayProbe.HasDisplay())
+{
+    Log.Info("[Program] no display found (DISPLAY and WAYLAND_DISPLAY are empty); running headless");
+    options = options.AsHeadless();
+}
+
+return HeadlessRun.Run(world, options, DemoScene.Describe);
