@@ -1,0 +1,91 @@
+using System.Numerics;
+using Loopline.Platform.Tests.Support;
+
+namespace Loopline.Platform.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void WorldPlacementFollowsTheParentChain()
+    {
+        var parent = _t.World.CreateObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = MathUtil.FromEuler(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = _t.World.CreateObject("child", parent).Transform;
+
+        child.LocalPosition = new Vector3(0, 0, 1);
+
+        AssertNear(new Vector3(12, 0, 0), child.Position);
+        AssertNear(Vector3.UnitX, child.Forward);
+        AssertNear(new Vector3(2, 2, 2), child.LossyScale);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPlacementAndAppendsAsLastChild()
+    {
+        var a = _t.World.CreateObject("a").Transform;
+        a.Position = new Vector3(5, 1, 0);
+        a.Rotation = MathUtil.FromEuler(0, 45, 0);
+        var b = _t.World.CreateObject("b").Transform;
+        b.Position = new Vector3(-3, 0, 2);
+        b.Rotation = MathUtil.FromEuler(0, -30, 0);
+        _t.World.CreateObject("first", b);
+        var worldPosition = a.Position;
+        var worldForward = a.Forward;
+
+        a.SetParent(b);
+
+        AssertNear(worldPosition, a.Position);
+        AssertNear(worldForward, a.Forward);
+        Assert.Equal(1, a.GetSiblingIndex());
+        Assert.Same(b, a.Parent);
+    }
+
+    [Fact]
+    public void SiblingOrderCanBeChanged()
+    {
+        var parent = _t.World.CreateObject("p").Transform;
+        var x = _t.World.CreateObject("x", parent).Transform;
+        var y = _t.World.CreateObject("y", parent).Transform;
+        var z = _t.World.CreateObject("z", parent).Transform;
+
+        x.SetAsLastSibling();
+        z.SetSiblingIndex(0);
+
+        Assert.Equal(["z", "y", "x"], Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).SceneObject.Name));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 270f, 0f)]
+    [InlineData(10f, 200f, 45f)]
+    [InlineData(350f, 15f, 5f)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var euler = MathUtil.ToEuler(MathUtil.FromEuler(x, y, z));
+
+        AssertNear(new Vector3(x, y, z), euler, 0.01f);
+    }
+
+    [Fact]
+    public void AnObjectCannotBecomeAChildOfItsOwnDescendant()
+    {
+        using var log = new LogCapture();
+        var a = _t.World.CreateObject("a").Transform;
+        var b = _t.World.CreateObject("b", a).Transform;
+
+        a.SetParent(b);
+
+        Assert.Null(a.Parent);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
