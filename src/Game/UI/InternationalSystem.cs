@@ -1,0 +1,163 @@
+using System.Globalization;
+
+/// <summary>
+/// Money as short text: whole dollars below a thousand ($999), one decimal and a unit letter for
+/// each power of a thousand above ($1.5K, $12.3M), and the reverse reading of such a text.
+/// </summary>
+public static class InternationalSystem
+{
+    /// <summary>The text for amounts that show as nothing.</summary>
+    public const string Zero = "0";
+
+    /// <summary>The default unit table: entry i stands for 10^(3i).</summary>
+    public static readonly string[] CurrencyUnits = [string.Empty, "K", "M", "G", "T", "P", "E"];
+
+    /// <summary>The SI unit table.</summary>
+    public static readonly string[] SI = [string.Empty, "k", "M", "G", "T", "P", "E"];
+
+    private const int CacheSize = 32;
+
+    // The money counter formats an amount every frame while it runs; most frames give a text
+    // that was made a moment ago, so recent results are kept and handed out again instead of
+    // allocating a new string each time.
+    private static readonly string?[] Recent = new string?[CacheSize];
+    private static int _nextSlot;
+
+    /// <summary>The short money text of <paramref name="number"/>.</summary>
+    public static string ToCurrencyString(float number, CurrencyType currencyType)
+    {
+        if (number > -1f && number < 1f)
+        {
+            return Zero;
+        }
+
+        if (float.IsInfinity(number))
+        {
+            return "Infinity";
+        }
+
+        var culture = CultureInfo.CurrentCulture;
+        Span<char> scientific = stackalloc char[32];
+        if (!number.TryFormat(scientific, out var length, "E6", culture))
+        {
+            return Zero;
+        }
+
+        scientific = scientific[..length];
+        var plus = scientific.IndexOf('+');
+        if (plus < 0)
+        {
+            Log.Warning(string.Format(culture, "Failed - ToCurrencyString({0})", number));
+            return Zero;
+        }
+
+        var exponentText = scientific[(plus + 1)..];
+        if (!int.TryParse(exponentText, NumberStyles.Integer, culture, out var exponent))
+        {
+            Log.Warning(string.Format(culture, "Failed - ToCurrencyString({0}) : partsSplit[1] = {1}", number, exponentText.ToString()));
+            return Zero;
+        }
+
+        Span<char> result = stackalloc char[64];
+        var written = 0;
+        result[written++] = '$';
+        if (number < 0f)
+        {
+            result[written++] = '-';
+        }
+
+        if (exponent < 3)
+        {
+            var whole = (long)MathF.Truncate(MathF.Abs(number));
+            whole.TryFormat(result[written..], out var digits, "D", culture);
+            written += digits;
+        }
+        else
+        {
+            var mantissaText = scientific[..plus];
+            if (mantissaText.Length > 0 && mantissaText[^1] is 'E' or 'e')
+            {
+                mantissaText = mantissaText[..^1];
+            }
+
+            var mantissa = MathF.Abs(float.Parse(mantissaText, NumberStyles.Float, culture));
+            var table = currencyType == CurrencyType.SI ? SI : CurrencyUnits;
+            var unitIndex = exponent / 3;
+            double value = mantissa * Math.Pow(10, exponent % 3);
+            if (unitIndex >= table.Length)
+            {
+                // Past the last unit the amount is shown in that unit, however large.
+                value = mantissa * Math.Pow(10, exponent - (3 * (table.Length - 1)));
+                unitIndex = table.Length - 1;
+            }
+
+            // Half away from zero on the widened float (the default number format would round
+            // half to even and show 1250 as $1.2K).
+            var rounded = Math.Round((decimal)value, 1, MidpointRounding.AwayFromZero);
+            rounded.TryFormat(result[written..], out var digits, "N1", culture);
+            written += digits;
+            var unit = table[unitIndex];
+            unit.AsSpan().CopyTo(result[written..]);
+            written += unit.Length;
+        }
+
+        return Intern(result[..written]);
+    }
+
+    /// <summary>
+    /// Reads a money text without its dollar sign ("1.5K" is 1500). Fails with "Failed currency
+    /// string" for a text without digits or with an unknown unit, and with the number reader's
+    /// format error when the number part is not a number.
+    /// </summary>
+    public static float ToCurrencyDouble(string currencyString, CurrencyType stringType)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var styles = NumberStyles.Float | NumberStyles.AllowThousands;
+        if (float.TryParse(currencyString, styles, culture, out var plain))
+        {
+            return plain;
+        }
+
+        var last = -1;
+        for (var i = currencyString.Length - 1; i >= 0; i--)
+        {
+            if (char.IsNumber(currencyString[i]))
+            {
+                last = i;
+                break;
+            }
+        }
+
+        if (last < 0)
+        {
+            throw new FormatException("Failed currency string");
+        }
+
+        var numberPart = currencyString[..(last + 1)];
+        var unit = currencyString[(last + 1)..];
+        var table = stringType == CurrencyType.SI ? SI : CurrencyUnits;
+        var index = Array.FindIndex(table, u => string.Equals(u, unit, StringComparison.Ordinal));
+        if (index < 0)
+        {
+            throw new FormatException("Failed currency string");
+        }
+
+        return float.Parse(string.Format(CultureInfo.InvariantCulture, "{0}E+{1}", numberPart, 3 * index), styles, culture);
+    }
+
+    private static string Intern(ReadOnlySpan<char> text)
+    {
+        foreach (var cached in Recent)
+        {
+            if (cached is not null && text.SequenceEqual(cached))
+            {
+                return cached;
+            }
+        }
+
+        var made = text.ToString();
+        Recent[_nextSlot] = made;
+        _nextSlot = (_nextSlot + 1) % CacheSize;
+        return made;
+    }
+}
