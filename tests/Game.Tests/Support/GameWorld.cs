@@ -1,0 +1,54 @@
+using Loopline.Platform;
+using Loopline.Platform.Hosting;
+
+namespace Loopline.Game.Tests.Support;
+
+/// <summary>A clean game process: statics reset, a world in a temporary data folder, a headless host at 60 fps.</summary>
+public sealed class GameWorld : IDisposable
+{
+    public GameWorld(string? dataDirectory = null)
+    {
+        GameStatics.ResetForTests();
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "loopline-game-tests", Guid.NewGuid().ToString("N"));
+        World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99 });
+        Host = new HeadlessHost(World);
+    }
+
+    public string DataDirectory { get; }
+
+    public World World { get; private set; }
+
+    public HeadlessHost Host { get; private set; }
+
+    public string SavePath => Path.Combine(DataDirectory, "Load.json");
+
+    /// <summary>A new app instance on the same data folder, as after quitting and starting again.</summary>
+    public void Restart()
+    {
+        GameStatics.ResetForTests();
+        World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99 });
+        Host = new HeadlessHost(World);
+    }
+
+    public void WriteSave(string text)
+    {
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(SavePath, text);
+    }
+
+    public void Dispose()
+    {
+        GameStatics.ResetForTests();
+        try
+        {
+            if (Directory.Exists(DataDirectory))
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Loopline.Platform;
+
+namespace Loopline.Game.Tests.Support;
+
+/// <summary>Collects the log lines written on the current thread while it is alive.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly List<LogEntry> _entries = [];
+
+    public LogCapture()
+    {
+        Log.MessageLogged += OnMessage;
+    }
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public IEnumerable<LogEntry> AtLeast(LogLevel level) => _entries.Where(e => e.Level >= level);
+
+    public void Dispose() => Log.MessageLogged -= OnMessage;
+
+    private void OnMessage(LogEntry entry)
+    {
+        if (Environment.CurrentManagedThreadId == _thread)
+        {
+            _entries.Add(entry);
+        }
+    }
+}
