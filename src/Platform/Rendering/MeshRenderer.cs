@@ -15,6 +15,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The triangles drawn when <see cref="Shape"/> is <see cref="MeshShape.Custom"/>.</summary>
     public MeshData? Mesh { get; set; }
 
+    /// <summary>Which material colours the shape (a car shows its train's colour material, not its first).</summary>
+    public int ColorMaterialIndex { get; set; }
+
     /// <summary>Whether the renderer is drawn with light and shade (otherwise flat).</summary>
     public bool Lit { get; set; } = true;
 
@@ -51,6 +54,6 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>The colour the shape is drawn in: that of the first material, or white.</summary>
-    public Color DrawColor => _materials.Length > 0 ? _materials[0].Color : Color.White;
+    /// <summary>The colour the shape is drawn in: that of material <see cref="ColorMaterialIndex"/> (the last one when there are fewer), or white.</summary>
+    public Color DrawColor => _materials.Length == 0 ? Color.White : _materials[Math.Min(ColorMaterialIndex, _materials.Length - 1)].Color;
 }
