@@ -278,7 +278,8 @@ public class Transform
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void MarkDirty()
+    /// <summary>Marks the world placement of this transform and its descendants stale (for derived transforms whose local position is computed).</summary>
+    private protected void MarkDirty()
     {
         if (_worldDirty)
         {
@@ -314,7 +315,7 @@ public class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
         if (_parent is null)
         {
             _localToWorld = local;

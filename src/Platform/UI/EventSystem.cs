@@ -1,14 +1,324 @@
+using System.Numerics;
+using Loopline.Platform.Input;
+
 namespace Loopline.Platform.UI;
 
-/// <summary>The interface event system (being built).</summary>
+/// <summary>
+/// Finds what interface element lies under a screen point and turns touches into button clicks.
+/// Canvases are searched from the highest sort order down; within a canvas, later siblings and
+/// children lie on top (the reverse of draw order). Only enabled raycast-target graphics on active
+/// objects count, and nothing below a canvas group that lets presses through.
+/// </summary>
 public sealed class EventSystem
 {
     private readonly World _world;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Press> _presses = [];
 
     internal EventSystem(World world)
     {
         _world = world;
     }
 
-    internal void ProcessInput() => _ = _world;
+    /// <summary>Whether any raycast target of an active canvas lies under the screen point (alpha does not matter).</summary>
+    public bool IsPointerOverElement(Vector2 screenPoint) => RaycastTopmost(screenPoint) is not null;
+
+    /// <summary>The topmost raycast target under the screen point, or nothing.</summary>
+    public Graphic? RaycastTopmost(Vector2 screenPoint)
+    {
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsRootCanvas)
+            {
+                continue;
+            }
+
+            var hit = RaycastTree(canvas.Transform, screenPoint);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Replaces the contents of <paramref name="items"/> with every visible graphic of every active
+    /// canvas in draw order (lowest sort order first; parents before children, earlier siblings first).
+    /// </summary>
+    public void CollectDrawItems(List<UiDrawItem> items)
+    {
+        items.Clear();
+        RefreshCanvases();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsRootCanvas)
+            {
+                CollectTree(canvas.Transform, 1f, items);
+            }
+        }
+    }
+
+    /// <summary>Lays out the canvases for this frame's screen and delivers presses and clicks.</summary>
+    internal void ProcessInput()
+    {
+        RefreshCanvases();
+        var input = _world.Input;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    BeginPress(touch);
+                    break;
+                case TouchPhase.Ended:
+                    EndPress(touch, click: true);
+                    break;
+                case TouchPhase.Canceled:
+                    EndPress(touch, click: false);
+                    break;
+            }
+        }
+
+        DropPressesOfVanishedFingers(input);
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            InsertBySortOrder(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Reorder(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas))
+        {
+            InsertBySortOrder(canvas);
+        }
+    }
+
+    private static Graphic? RaycastTree(Transform transform, Vector2 screenPoint)
+    {
+        var sceneObject = transform.SceneObject;
+        if (!sceneObject.ActiveInHierarchy || CanvasGroup.LetsRaycastsThrough(sceneObject))
+        {
+            return null;
+        }
+
+        // Children and later siblings are drawn over earlier ones, so they are asked first.
+        var children = transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastTree(children[i], screenPoint);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        if (transform is not RectTransform rect)
+        {
+            return null;
+        }
+
+        var components = sceneObject.ComponentList;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.ContainsScreenPoint(rect, screenPoint))
+            {
+                return graphic;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectTree(Transform transform, float parentAlpha, List<UiDrawItem> items)
+    {
+        var sceneObject = transform.SceneObject;
+        if (!sceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var alpha = parentAlpha * CanvasGroup.OwnAlpha(sceneObject);
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        if (transform is RectTransform rect)
+        {
+            var components = sceneObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    AddItem(graphic, rect, alpha, items);
+                }
+            }
+        }
+
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectTree(children[i], alpha, items);
+        }
+    }
+
+    private static void AddItem(Graphic graphic, RectTransform rect, float groupAlpha, List<UiDrawItem> items)
+    {
+        var tint = graphic.CurrentTint();
+        var multiplier = tint with { A = tint.A * groupAlpha };
+        var c = graphic.Color;
+        var color = new Color(c.R * multiplier.R, c.G * multiplier.G, c.B * multiplier.B, c.A * multiplier.A);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(graphic.GetDrawRect(rect), corners);
+        items.Add(new UiDrawItem(
+            graphic,
+            Flat(corners[0]),
+            Flat(corners[1]),
+            Flat(corners[2]),
+            Flat(corners[3]),
+            color,
+            multiplier,
+            MathF.Abs(rect.LossyScale.X)));
+    }
+
+    private static Vector2 Flat(Vector3 point) => new(point.X, point.Y);
+
+    /// <summary>The button a press on <paramref name="hit"/> goes to: the nearest enabled button at or above it, if that one can be used.</summary>
+    private static Button? PressableButtonFor(Graphic? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Button { IsActiveAndEnabled: true } button)
+                {
+                    return button.IsInteractableInHierarchy ? button : null;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsAtOrBelow(Transform transform, Transform ancestor)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void BeginPress(Touch touch)
+    {
+        // A finger that somehow went down twice keeps only its newest press.
+        RemovePress(touch.FingerId);
+        var button = PressableButtonFor(RaycastTopmost(touch.Position));
+        if (button is null)
+        {
+            return;
+        }
+
+        button.PressCount++;
+        _presses.Add(new Press(touch.FingerId, button));
+    }
+
+    private void EndPress(Touch touch, bool click)
+    {
+        var button = RemovePress(touch.FingerId);
+        if (!click || !button.IsAlive() || !button.IsInteractableInHierarchy)
+        {
+            return;
+        }
+
+        var hit = RaycastTopmost(touch.Position);
+        if (hit is not null && IsAtOrBelow(hit.Transform, button.Transform))
+        {
+            button.OnClick.Invoke();
+        }
+    }
+
+    private Button? RemovePress(int fingerId)
+    {
+        for (var i = 0; i < _presses.Count; i++)
+        {
+            if (_presses[i].FingerId == fingerId)
+            {
+                var button = _presses[i].Button;
+                button.PressCount--;
+                _presses.RemoveAt(i);
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private void DropPressesOfVanishedFingers(InputState input)
+    {
+        for (var i = _presses.Count - 1; i >= 0; i--)
+        {
+            var fingerId = _presses[i].FingerId;
+            var present = false;
+            for (var t = 0; t < input.TouchCount; t++)
+            {
+                if (input.GetTouch(t).FingerId == fingerId)
+                {
+                    present = true;
+                    break;
+                }
+            }
+
+            if (!present)
+            {
+                _presses[i].Button.PressCount--;
+                _presses.RemoveAt(i);
+            }
+        }
+    }
+
+    private void RefreshCanvases()
+    {
+        // A refresh never adds or removes canvases, so the list can be walked as it stands.
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            _canvases[i].Refresh();
+        }
+    }
+
+    private void InsertBySortOrder(Canvas canvas)
+    {
+        // After every canvas of the same order: among equals, the one enabled later draws on top.
+        var index = _canvases.Count;
+        while (index > 0 && _canvases[index - 1].SortOrder > canvas.SortOrder)
+        {
+            index--;
+        }
+
+        _canvases.Insert(index, canvas);
+    }
+
+    private readonly record struct Press(int FingerId, Button Button);
 }

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Loopline.Platform.UI;
+
+/// <summary>
+/// Something an interface element draws (an image or a label). It is drawn inside its object's
+/// rectangle, in the colour given here times the tint of the button that targets it and the alpha
+/// of every canvas group above it. Raycast targets are what pointer presses land on.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.White;
+
+    private protected Graphic(bool raycastTarget)
+    {
+        RaycastTarget = raycastTarget;
+    }
+
+    /// <summary>The colour (white by default); its alpha fades the graphic.</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value)
+            {
+                return;
+            }
+
+            _color = value;
+            OnColorChanged();
+        }
+    }
+
+    /// <summary>Whether pointer presses land on this graphic; when off, presses pass through to what lies below.</summary>
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>The rectangle the graphic is drawn in.</summary>
+    public RectTransform RectTransform =>
+        Transform as RectTransform ?? throw new InvalidOperationException($"\"{SceneObject.Name}\" is not an interface object; create it with World.CreateUiObject.");
+
+    /// <summary>The nearest canvas at or above this graphic's object, or nothing.</summary>
+    public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
+
+    /// <summary>The alpha the graphic is drawn with: its colour's alpha times the alpha of every enabled canvas group at or above it.</summary>
+    public float EffectiveAlpha => _color.A * CanvasGroup.AlphaAt(Transform);
+
+    /// <summary>The button whose tint colours this graphic, set when a button names it as its target.</summary>
+    internal Button? TintingButton { get; set; }
+
+    /// <summary>The tint of the active button that targets this graphic, or white.</summary>
+    internal Color CurrentTint()
+    {
+        var tinting = TintingButton;
+        if (tinting.IsAlive() && tinting.IsActiveAndEnabled && tinting.TargetGraphic == this)
+        {
+            return tinting.CurrentTint;
+        }
+
+        var own = SceneObject.GetComponent<Button>();
+        return own is not null && own.IsActiveAndEnabled && own.TargetGraphic == this ? own.CurrentTint : Color.White;
+    }
+
+    /// <summary>The local rectangle actually drawn (and hit), inside the object's rectangle.</summary>
+    internal virtual Rect GetDrawRect(RectTransform rectTransform) => rectTransform.Rect;
+
+    /// <summary>Whether a screen point lies on the drawn rectangle.</summary>
+    internal bool ContainsScreenPoint(RectTransform rectTransform, Vector2 screenPoint)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rectTransform.GetWorldCorners(GetDrawRect(rectTransform), corners);
+        return RectTransform.QuadContains(corners, screenPoint);
+    }
+
+    /// <summary>Warns once when the graphic sits on an object without a rectangle: it is then neither drawn nor hit.</summary>
+    protected override void OnCreated()
+    {
+        if (Transform is not UI.RectTransform)
+        {
+            Log.Warning($"[{GetType().Name} - OnCreated] \"{SceneObject.Name}\" is not an interface object (create it with World.CreateUiObject); it is neither drawn nor hit");
+        }
+    }
+
+    private protected virtual void OnColorChanged()
+    {
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Loopline.Platform.UI;
+
+/// <summary>
+/// A picture an image shows: an image file (a PNG path relative to the content folder) or, without
+/// one, a shape or icon the backend draws from primitives. Sprites are shared, immutable values.
+/// </summary>
+public sealed class Sprite
+{
+    private static readonly Sprite[] ShapeSprites = CreateShapeSprites();
+
+    /// <summary>A sprite drawn as <paramref name="shape"/>, square by nature.</summary>
+    public Sprite(string name, SpriteShape shape)
+    {
+        Name = name;
+        Shape = shape;
+    }
+
+    /// <summary>A sprite from an image file with its natural size in pixels (used to preserve its aspect).</summary>
+    public Sprite(string name, string texturePath, Vector2 nativeSize)
+    {
+        Name = name;
+        TexturePath = texturePath;
+        NativeSize = nativeSize;
+    }
+
+    /// <summary>The sprite's name.</summary>
+    public string Name { get; }
+
+    /// <summary>The image file, relative to the content folder, or nothing for a drawn shape.</summary>
+    public string? TexturePath { get; }
+
+    /// <summary>What is drawn when there is no image file (or it cannot be loaded).</summary>
+    public SpriteShape Shape { get; } = SpriteShape.Rectangle;
+
+    /// <summary>The natural size in pixels; only its aspect matters to layout.</summary>
+    public Vector2 NativeSize { get; } = new(100f, 100f);
+
+    /// <summary>Width over height of the natural size (1 when the size is degenerate).</summary>
+    public float Aspect => NativeSize.X > 0f && NativeSize.Y > 0f ? NativeSize.X / NativeSize.Y : 1f;
+
+    /// <summary>The shared sprite for a shape or icon; an unknown value gives the rectangle with a warning.</summary>
+    public static Sprite ForShape(SpriteShape shape)
+    {
+        var index = (int)shape;
+        if (index < 0 || index >= ShapeSprites.Length)
+        {
+            Log.Warning($"[Sprite - ForShape] unknown shape {index}; drawing a rectangle");
+            return ShapeSprites[0];
+        }
+
+        return ShapeSprites[index];
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+
+    private static Sprite[] CreateShapeSprites()
+    {
+        var shapes = Enum.GetValues<SpriteShape>();
+        var sprites = new Sprite[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            sprites[(int)shape] = new Sprite(shape.ToString(), shape);
+        }
+
+        return sprites;
+    }
+}

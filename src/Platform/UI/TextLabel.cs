@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Loopline.Platform.UI;
+
+/// <summary>
+/// A line (or lines) of text with light markup: <c>&lt;color=#RRGGBB&gt;</c>…<c>&lt;/color&gt;</c>
+/// (nestable) and <c>&lt;b&gt;</c>…<c>&lt;/b&gt;</c>; anything else shows as typed. The text is split
+/// into <see cref="Runs"/> only when it actually changes, so a label that is given the same text
+/// every frame costs nothing. Labels let pointer presses through by default.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    private readonly List<RichTextSpan> _spans = [];
+    private readonly List<TextRun> _runs = [];
+    private string _text = string.Empty;
+    private string _plainText = string.Empty;
+    private bool _bold;
+
+    /// <summary>An empty label that pointer presses pass through.</summary>
+    public TextLabel()
+        : base(raycastTarget: false)
+    {
+    }
+
+    /// <summary>The text with its markup; nothing reads as empty.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= string.Empty;
+            if (string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            _text = value;
+            _plainText = RichTextParser.Parse(value, _spans);
+            RebuildRuns();
+        }
+    }
+
+    /// <summary>The text without its markup.</summary>
+    public string PlainText => _plainText;
+
+    /// <summary>The styled stretches of the text, in order; untagged stretches carry the label's colour.</summary>
+    public IReadOnlyList<TextRun> Runs => _runs;
+
+    /// <summary>Rises each time <see cref="Runs"/> change; lets the drawing cache its laid-out text.</summary>
+    public int RunsVersion { get; private set; }
+
+    /// <summary>The font size in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    /// <summary>Where the text sits in the rectangle.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>Whether the whole text is bold (bold tags make parts of it bold).</summary>
+    public bool Bold
+    {
+        get => _bold;
+        set
+        {
+            if (_bold == value)
+            {
+                return;
+            }
+
+            _bold = value;
+            RebuildRuns();
+        }
+    }
+
+    /// <summary>The size the text takes, in canvas units, as the world's text measurer sees it.</summary>
+    public Vector2 MeasureText() => World.TextMeasurer.Measure(this);
+
+    private protected override void OnColorChanged()
+    {
+        if (_runs.Count > 0)
+        {
+            RebuildRuns();
+        }
+    }
+
+    private void RebuildRuns()
+    {
+        _runs.Clear();
+        var color = Color;
+        foreach (var span in _spans)
+        {
+            // A tagged colour still fades with the label's own alpha.
+            var runColor = span.TagColor is { } tag ? tag with { A = tag.A * color.A } : color;
+            _runs.Add(new TextRun(span.Text, runColor, span.TagBold || _bold));
+        }
+
+        RunsVersion++;
+    }
+}

@@ -1,0 +1,18 @@
+using Loopline.Platform.UI;
+
+namespace Loopline.Platform;
+
+/// <summary>The interface part of the world: creating interface objects and measuring text.</summary>
+public sealed partial class World
+{
+    /// <summary>Measures label text for layout; the desktop backend installs one that knows its fonts.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = EstimatingTextMeasurer.Instance;
+
+    /// <summary>Creates an interface object (placed by a <see cref="RectTransform"/>, on the "UI" layer), as a root or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateUiObject(string name, Transform? parent = null)
+    {
+        var sceneObject = CreateObject(name, parent, static owner => new RectTransform(owner));
+        sceneObject.Layer = LayerTable.UI;
+        return sceneObject;
+    }
+}
