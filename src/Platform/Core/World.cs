@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopline.Platform.Devices;
 using Loopline.Platform.Input;
 using Loopline.Platform.Physics;
 using Loopline.Platform.Rendering;
@@ -41,6 +42,7 @@ public sealed partial class World
         EventSystem = new EventSystem(this);
         Data = new DataFolder(settings.DataDirectory ?? DataFolder.DefaultPath(App.ProductName));
         Preferences = new PreferenceStore(Data);
+        Haptics = new Haptics(this);
     }
 
     /// <summary>The clock.</summary>
@@ -84,6 +86,9 @@ public sealed partial class World
 
     /// <summary>The screen size.</summary>
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Haptic patterns (recorded, and felt where the host has an output).</summary>
+    public Haptics Haptics { get; }
 
     /// <summary>The light the scene is drawn with.</summary>
     public SceneLighting Lighting { get; } = new();
