@@ -18,5 +18,6 @@ public static class GameStatics
     public static void ResetForTests()
     {
         Data.ResetForTests();
+        Managers.ResetForTests();
     }
 }
