@@ -18,10 +18,10 @@ internal sealed class TweenPool<T>
         _free = new Stack<T>(capacity);
     }
 
-    /// <summary>Creates instances up front until <paramref name="capacity"/> exist.</summary>
+    /// <summary>Creates instances up front until <paramref name="capacity"/> exist; growth past it is reported.</summary>
     public void Reserve(int capacity)
     {
-        _capacity = Math.Max(_capacity, capacity);
+        _capacity = Math.Max(_created, capacity);
         _free.EnsureCapacity(_capacity);
         while (_created < capacity)
         {

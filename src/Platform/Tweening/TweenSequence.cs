@@ -258,6 +258,8 @@ internal sealed class TweenSequence : TweenCore
     /// <summary>Walks loop by loop to <paramref name="loop"/>, finishing each loop and preparing the next.</summary>
     private bool CrossLoops(int loop, bool silent, int stamp)
     {
+        // Loops skipped over by Complete() are jumped, not played, so they report nothing.
+        silent |= Completing;
         while (_currentLoop < loop)
         {
             if (!Seek(LoopEnd(_currentLoop), silent, stamp))

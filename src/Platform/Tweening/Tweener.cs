@@ -138,7 +138,8 @@ internal sealed class Tweener : TweenCore
         }
 
         Resolve(Math.Max(0d, position - Delay), out var loop, out var inLoop, out var done);
-        if (!silent && OnStepCompleteCallback is not null)
+        // Loops skipped over by Complete() are jumped, not played, so they report nothing.
+        if (!silent && !Completing && OnStepCompleteCallback is not null)
         {
             while (CompletedLoops < loop)
             {
