@@ -364,6 +364,12 @@ internal abstract class TweenCore
         var whole = Math.Floor((time + TimeTolerance) / duration);
         loop = whole >= int.MaxValue ? int.MaxValue : (int)whole;
         inLoop = Math.Clamp(time - (whole * duration), 0d, duration);
+
+        // Just past a boundary by rounding counts as on it, so a loop or a sequence item begins exactly at its start values.
+        if (inLoop < TimeTolerance)
+        {
+            inLoop = 0d;
+        }
     }
 
     private static void Invoke(Action? callback, string context)
