@@ -98,6 +98,24 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void RewindRestoresTheEarliestItemsStartWhenItemsShareAProperty()
+    {
+        using var f = new TweenFixture();
+        var box = f.CreateBox();
+        box.LocalScale = new Vector3(1f, 0.5f, 1f);
+        var sequence = f.Tweens.Sequence()
+            .Append(box.TweenScaleY(1.3f, 0.5f))
+            .Append(box.TweenScaleY(0.95f, 0.5f))
+            .Append(box.TweenScaleY(2f, 0.5f));
+        f.Step(80);
+        sequence.Rewind();
+        Assert.Equal(0.5f, box.LocalScale.Y);
+        Assert.False(sequence.IsPlaying);
+        f.Step(30);
+        Assert.Equal(0.5f, box.LocalScale.Y);
+    }
+
+    [Fact]
     public void AYoyoSequencePlaysItsItemsBackToTheirStart()
     {
         using var f = new TweenFixture();

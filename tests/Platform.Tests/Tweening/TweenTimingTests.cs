@@ -6,15 +6,19 @@ namespace Loopline.Platform.Tests.Tweening;
 public sealed class TweenTimingTests
 {
     [Theory]
-    [InlineData(0.5f, 30, false)]
-    [InlineData(0.5f, 30, true)]
-    [InlineData(1f, 60, false)]
-    [InlineData(0.25f, 15, true)]
-    [InlineData(1f / 3f, 20, false)]
-    [InlineData(0.1f, 6, true)]
-    public void ReachesTheEndExactlyOnItsLastFrameAndNotBefore(float duration, int frames, bool createdMidFrame)
+    [InlineData(0.5f, 30, false, TweenFixture.FrameTime)]
+    [InlineData(0.5f, 30, true, TweenFixture.FrameTime)]
+    [InlineData(1f, 60, false, TweenFixture.FrameTime)]
+    [InlineData(0.25f, 15, true, TweenFixture.FrameTime)]
+    [InlineData(1f / 3f, 20, false, TweenFixture.FrameTime)]
+    [InlineData(0.1f, 6, true, TweenFixture.FrameTime)]
+    [InlineData(1f, 25, false, 0.04f)]
+    [InlineData(2f, 50, true, 0.04f)]
+    public void ReachesTheEndExactlyOnItsLastFrameAndNotBefore(float duration, int frames, bool createdMidFrame, float frameTime)
     {
+        // 0.04 as a float is a little under 0.04: 25 such frames fall short of 1 s by rounding alone.
         using var f = new TweenFixture();
+        f.Host.FrameTime = frameTime;
         f.Step(3);
         var tween = default(Tween);
         if (createdMidFrame)
