@@ -131,22 +131,37 @@ public sealed class TweenLifecycleTests
         Assert.Equal(0, f.CountLines(LogLevel.Error));
     }
 
+    public enum Linking
+    {
+        ValueTweenWithLink,
+        Shortcut,
+        ShortcutWithLinkCleared,
+        ShortcutOnAChildOfTheDestroyedObject,
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void DestroyingTheLinkedObjectKillsTheTweenWithoutCompletingIt(bool shortcut)
+    [InlineData(Linking.ValueTweenWithLink)]
+    [InlineData(Linking.Shortcut)]
+    [InlineData(Linking.ShortcutWithLinkCleared)]
+    [InlineData(Linking.ShortcutOnAChildOfTheDestroyedObject)]
+    public void DestroyingTheLinkedObjectKillsTheTweenWithoutCompletingIt(Linking linking)
     {
         using var f = new TweenFixture();
-        var box = f.CreateBox();
+        var doomed = f.CreateBox("Doomed");
+        var box = linking == Linking.ShortcutOnAChildOfTheDestroyedObject ? f.World.CreateObject("Child", doomed).Transform : doomed;
         var completions = 0;
-        var tween = shortcut
-            ? box.TweenMove(new Vector3(10f, 0f, 0f), 1f)
-            : f.Tweens.To(() => box.Position, p => box.Position = p, new Vector3(10f, 0f, 0f), 1f).SetLink(box.SceneObject);
+        var tween = linking switch
+        {
+            Linking.ValueTweenWithLink =>
+                f.Tweens.To(() => box.Position, p => box.Position = p, new Vector3(10f, 0f, 0f), 1f).SetLink(box.SceneObject),
+            Linking.ShortcutWithLinkCleared => box.TweenMove(new Vector3(10f, 0f, 0f), 1f).SetLink(null),
+            _ => box.TweenMove(new Vector3(10f, 0f, 0f), 1f),
+        };
         tween.OnComplete(() => completions++);
         f.Step(30);
 
         // Destruction happens at the end of the frame; from the next frame on the tween is gone.
-        f.World.Destroy(box.SceneObject);
+        f.World.Destroy(doomed.SceneObject);
         f.Step();
         var reached = box.Position;
         Assert.InRange(reached.X, 0.1f, 9.9f);
@@ -155,6 +170,18 @@ public sealed class TweenLifecycleTests
         f.Step(60);
         Assert.Equal(reached, box.Position);
         Assert.Equal(0, completions);
+    }
+
+    [Fact]
+    public void DestroyingTheRendererAloneKillsItsColorTween()
+    {
+        using var f = new TweenFixture();
+        var renderer = f.CreateBox().SceneObject.AddComponent<Rendering.MeshRenderer>();
+        var tween = renderer.TweenColor(0, Color.Black, 1f);
+        f.Step(10);
+        f.World.Destroy(renderer);
+        f.Step(2);
+        Assert.False(tween.IsActive);
     }
 
     [Fact]

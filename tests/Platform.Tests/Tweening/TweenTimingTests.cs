@@ -46,6 +46,29 @@ public sealed class TweenTimingTests
     }
 
     [Theory]
+    [InlineData(false, null, 7.5f)]
+    [InlineData(true, null, 7.5f)]
+    [InlineData(true, Ease.Linear, 5f)]
+    [InlineData(true, Ease.InQuad, 2.5f)]
+    public void NewTweensEaseOutQuadAndASequencesOwnTimeIsLinear(bool inSequence, Ease? itemEase, float expectedHalfway)
+    {
+        using var f = new TweenFixture();
+        var tween = f.TweenValue(10f, 1f);
+        if (itemEase is { } ease)
+        {
+            tween.SetEase(ease);
+        }
+
+        if (inSequence)
+        {
+            f.Tweens.Sequence().Append(tween);
+        }
+
+        f.Step(30);
+        Assert.Equal(expectedHalfway, f.Value, 4);
+    }
+
+    [Theory]
     [InlineData(0.5f, 30)]
     [InlineData(1f / 60f, 1)]
     [InlineData(0f, 1)]
