@@ -82,7 +82,7 @@ public sealed class TweenEngine
     public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         ToValue(TweenProperty.Color, getter, setter, endValue.ToVector4(), duration);
 
-    /// <summary>A new empty sequence; it plays at once (and ends at once unless something is added this frame).</summary>
+    /// <summary>A new empty sequence; it plays at once, so one still empty at its first advance (next frame) simply completes.</summary>
     public Tween Sequence()
     {
         var sequence = _sequencePool.Rent();

@@ -125,7 +125,8 @@ internal sealed class Tweener : TweenCore
                 return true;
             }
 
-            if (!_captured && !Capture())
+            // A getter may itself kill or restart the tween.
+            if ((!_captured && !Capture()) || Stamp != stamp || IsKilled)
             {
                 return false;
             }
