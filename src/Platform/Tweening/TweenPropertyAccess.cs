@@ -1,0 +1,121 @@
+using System.Numerics;
+using Loopline.Platform.Rendering;
+
+namespace Loopline.Platform.Tweening;
+
+/// <summary>Reads and writes the property of a tween, packed into the components of a <see cref="Vector4"/>.</summary>
+internal static class TweenPropertyAccess
+{
+    public static Vector4 Read(TweenProperty property, object? subject, int materialIndex)
+    {
+        switch (property)
+        {
+            case TweenProperty.Float:
+                return new Vector4(((Func<float>)subject!)(), 0f, 0f, 0f);
+            case TweenProperty.Vector2:
+                return new Vector4(((Func<Vector2>)subject!)(), 0f, 0f);
+            case TweenProperty.Vector3:
+                return new Vector4(((Func<Vector3>)subject!)(), 0f);
+            case TweenProperty.Vector4:
+                return ((Func<Vector4>)subject!)();
+            case TweenProperty.Color:
+                return ((Func<Color>)subject!)().ToVector4();
+            case TweenProperty.Position or TweenProperty.Jump:
+                return new Vector4(AsTransform(subject).Position, 0f);
+            case TweenProperty.PositionX:
+                return new Vector4(AsTransform(subject).Position.X, 0f, 0f, 0f);
+            case TweenProperty.PositionY:
+                return new Vector4(AsTransform(subject).Position.Y, 0f, 0f, 0f);
+            case TweenProperty.PositionZ:
+                return new Vector4(AsTransform(subject).Position.Z, 0f, 0f, 0f);
+            case TweenProperty.LocalPosition:
+                return new Vector4(AsTransform(subject).LocalPosition, 0f);
+            case TweenProperty.LocalPositionY:
+                return new Vector4(AsTransform(subject).LocalPosition.Y, 0f, 0f, 0f);
+            case TweenProperty.LocalScale:
+                return new Vector4(AsTransform(subject).LocalScale, 0f);
+            case TweenProperty.LocalScaleY:
+                return new Vector4(AsTransform(subject).LocalScale.Y, 0f, 0f, 0f);
+            case TweenProperty.MaterialColor:
+                return ((MeshRenderer)subject!).Materials[materialIndex].Color.ToVector4();
+            default:
+                return Vector4.Zero;
+        }
+    }
+
+    public static void Write(TweenProperty property, object? subject, Delegate? setter, int materialIndex, Vector4 value)
+    {
+        switch (property)
+        {
+            case TweenProperty.Float:
+                ((Action<float>)setter!)(value.X);
+                break;
+            case TweenProperty.Vector2:
+                ((Action<Vector2>)setter!)(new Vector2(value.X, value.Y));
+                break;
+            case TweenProperty.Vector3:
+                ((Action<Vector3>)setter!)(AsVector3(value));
+                break;
+            case TweenProperty.Vector4:
+                ((Action<Vector4>)setter!)(value);
+                break;
+            case TweenProperty.Color:
+                ((Action<Color>)setter!)(Color.FromVector4(value));
+                break;
+            case TweenProperty.Position or TweenProperty.Jump:
+                AsTransform(subject).Position = AsVector3(value);
+                break;
+            case TweenProperty.PositionX:
+                var transformX = AsTransform(subject);
+                transformX.Position = transformX.Position with { X = value.X };
+                break;
+            case TweenProperty.PositionY:
+                var transformY = AsTransform(subject);
+                transformY.Position = transformY.Position with { Y = value.X };
+                break;
+            case TweenProperty.PositionZ:
+                var transformZ = AsTransform(subject);
+                transformZ.Position = transformZ.Position with { Z = value.X };
+                break;
+            case TweenProperty.LocalPosition:
+                AsTransform(subject).LocalPosition = AsVector3(value);
+                break;
+            case TweenProperty.LocalPositionY:
+                var localY = AsTransform(subject);
+                localY.LocalPosition = localY.LocalPosition with { Y = value.X };
+                break;
+            case TweenProperty.LocalScale:
+                AsTransform(subject).LocalScale = AsVector3(value);
+                break;
+            case TweenProperty.LocalScaleY:
+                var scaleY = AsTransform(subject);
+                scaleY.LocalScale = scaleY.LocalScale with { Y = value.X };
+                break;
+            case TweenProperty.MaterialColor:
+                ((MeshRenderer)subject!).Materials[materialIndex].Color = Color.FromVector4(value);
+                break;
+        }
+    }
+
+    public static Quaternion ReadRotation(TweenProperty property, object? subject) =>
+        property == TweenProperty.LocalRotation ? AsTransform(subject).LocalRotation : AsTransform(subject).Rotation;
+
+    public static void WriteRotation(TweenProperty property, object? subject, Quaternion rotation)
+    {
+        if (property == TweenProperty.LocalRotation)
+        {
+            AsTransform(subject).LocalRotation = rotation;
+        }
+        else
+        {
+            AsTransform(subject).Rotation = rotation;
+        }
+    }
+
+    public static bool HasMaterial(object? subject, int materialIndex) =>
+        subject is MeshRenderer renderer && (uint)materialIndex < (uint)renderer.Materials.Length;
+
+    private static Transform AsTransform(object? subject) => (Transform)subject!;
+
+    private static Vector3 AsVector3(Vector4 value) => new(value.X, value.Y, value.Z);
+}
