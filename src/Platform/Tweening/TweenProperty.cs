@@ -21,4 +21,10 @@ internal enum TweenProperty : byte
     LocalRotation,
     Jump,
     MaterialColor,
+    AnchoredPosition,
+    AnchoredPositionX,
+    AnchoredPositionY,
+    GraphicColor,
+    GraphicAlpha,
+    GroupAlpha,
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loopline.Platform.Rendering;
+using Loopline.Platform.UI;
 
 namespace Loopline.Platform.Tweening;
 
@@ -38,6 +39,18 @@ internal static class TweenPropertyAccess
                 return new Vector4(AsTransform(subject).LocalScale.Y, 0f, 0f, 0f);
             case TweenProperty.MaterialColor:
                 return ((MeshRenderer)subject!).Materials[materialIndex].Color.ToVector4();
+            case TweenProperty.AnchoredPosition:
+                return new Vector4(((RectTransform)subject!).AnchoredPosition, 0f, 0f);
+            case TweenProperty.AnchoredPositionX:
+                return new Vector4(((RectTransform)subject!).AnchoredPosition.X, 0f, 0f, 0f);
+            case TweenProperty.AnchoredPositionY:
+                return new Vector4(((RectTransform)subject!).AnchoredPosition.Y, 0f, 0f, 0f);
+            case TweenProperty.GraphicColor:
+                return ((Graphic)subject!).Color.ToVector4();
+            case TweenProperty.GraphicAlpha:
+                return new Vector4(((Graphic)subject!).Color.A, 0f, 0f, 0f);
+            case TweenProperty.GroupAlpha:
+                return new Vector4(((CanvasGroup)subject!).Alpha, 0f, 0f, 0f);
             default:
                 return Vector4.Zero;
         }
@@ -93,6 +106,27 @@ internal static class TweenPropertyAccess
                 break;
             case TweenProperty.MaterialColor:
                 ((MeshRenderer)subject!).Materials[materialIndex].Color = Color.FromVector4(value);
+                break;
+            case TweenProperty.AnchoredPosition:
+                ((RectTransform)subject!).AnchoredPosition = new Vector2(value.X, value.Y);
+                break;
+            case TweenProperty.AnchoredPositionX:
+                var rectX = (RectTransform)subject!;
+                rectX.AnchoredPosition = rectX.AnchoredPosition with { X = value.X };
+                break;
+            case TweenProperty.AnchoredPositionY:
+                var rectY = (RectTransform)subject!;
+                rectY.AnchoredPosition = rectY.AnchoredPosition with { Y = value.X };
+                break;
+            case TweenProperty.GraphicColor:
+                ((Graphic)subject!).Color = Color.FromVector4(value);
+                break;
+            case TweenProperty.GraphicAlpha:
+                var graphic = (Graphic)subject!;
+                graphic.Color = graphic.Color.WithAlpha(value.X);
+                break;
+            case TweenProperty.GroupAlpha:
+                ((CanvasGroup)subject!).Alpha = value.X;
                 break;
         }
     }
