@@ -8,7 +8,7 @@ namespace Loopline.Platform.Desktop;
 /// Run-time meshes (<see cref="MeshData"/>) on the graphics card: uploaded on first use and again
 /// only when their <see cref="MeshData.Version"/> changes; meshes nobody drew for a while are freed.
 /// Vertices are reflected into drawing space, which turns the winding over, so two indices of
-/// every triangle swap places to keep the outside facing out.
+/// every triangle swap places to keep the outside facing out (back faces are culled).
 /// </summary>
 internal sealed class CustomMeshes : IDisposable
 {
@@ -16,6 +16,7 @@ internal sealed class CustomMeshes : IDisposable
 
     private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = [];
+    private readonly HashSet<MeshData> _warnedWinding = new(ReferenceEqualityComparer.Instance);
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<ushort> _indices = [];
@@ -70,6 +71,7 @@ internal sealed class CustomMeshes : IDisposable
         {
             Release(_entries[data]);
             _entries.Remove(data);
+            _warnedWinding.Remove(data);
         }
 
         _stale.Clear();
@@ -120,6 +122,13 @@ internal sealed class CustomMeshes : IDisposable
             Log.Warning($"[SceneRenderer] the mesh of \"{ownerName}\" has {data.Indices.Count} indices, not a multiple of 3; the last {data.Indices.Count - indexCount} are ignored");
         }
 
+        var hasNormals = data.Normals.Count == vertexCount;
+        if (!hasNormals)
+        {
+            Log.Warning($"[SceneRenderer] the mesh of \"{ownerName}\" has {data.Normals.Count} normals for {vertexCount} vertices; normals are worked out from its faces");
+        }
+
+        var against = 0;
         for (var i = 0; i < indexCount; i += 3)
         {
             var a = data.Indices[i];
@@ -132,9 +141,28 @@ internal sealed class CustomMeshes : IDisposable
                 return false;
             }
 
+            // Counter-clockwise by the right-hand rule, (b - a) x (c - a) pointing out, turns over in the
+            // reflection, so b and c swap. A triangle wound against its own normals is kept as it is:
+            // the normals say which side is the outside.
+            var mirrored = true;
+            if (hasNormals)
+            {
+                var face = Vector3.Cross(data.Vertices[b] - data.Vertices[a], data.Vertices[c] - data.Vertices[a]);
+                if (Vector3.Dot(face, data.Normals[a] + data.Normals[b] + data.Normals[c]) < 0f)
+                {
+                    mirrored = false;
+                    against++;
+                }
+            }
+
             _indices.Add((ushort)a);
-            _indices.Add((ushort)c);
-            _indices.Add((ushort)b);
+            _indices.Add((ushort)(mirrored ? c : b));
+            _indices.Add((ushort)(mirrored ? b : c));
+        }
+
+        if (against > 0 && _warnedWinding.Add(data))
+        {
+            Log.Warning($"[SceneRenderer] {against} of {indexCount / 3} triangles of the mesh of \"{ownerName}\" are wound clockwise against their normals; they are drawn facing their normals");
         }
 
         foreach (var vertex in data.Vertices)
@@ -142,7 +170,7 @@ internal sealed class CustomMeshes : IDisposable
             _positions.Add(DrawSpace.Point(vertex));
         }
 
-        if (data.Normals.Count == vertexCount)
+        if (hasNormals)
         {
             foreach (var normal in data.Normals)
             {
@@ -151,7 +179,6 @@ internal sealed class CustomMeshes : IDisposable
         }
         else
         {
-            Log.Warning($"[SceneRenderer] the mesh of \"{ownerName}\" has {data.Normals.Count} normals for {vertexCount} vertices; normals are worked out from its faces");
             ComputeNormals();
         }
 
