@@ -9,8 +9,8 @@ namespace Loopline.Platform.Desktop;
 /// </summary>
 internal static class CapsuleGeometry
 {
-    private const int Slices = 24;
-    private const int CapRings = 8;
+    private const int Slices = 20;
+    private const int CapRings = 7;
 
     /// <summary>Fills the lists with the capsule's triangles (counter-clockwise seen from outside).</summary>
     public static void Build(float aspect, List<Vector3> positions, List<Vector3> normals, List<ushort> indices)

@@ -18,7 +18,7 @@ internal static class ParticleBursts
     public static (Vector3 Position, float Size, float Fade) Particle(ParticleEffect effect, Vector3 origin, int index, float age)
     {
         var progress = effect.Duration > 0f ? MathUtil.Clamp01(age / effect.Duration) : 1f;
-        var share = 0.6f + (0.4f * Fraction(index * 0.618034f));
+        var share = 0.35f + (0.65f * Fraction(index * 0.618034f));
         var position = origin + (Directions[index % PatternSize] * (effect.Speed * age * share));
         var remaining = 1f - progress;
         return (position, effect.Size * remaining, remaining);

@@ -26,7 +26,9 @@ internal sealed class ShapeMeshes : IDisposable
     public void Load()
     {
         _box = Raylib.GenMeshCube(1f, 1f, 1f);
-        _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
+        // A capsule of proportion 1 is a sphere; unlike raylib's generated sphere it shares its vertices, which software renderers feel.
+        CapsuleGeometry.Build(1f, _positions, _normals, _indices);
+        _sphere = MeshUpload.Upload(_positions, _normals, _indices);
         _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
         MeshUpload.Centre(ref _cylinder);
     }
@@ -34,7 +36,7 @@ internal sealed class ShapeMeshes : IDisposable
     /// <summary>The unit box.</summary>
     public Mesh Box => _box;
 
-    /// <summary>The mesh of a built-in shape; a capsule's proportions come from the object's scale.</summary>
+    /// <summary>The mesh of a built-in shape; a capsule's proportions come from the object's scale (a sphere when they are even).</summary>
     public Mesh Get(MeshShape shape, Vector3 lossyScale) => shape switch
     {
         MeshShape.Sphere => _sphere,
@@ -62,6 +64,11 @@ internal sealed class ShapeMeshes : IDisposable
         var width = MathF.Max(MathF.Abs(lossyScale.X), MathF.Abs(lossyScale.Z));
         var aspect = width > 1e-6f ? Math.Clamp(MathF.Abs(lossyScale.Y) / width, 1f, MaxAspect) : 1f;
         var key = (int)MathF.Round(aspect / AspectStep);
+        if (key <= (int)MathF.Round(1f / AspectStep))
+        {
+            return _sphere;
+        }
+
         if (_capsules.TryGetValue(key, out var mesh))
         {
             return mesh;
