@@ -89,6 +89,7 @@ internal static unsafe class PlacementCheck
         fonts.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
+        failures += CheckHost();
         Console.WriteLine(failures == 0 ? "placement: all checks passed" : $"placement: {failures} checks failed");
         return failures;
     }
@@ -250,6 +251,38 @@ internal static unsafe class PlacementCheck
         return failures;
     }
 
+    /// <summary>Runs the real desktop host: a component asks for a screen capture, then quits; closing must send "paused" once.</summary>
+    private static int CheckHost()
+    {
+        Console.WriteLine("desktop host:");
+        var world = new World(new WorldSettings { DataDirectory = Path.Combine(Path.GetTempPath(), "loopline-placement-host"), RandomSeed = 1 });
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>();
+        var probe = world.CreateObject("Probe").AddComponent<CaptureProbe>();
+        var exitCode = DesktopHost.Run(world, new DesktopOptions { Frames = 60, Title = "Loopline host check", ShowFrameRate = true });
+        var failures = 0;
+        failures += Expect($"run ends cleanly (exit code {exitCode})", exitCode == 0);
+        var isPng = probe.Picture is { Length: > 8 } png && png[0] == 0x89 && png[1] == (byte)'P' && png[2] == (byte)'N' && png[3] == (byte)'G';
+        failures += Expect($"World.ScreenCapture answers with a PNG ({probe.Picture?.Length ?? 0} bytes, asked in frame {probe.AskedAt}, answered in frame {probe.AnsweredAt})", isPng && probe.AnsweredAt == probe.AskedAt);
+        failures += Expect($"App.Quit closes the window early (after frame {world.Time.FrameCount} of 60)", world.Time.FrameCount < 60);
+        failures += Expect($"closing sends paused once ({probe.Paused} times)", probe.Paused == 1 && world.App.IsPaused);
+        failures += Expect("after closing, captures answer with nothing", CapturesNothing(world));
+        return failures;
+    }
+
+    private static bool CapturesNothing(World world)
+    {
+        var answered = false;
+        byte[]? picture = [1];
+        world.ScreenCapture.Capture(png =>
+        {
+            answered = true;
+            picture = png;
+        });
+        return answered && picture is null;
+    }
+
     private static bool Same(Raylib_cs.Color* pixels, int x, int y, Raylib_cs.Color want)
     {
         var p = pixels[(y * Width) + x];
@@ -260,5 +293,37 @@ internal static unsafe class PlacementCheck
     {
         Console.WriteLine($"  {(ok ? "ok  " : "FAIL")} {label}");
         return ok ? 0 : 1;
+    }
+
+    /// <summary>Asks for a screen capture in its fifth frame and quits once it has the answer.</summary>
+    private sealed class CaptureProbe : Component
+    {
+        public byte[]? Picture { get; private set; }
+
+        public long AskedAt { get; private set; } = -1;
+
+        public long AnsweredAt { get; private set; } = -1;
+
+        public int Paused { get; private set; }
+
+        protected override void OnUpdate()
+        {
+            if (World.Time.FrameCount == 5)
+            {
+                AskedAt = World.Time.FrameCount;
+                World.ScreenCapture.Capture(png =>
+                {
+                    Picture = png;
+                    AnsweredAt = World.Time.FrameCount;
+                });
+            }
+
+            if (AnsweredAt > 0 && World.Time.FrameCount > AnsweredAt + 2)
+            {
+                World.App.Quit();
+            }
+        }
+
+        protected override void OnAppPaused() => Paused++;
     }
 }

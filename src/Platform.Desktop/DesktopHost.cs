@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Loopline.Platform.Input;
+using Loopline.Platform.Rendering;
 using Raylib_cs;
 
 namespace Loopline.Platform.Desktop;
@@ -84,7 +85,7 @@ public sealed class DesktopHost
 
     private void Open()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Start();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetWindowMinSize(160, 160);
@@ -93,7 +94,12 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         SetFrameRate();
 
+        // The one-line report below replaces the audio library's own complaints.
+        AlsaMessages.Mute();
+        RaylibTrace.Hush();
         Raylib.InitAudioDevice();
+        RaylibTrace.Restore();
+        AlsaMessages.Restore();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable)
         {
@@ -255,6 +261,8 @@ public sealed class DesktopHost
         _world.SetFocused(false);
         _world.SendAppPaused();
         _world.Preferences.Save();
+        _world.ScreenCapture = new HeadlessScreenCapture();
+        _capture.AnswerWithNothing();
         _renderer.Dispose();
         _fonts.Dispose();
         if (AudioAvailable)

@@ -23,23 +23,11 @@ public sealed unsafe class DesktopScreenCapture : IScreenCapture
             return;
         }
 
-        _answering.AddRange(_pending);
-        _pending.Clear();
-        var png = TakePng();
-        foreach (var done in _answering)
-        {
-            try
-            {
-                done(png);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, "[DesktopScreenCapture - Capture]");
-            }
-        }
-
-        _answering.Clear();
+        Answer(TakePng());
     }
+
+    /// <summary>Answers the waiting requests with nothing: the window is closing.</summary>
+    public void AnswerWithNothing() => Answer(null);
 
     /// <summary>The PNG bytes of the frame drawn so far (after flushing raylib's batch), or nothing when raylib could not encode it.</summary>
     public static byte[]? TakePng()
@@ -69,5 +57,25 @@ public sealed unsafe class DesktopScreenCapture : IScreenCapture
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private void Answer(byte[]? png)
+    {
+        // Answers may ask for the next picture; those wait for the next frame.
+        _answering.AddRange(_pending);
+        _pending.Clear();
+        foreach (var done in _answering)
+        {
+            try
+            {
+                done(png);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "[DesktopScreenCapture - Capture]");
+            }
+        }
+
+        _answering.Clear();
     }
 }

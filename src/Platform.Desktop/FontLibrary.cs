@@ -182,7 +182,9 @@ public sealed unsafe class FontLibrary : IDisposable
             return false;
         }
 
+        RaylibTrace.Hush();
         font = Raylib.LoadFontEx(path, GlyphSize, Codepoints, Codepoints.Length);
+        RaylibTrace.Restore();
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             font = default;
