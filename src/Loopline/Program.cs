@@ -41,7 +41,7 @@ if (options.Headless)
     return HeadlessRun.Run(world, options, DemoScene.Describe);
 }
 
-return DesktopHost.Run(world, new DesktopOptions
+var exitCode = DesktopHost.Run(world, new DesktopOptions
 {
     Width = options.Width,
     Height = options.Height,
@@ -49,3 +49,10 @@ return DesktopHost.Run(world, new DesktopOptions
     ScreenshotPath = options.ScreenshotPath,
     FontPath = options.FontPath,
 });
+if (exitCode == DesktopHost.NoWindowExitCode)
+{
+    Log.Warning("[Program] no window could be opened; running headless");
+    return HeadlessRun.Run(world, options.AsHeadless(), DemoScene.Describe);
+}
+
+return exitCode;

@@ -22,6 +22,9 @@ public sealed class DesktopHost
     /// <summary>The longest step the world takes: after a stall, trains must not jump through trigger volumes.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>The exit code of <see cref="Run"/> when no window could be opened (the world has not been stepped; a headless run can take over).</summary>
+    public const int NoWindowExitCode = 3;
+
     private const int DefaultFrameRate = 60;
     private const int MaxLoggedFrameErrors = 5;
 
@@ -49,12 +52,16 @@ public sealed class DesktopHost
     /// <summary>Whether an audio device opened (false: the game runs silently). Known once <see cref="Run"/> has opened the window.</summary>
     public static bool AudioAvailable { get; private set; }
 
-    /// <summary>Opens the window and runs <paramref name="world"/> until it is closed; returns the process exit code.</summary>
+    /// <summary>Opens the window and runs <paramref name="world"/> until it is closed; returns the process exit code (<see cref="NoWindowExitCode"/> when there is no window).</summary>
     public static int Run(World world, DesktopOptions options) => new DesktopHost(world, options).RunWindow();
 
     private int RunWindow()
     {
-        Open();
+        if (!Open())
+        {
+            return NoWindowExitCode;
+        }
+
         var exitCode = 0;
         try
         {
@@ -83,11 +90,23 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private void Open()
+    private bool Open()
     {
+        if (!X11Display.IsReachable())
+        {
+            Log.Error($"[DesktopHost] the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer; no window can be opened");
+            return false;
+        }
+
         RaylibTrace.Start();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("[DesktopHost] raylib could not open a window");
+            return false;
+        }
+
         Raylib.SetWindowMinSize(160, 160);
 
         // Escape is a game key (back, close a panel), not a way out.
@@ -110,6 +129,7 @@ public sealed class DesktopHost
         _fonts.Load(_options.FontPath);
         _world.ScreenCapture = _capture;
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
     }
 
     private void Step()
@@ -121,6 +141,11 @@ public sealed class DesktopHost
         DesktopInput.Read(_pointers);
         _pointers.WriteFrame(_input, _world.Screen.Height);
         _input.CancelTouches = cancelTouches;
+        if (_inBackground)
+        {
+            // A button held while the focus went away reads as down until it comes back; the game must not see it.
+            _input.Pointers.Clear();
+        }
 
         var deltaTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
         try

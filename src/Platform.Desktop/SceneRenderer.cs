@@ -39,6 +39,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Loads shapes and shaders; call once after the window is open.</summary>
     public void Load()
     {
+        if (_loaded)
+        {
+            return;
+        }
+
         _shapes.Load();
         _materials.Load();
         _ground = Raylib.GenMeshPlane(1f, 1f, 1, 1);
@@ -225,7 +230,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var reach = camera.Orthographic ? camera.OrthographicSize * MathF.Max(camera.Aspect, 1f) : camera.FarClip * 0.5f;
-        var size = Math.Clamp(reach * 6f / MathF.Max(MathF.Abs(forward.Y), 0.2f), MinGroundSize, camera.FarClip * 2f);
+        var size = MathF.Min(MathF.Max(reach * 6f / MathF.Max(MathF.Abs(forward.Y), 0.2f), MinGroundSize), MathF.Max(camera.FarClip * 2f, 1f));
         var ambient = MathUtil.Clamp01(lighting.Ambient);
         var direction = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.Direction) : -Vector3.UnitY;
         var light = ambient + ((1f - ambient) * MathF.Max(0f, -direction.Y));
