@@ -93,6 +93,9 @@ public sealed partial class World
     /// <summary>The light the scene is drawn with.</summary>
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>Pictures of the screen; the desktop host puts in its own, headless there is no picture.</summary>
+    public IScreenCapture ScreenCapture { get; set; } = new HeadlessScreenCapture();
+
     /// <summary>The first enabled camera tagged "MainCamera", or nothing.</summary>
     public Camera? MainCamera
     {
