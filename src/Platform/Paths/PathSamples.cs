@@ -5,8 +5,10 @@ namespace Loopline.Platform.Paths;
 /// <summary>
 /// A path flattened into points with cumulative length, a unit direction of travel and an up
 /// vector per point. Positions between points are interpolated linearly, so they are continuous
-/// in distance; lookups are a binary search. A closed path repeats its first point at the end, so
-/// the last distance equals the length. The arrays are reused across rebuilds.
+/// in distance. A lookup goes through a table of equal distance bins, each holding the first
+/// sample it covers, and then steps over the few samples inside the bin: constant time, as the
+/// samples are close to evenly spaced. A closed path repeats its first point at the end, so the
+/// last distance equals the length. The arrays are reused across rebuilds.
 /// </summary>
 internal sealed class PathSamples
 {
@@ -14,6 +16,8 @@ internal sealed class PathSamples
     private Vector3[] _tangents = [];
     private Vector3[] _ups = [];
     private float[] _distances = [];
+    private int[] _binStarts = [];
+    private float _binsPerUnit;
 
     public int Count { get; private set; }
 
@@ -66,6 +70,7 @@ internal sealed class PathSamples
 
         NormaliseTangents();
         ComputeUps(referenceUp);
+        BuildBins();
     }
 
     /// <summary>Fills this set with <paramref name="source"/> carried through <paramref name="localToWorld"/>.</summary>
@@ -92,19 +97,17 @@ internal sealed class PathSamples
             return;
         }
 
-        var lo = 0;
-        var hi = Count - 2;
-        while (lo < hi)
+        var last = Count - 2;
+        var bin = (int)(distance * _binsPerUnit);
+        var lo = _binStarts[bin < 0 ? 0 : bin >= _binStarts.Length ? _binStarts.Length - 1 : bin];
+        while (lo < last && _distances[lo + 1] <= distance)
         {
-            var mid = (lo + hi + 1) >> 1;
-            if (_distances[mid] <= distance)
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
+            lo++;
+        }
+
+        while (lo > 0 && _distances[lo] > distance)
+        {
+            lo--;
         }
 
         index = lo;
@@ -166,6 +169,46 @@ internal sealed class PathSamples
 
         // On a loop the seam is both 0 and the length; report it as 0.
         return IsClosed && bestDistance >= Length ? 0f : bestDistance;
+    }
+
+    private void BuildBins()
+    {
+        if (Count < 2 || Length <= 0f)
+        {
+            _binsPerUnit = 0f;
+            if (_binStarts.Length == 0)
+            {
+                _binStarts = new int[1];
+            }
+
+            _binStarts[0] = 0;
+            return;
+        }
+
+        // About one sample per bin; the bins must cover [0, length] and a hair beyond for rounding.
+        var bins = Count;
+        if (_binStarts.Length < bins + 1)
+        {
+            _binStarts = new int[bins + 1];
+        }
+
+        _binsPerUnit = bins / Length;
+        var sample = 0;
+        for (var b = 0; b <= bins; b++)
+        {
+            var start = b / _binsPerUnit;
+            while (sample < Count - 2 && _distances[sample + 1] <= start)
+            {
+                sample++;
+            }
+
+            _binStarts[b] = sample;
+        }
+
+        for (var b = bins + 1; b < _binStarts.Length; b++)
+        {
+            _binStarts[b] = sample;
+        }
     }
 
     private void NormaliseTangents()

@@ -215,11 +215,7 @@ public sealed class SplinePath : Component
                 return Math.Clamp(distance, 0f, length);
             case EndOfPathInstruction.Reverse:
                 var period = 2f * length;
-                resolved = distance % period;
-                if (resolved < 0f)
-                {
-                    resolved += period;
-                }
+                resolved = distance - (period * MathF.Floor(distance / period));
 
                 if (resolved > length)
                 {
@@ -229,11 +225,7 @@ public sealed class SplinePath : Component
 
                 break;
             default:
-                resolved = distance % length;
-                if (resolved < 0f)
-                {
-                    resolved += length;
-                }
+                resolved = distance - (length * MathF.Floor(distance / length));
 
                 break;
         }

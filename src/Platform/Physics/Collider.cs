@@ -49,6 +49,9 @@ public abstract class Collider : Component
     /// <summary>The collider's index in its physics world while registered, otherwise −1.</summary>
     internal int Slot { get; set; } = -1;
 
+    /// <summary>The physics world the collider is registered with, if any.</summary>
+    internal PhysicsWorld? Owner { get; set; }
+
     /// <summary>Whether the collider waits in its physics world's list of shapes to refresh.</summary>
     internal bool IsQueued { get; set; }
 
@@ -67,13 +70,7 @@ public abstract class Collider : Component
     protected sealed override void OnDisabled() => World.Physics.Unregister(this);
 
     /// <summary>Tells the physics world that the size or the kind of the shape changed.</summary>
-    private protected void ShapeChanged()
-    {
-        if (Slot >= 0)
-        {
-            World.Physics.MarkStale(this);
-        }
-    }
+    private protected void ShapeChanged() => Owner?.MarkStale(this);
 
     private void OnPlacementStale() => ShapeChanged();
 }

@@ -27,9 +27,12 @@ internal struct ColliderShape
     {
         kind = ShapeKind.Box;
         center = boxCenter;
-        axisX = Vector3.Transform(Vector3.UnitX, rotation);
-        axisY = Vector3.Transform(Vector3.UnitY, rotation);
-        axisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        // The rotation's matrix rows, written out: cheaper than turning each unit axis on its own.
+        float x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
+        float xx = x * x, yy = y * y, zz = z * z, xy = x * y, xz = x * z, yz = y * z, wx = w * x, wy = w * y, wz = w * z;
+        axisX = new Vector3(1f - (2f * (yy + zz)), 2f * (xy + wz), 2f * (xz - wy));
+        axisY = new Vector3(2f * (xy - wz), 1f - (2f * (xx + zz)), 2f * (yz + wx));
+        axisZ = new Vector3(2f * (xz + wy), 2f * (yz - wx), 1f - (2f * (xx + yy)));
         halfExtents = half;
         radius = 0f;
         var extent = (Vector3.Abs(axisX) * half.X) + (Vector3.Abs(axisY) * half.Y) + (Vector3.Abs(axisZ) * half.Z);
@@ -53,7 +56,7 @@ internal struct ColliderShape
     {
         min = low;
         max = high;
-        isValid = float.IsFinite(low.X) && float.IsFinite(low.Y) && float.IsFinite(low.Z) &&
-                  float.IsFinite(high.X) && float.IsFinite(high.Y) && float.IsFinite(high.Z);
+        // A sum is finite only when every term is (a NaN or an infinity anywhere spoils it).
+        isValid = float.IsFinite(low.X + low.Y + low.Z + high.X + high.Y + high.Z);
     }
 }

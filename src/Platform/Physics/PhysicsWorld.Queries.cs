@@ -34,9 +34,10 @@ public sealed partial class PhysicsWorld
             ConsiderNearest(large[i], query, ref best, ref bestSlot, ref bestNormal);
         }
 
-        if (_grid.ClipToOccupied(query.origin, query.direction, best, out var enter, out var exit))
+        var walk = new GridRay(_grid, query.origin, query.direction, best);
+        if (!walk.IsEmpty)
         {
-            if (GridRay.EstimateCells(query.direction, exit - enter) > MaxWalkCells)
+            if (walk.CellEstimate > MaxWalkCells)
             {
                 for (var slot = 0; slot < _slotCount; slot++)
                 {
@@ -49,7 +50,6 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                var walk = new GridRay(_grid, query.origin, query.direction, enter, exit);
                 while (walk.Next(out var x, out var z, out var cellEnter) && (bestSlot < 0 || cellEnter <= best))
                 {
                     foreach (var slot in _grid.Bucket(x, z))
@@ -112,9 +112,10 @@ public sealed partial class PhysicsWorld
             Collect(large[i], query, maxDistance, results, ref count);
         }
 
-        if (_grid.ClipToOccupied(query.origin, query.direction, maxDistance, out var enter, out var exit))
+        var walk = new GridRay(_grid, query.origin, query.direction, maxDistance);
+        if (!walk.IsEmpty)
         {
-            if (GridRay.EstimateCells(query.direction, exit - enter) > MaxWalkCells)
+            if (walk.CellEstimate > MaxWalkCells)
             {
                 for (var slot = 0; slot < _slotCount; slot++)
                 {
@@ -127,7 +128,6 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                var walk = new GridRay(_grid, query.origin, query.direction, enter, exit);
                 while (walk.Next(out var x, out var z, out var cellEnter) &&
                        (count < results.Length || cellEnter <= results[count - 1].Distance))
                 {

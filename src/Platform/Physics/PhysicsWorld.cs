@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
 
         _colliders[slot] = collider;
         collider.Slot = slot;
+        collider.Owner = this;
         ColliderCount++;
         collider.Transform.PlacementStale += collider.PlacementStaleHandler;
         RefreshShape(collider);
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld
         EndPairsOf(slot, collider);
         _colliders[slot] = null;
         collider.Slot = -1;
+        collider.Owner = null;
         _freeSlots.Add(slot);
         ColliderCount--;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Loopline.Platform.Physics;
 
@@ -72,41 +73,10 @@ internal static class ShapeTests
         var near = float.NegativeInfinity;
         var far = float.PositiveInfinity;
         var nearNormal = Vector3.Zero;
-        for (var i = 0; i < 3; i++)
-        {
-            var axis = i == 0 ? box.axisX : i == 1 ? box.axisY : box.axisZ;
-            var half = i == 0 ? box.halfExtents.X : i == 1 ? box.halfExtents.Y : box.halfExtents.Z;
-            var o = Vector3.Dot(offset, axis);
-            var d = Vector3.Dot(direction, axis);
-            if (MathF.Abs(d) < ParallelEpsilon)
-            {
-                if (MathF.Abs(o) > half)
-                {
-                    distance = 0f;
-                    normal = Vector3.Zero;
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (-half - o) / d;
-            var t2 = (half - o) / d;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            if (t1 > near)
-            {
-                near = t1;
-                nearNormal = d > 0f ? -axis : axis;
-            }
-
-            far = MathF.Min(far, t2);
-        }
-
-        if (far < MathF.Max(near, 0f) || near > maxDistance)
+        if (!Slab(box.axisX, box.halfExtents.X, offset, direction, ref near, ref far, ref nearNormal) ||
+            !Slab(box.axisY, box.halfExtents.Y, offset, direction, ref near, ref far, ref nearNormal) ||
+            !Slab(box.axisZ, box.halfExtents.Z, offset, direction, ref near, ref far, ref nearNormal) ||
+            far < 0f || near > maxDistance)
         {
             distance = 0f;
             normal = Vector3.Zero;
@@ -125,6 +95,39 @@ internal static class ShapeTests
         return true;
     }
 
+    /// <summary>Narrows the ray's span inside the box to the slab between the two faces across <paramref name="axis"/>; false once the span is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(Vector3 axis, float half, Vector3 offset, Vector3 direction, ref float near, ref float far, ref Vector3 nearNormal)
+    {
+        var o = Vector3.Dot(offset, axis);
+        var d = Vector3.Dot(direction, axis);
+        if (MathF.Abs(d) < ParallelEpsilon)
+        {
+            return MathF.Abs(o) <= half;
+        }
+
+        var inverse = 1f / d;
+        var t1 = (-half - o) * inverse;
+        var t2 = (half - o) * inverse;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        if (t1 > near)
+        {
+            near = t1;
+            nearNormal = d > 0f ? -axis : axis;
+        }
+
+        if (t2 < far)
+        {
+            far = t2;
+        }
+
+        return near <= far;
+    }
+
     private static bool BoxSphere(in ColliderShape box, Vector3 center, float radius)
     {
         var offset = center - box.center;
@@ -138,66 +141,54 @@ internal static class ShapeTests
     /// <summary>Separating-axis test of two oriented boxes: their six face normals and nine edge cross products.</summary>
     private static bool BoxBox(in ColliderShape a, in ColliderShape b)
     {
-        // Rotation of b in a's frame, padded so that near-parallel edges do not yield a false separating axis.
+        // r is b's axes in a's frame; the absolute values are padded so that near-parallel edges
+        // (a cross product close to zero) cannot produce a false separating axis.
         const float Pad = 1e-6f;
-        Span<float> r = stackalloc float[9];
-        Span<float> absR = stackalloc float[9];
-        Span<float> ha = [a.halfExtents.X, a.halfExtents.Y, a.halfExtents.Z];
-        Span<float> hb = [b.halfExtents.X, b.halfExtents.Y, b.halfExtents.Z];
-        for (var i = 0; i < 3; i++)
-        {
-            var ai = AxisOf(a, i);
-            for (var j = 0; j < 3; j++)
-            {
-                var value = Vector3.Dot(ai, AxisOf(b, j));
-                r[(i * 3) + j] = value;
-                absR[(i * 3) + j] = MathF.Abs(value) + Pad;
-            }
-        }
-
+        var r00 = Vector3.Dot(a.axisX, b.axisX);
+        var r01 = Vector3.Dot(a.axisX, b.axisY);
+        var r02 = Vector3.Dot(a.axisX, b.axisZ);
+        var r10 = Vector3.Dot(a.axisY, b.axisX);
+        var r11 = Vector3.Dot(a.axisY, b.axisY);
+        var r12 = Vector3.Dot(a.axisY, b.axisZ);
+        var r20 = Vector3.Dot(a.axisZ, b.axisX);
+        var r21 = Vector3.Dot(a.axisZ, b.axisY);
+        var r22 = Vector3.Dot(a.axisZ, b.axisZ);
+        var q00 = MathF.Abs(r00) + Pad;
+        var q01 = MathF.Abs(r01) + Pad;
+        var q02 = MathF.Abs(r02) + Pad;
+        var q10 = MathF.Abs(r10) + Pad;
+        var q11 = MathF.Abs(r11) + Pad;
+        var q12 = MathF.Abs(r12) + Pad;
+        var q20 = MathF.Abs(r20) + Pad;
+        var q21 = MathF.Abs(r21) + Pad;
+        var q22 = MathF.Abs(r22) + Pad;
+        var ha = a.halfExtents;
+        var hb = b.halfExtents;
         var between = b.center - a.center;
-        Span<float> t = [Vector3.Dot(between, a.axisX), Vector3.Dot(between, a.axisY), Vector3.Dot(between, a.axisZ)];
+        var t0 = Vector3.Dot(between, a.axisX);
+        var t1 = Vector3.Dot(between, a.axisY);
+        var t2 = Vector3.Dot(between, a.axisZ);
 
-        for (var i = 0; i < 3; i++)
+        // a's face normals, then b's.
+        if (MathF.Abs(t0) > ha.X + (hb.X * q00) + (hb.Y * q01) + (hb.Z * q02) ||
+            MathF.Abs(t1) > ha.Y + (hb.X * q10) + (hb.Y * q11) + (hb.Z * q12) ||
+            MathF.Abs(t2) > ha.Z + (hb.X * q20) + (hb.Y * q21) + (hb.Z * q22) ||
+            MathF.Abs((t0 * r00) + (t1 * r10) + (t2 * r20)) > hb.X + (ha.X * q00) + (ha.Y * q10) + (ha.Z * q20) ||
+            MathF.Abs((t0 * r01) + (t1 * r11) + (t2 * r21)) > hb.Y + (ha.X * q01) + (ha.Y * q11) + (ha.Z * q21) ||
+            MathF.Abs((t0 * r02) + (t1 * r12) + (t2 * r22)) > hb.Z + (ha.X * q02) + (ha.Y * q12) + (ha.Z * q22))
         {
-            var rb = (hb[0] * absR[(i * 3) + 0]) + (hb[1] * absR[(i * 3) + 1]) + (hb[2] * absR[(i * 3) + 2]);
-            if (MathF.Abs(t[i]) > ha[i] + rb)
-            {
-                return false;
-            }
+            return false;
         }
 
-        for (var j = 0; j < 3; j++)
-        {
-            var ra = (ha[0] * absR[j]) + (ha[1] * absR[3 + j]) + (ha[2] * absR[6 + j]);
-            var tj = (t[0] * r[j]) + (t[1] * r[3 + j]) + (t[2] * r[6 + j]);
-            if (MathF.Abs(tj) > ra + hb[j])
-            {
-                return false;
-            }
-        }
-
-        for (var i = 0; i < 3; i++)
-        {
-            var i1 = (i + 1) % 3;
-            var i2 = (i + 2) % 3;
-            for (var j = 0; j < 3; j++)
-            {
-                var j1 = (j + 1) % 3;
-                var j2 = (j + 2) % 3;
-                var ra = (ha[i1] * absR[(i2 * 3) + j]) + (ha[i2] * absR[(i1 * 3) + j]);
-                var rb = (hb[j1] * absR[(i * 3) + j2]) + (hb[j2] * absR[(i * 3) + j1]);
-                var distance = (t[i2] * r[(i1 * 3) + j]) - (t[i1] * r[(i2 * 3) + j]);
-                if (MathF.Abs(distance) > ra + rb)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
+        // Cross products of an axis of a with an axis of b.
+        return !(MathF.Abs((t2 * r10) - (t1 * r20)) > (ha.Y * q20) + (ha.Z * q10) + (hb.Y * q02) + (hb.Z * q01) ||
+                 MathF.Abs((t2 * r11) - (t1 * r21)) > (ha.Y * q21) + (ha.Z * q11) + (hb.X * q02) + (hb.Z * q00) ||
+                 MathF.Abs((t2 * r12) - (t1 * r22)) > (ha.Y * q22) + (ha.Z * q12) + (hb.X * q01) + (hb.Y * q00) ||
+                 MathF.Abs((t0 * r20) - (t2 * r00)) > (ha.X * q20) + (ha.Z * q00) + (hb.Y * q12) + (hb.Z * q11) ||
+                 MathF.Abs((t0 * r21) - (t2 * r01)) > (ha.X * q21) + (ha.Z * q01) + (hb.X * q12) + (hb.Z * q10) ||
+                 MathF.Abs((t0 * r22) - (t2 * r02)) > (ha.X * q22) + (ha.Z * q02) + (hb.X * q11) + (hb.Y * q10) ||
+                 MathF.Abs((t1 * r00) - (t0 * r10)) > (ha.X * q10) + (ha.Y * q00) + (hb.Y * q22) + (hb.Z * q21) ||
+                 MathF.Abs((t1 * r01) - (t0 * r11)) > (ha.X * q11) + (ha.Y * q01) + (hb.X * q22) + (hb.Z * q20) ||
+                 MathF.Abs((t1 * r02) - (t0 * r12)) > (ha.X * q12) + (ha.Y * q02) + (hb.X * q21) + (hb.Y * q20));
     }
-
-    private static Vector3 AxisOf(in ColliderShape shape, int index) =>
-        index == 0 ? shape.axisX : index == 1 ? shape.axisY : shape.axisZ;
 }

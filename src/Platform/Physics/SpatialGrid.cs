@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Loopline.Platform.Physics;
 
@@ -12,6 +12,7 @@ namespace Loopline.Platform.Physics;
 internal sealed class SpatialGrid
 {
     public const float CellSize = 2f;
+    public const float InverseCellSize = 1f / CellSize;
 
     private const int BucketBits = 6;
     private const int BucketSide = 1 << BucketBits;
@@ -49,7 +50,8 @@ internal sealed class SpatialGrid
     /// <summary>Slots of colliders too big for cells; every query checks them.</summary>
     public List<int> Large => _large;
 
-    public static int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate / CellSize), -CellLimit, CellLimit);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * InverseCellSize), -CellLimit, CellLimit);
 
     /// <summary>The slots in the bucket of cell (x, z); they may belong to other cells too.</summary>
     public ReadOnlySpan<int> Bucket(int x, int z)
@@ -133,39 +135,6 @@ internal sealed class SpatialGrid
         }
 
         placement.membership = Membership.None;
-    }
-
-    /// <summary>Clips a ray to the occupied cells: the part [<paramref name="enter"/>, <paramref name="exit"/>] of [0, maxDistance] that lies over them.</summary>
-    public bool ClipToOccupied(Vector3 origin, Vector3 direction, float maxDistance, out float enter, out float exit)
-    {
-        enter = 0f;
-        exit = maxDistance;
-        if (!HasCells)
-        {
-            return false;
-        }
-
-        return Slab(origin.X, direction.X, MinX * CellSize, (MaxX + 1) * CellSize, ref enter, ref exit) &&
-               Slab(origin.Z, direction.Z, MinZ * CellSize, (MaxZ + 1) * CellSize, ref enter, ref exit);
-    }
-
-    private static bool Slab(float origin, float direction, float low, float high, ref float enter, ref float exit)
-    {
-        if (MathF.Abs(direction) < 1e-12f)
-        {
-            return origin >= low && origin <= high;
-        }
-
-        var t1 = (low - origin) / direction;
-        var t2 = (high - origin) / direction;
-        if (t1 > t2)
-        {
-            (t1, t2) = (t2, t1);
-        }
-
-        enter = MathF.Max(enter, t1);
-        exit = MathF.Min(exit, t2);
-        return enter <= exit;
     }
 
     private static int BucketIndex(int x, int z) => ((x & BucketMask) << BucketBits) | (z & BucketMask);
