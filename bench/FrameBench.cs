@@ -28,9 +28,10 @@ public static class FrameBench
         host.Step(600);
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var clock = new Stopwatch();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         host.Step(frames);
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -42,7 +43,7 @@ public static class FrameBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  CPU time per frame {cpu.TotalMilliseconds / frames:0.0000} ms (wall {clock.Elapsed.TotalMilliseconds / frames:0.0000} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  bytes allocated per frame {bytesPerFrame:0.00} (target 0: {(bytes == 0 ? "met" : "missed")})"));
+            $"  bytes allocated per frame {bytesPerFrame:0.00} ({bytes} in all; target 0: {(bytes == 0 ? "met" : "missed")})"));
         return 0;
     }
 
