@@ -52,7 +52,11 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            Tell(e.First.SceneObjectOrNull, e.Second, e.Entered);
+            if (e.TellFirst)
+            {
+                Tell(e.First.SceneObjectOrNull, e.Second, e.Entered);
+            }
+
             Tell(e.Second.SceneObjectOrNull, e.First, e.Entered);
         }
 
@@ -97,7 +101,7 @@ public sealed partial class PhysicsWorld
         _triggerCandidates.Clear();
     }
 
-    /// <summary>Ends the pairs of a collider that leaves the world; both sides hear "left" at the next step.</summary>
+    /// <summary>Ends the pairs of a collider that leaves the world; the other side of each hears "left" at the next step.</summary>
     private void EndPairsOf(int slot, Collider collider)
     {
         var kept = 0;
@@ -113,7 +117,7 @@ public sealed partial class PhysicsWorld
             }
 
             var other = _colliders[first == slot ? second : first]!;
-            _pendingLeaves.Add(new TriggerEvent(collider, other, Entered: false));
+            _pendingLeaves.Add(new TriggerEvent(collider, other, Entered: false, TellFirst: false));
             _previousPairSet.Remove(key);
         }
 

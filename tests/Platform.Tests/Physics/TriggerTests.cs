@@ -94,10 +94,13 @@ public class TriggerTests
 
         _host.Step(5);
 
+        // The side that left is not told: its own components may still run (only the collider is off).
+        var leaver = ending == "disable gate" ? _gate : car;
         var watcher = ending == "disable gate" ? car : _gate;
         var other = ending == "disable gate" ? "Gate" : "Car";
         Assert.Equal(1, watcher.Count("enter", other));
         Assert.Equal(1, watcher.Count("leave", other));
+        Assert.Equal(0, leaver.Count("leave"));
     }
 
     [Fact]
@@ -118,23 +121,28 @@ public class TriggerTests
     [Fact]
     public void HandlersMayDestroyAndSwitchOffThingsWhileBeingTold()
     {
+        // Both cars reach the gate in frame 10. The first call switches the gate off and destroys
+        // the car it names; the second call still comes, as the calls were collected first.
         var first = Car("First", new Vector3(-4, 0, 0), new Vector3(0.25f, 0, 0));
         var second = Car("Second", new Vector3(0, 0, -4), new Vector3(0, 0, 0.25f));
         var gateCollider = _gate.SceneObject.GetComponent<Collider>()!;
         _gate.Entered = other =>
         {
-            gateCollider.Enabled = false;
-            _world.Destroy(other.SceneObject);
+            if (gateCollider.Enabled)
+            {
+                gateCollider.Enabled = false;
+                _world.Destroy(other.SceneObject);
+            }
         };
         using var log = new LogCapture();
 
         _host.Step(40);
 
         Assert.Equal(0, log.CountAtLeast(LogLevel.Error));
-        Assert.Equal(2, _gate.Count("enter"));
-        Assert.Equal(2, _gate.Count("leave"));
-        Assert.All(_gate.Calls.Where(c => c.Kind == "leave"), c => Assert.Equal(11L, c.Frame));
-        Assert.True(first.IsDestroyed && second.IsDestroyed);
+        Assert.Equal([(10L, "enter"), (10L, "enter")], _gate.Calls.Select(c => (c.Frame, c.Kind)));
+        var survivor = first.IsDestroyed ? second : first;
+        Assert.True(first.IsDestroyed != second.IsDestroyed);
+        Assert.Equal([(10L, "enter", "Gate", "Untagged"), (11L, "leave", "Gate", "Untagged")], survivor.Calls);
     }
 
     [Fact]
