@@ -227,15 +227,15 @@ internal static class RailMeshGeometry
         var cross = Vector3.Cross(mesh.Vertices[b] - pa, mesh.Vertices[c] - pa);
         var indices = mesh.Indices;
         indices.Add(a);
-        if (Vector3.Dot(cross, mesh.Normals[a]) > 0f)
+        if (Vector3.Dot(cross, mesh.Normals[a]) >= 0f)
         {
-            indices.Add(c);
             indices.Add(b);
+            indices.Add(c);
         }
         else
         {
-            indices.Add(b);
             indices.Add(c);
+            indices.Add(b);
         }
     }
 }

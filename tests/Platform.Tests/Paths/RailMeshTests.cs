@@ -187,12 +187,12 @@ public class RailMeshTests
             var cross = Vector3.Cross(b - a, c - a);
             Assert.True(cross.Length() > 1e-9f, $"triangle {t / 3} is degenerate");
 
-            // Counter-clockwise seen from outside in the engine's view (x right, y up, z into the screen)
-            // means the edge cross product points into the solid, against the outward normal. Quads
-            // across a bend twist a little, so the alignment is checked against a bound.
+            // Mesh winding follows the right-hand rule: the edge cross product points along the
+            // outward normal. Quads across a bend twist a little, so the alignment is checked
+            // against a bound.
             var normal = Vector3.Normalize(mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]]);
             var alignment = Vector3.Dot(Vector3.Normalize(cross), normal);
-            Assert.True(alignment < -minAlignment, $"triangle {t / 3} is wound against its normal ({alignment})");
+            Assert.True(alignment > minAlignment, $"triangle {t / 3} is wound against its normal ({alignment})");
         }
     }
 
