@@ -1,5 +1,6 @@
 using Loopline;
 using Loopline.Demo;
+using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
@@ -27,8 +28,19 @@ var world = new World(new WorldSettings
     ScreenWidth = options.Width,
     ScreenHeight = options.Height,
 });
-DemoScene.Register(world);
-world.Scenes.LoadScene(DemoScene.BuildIndex);
+Func<World, string> describe;
+if (options.Demo)
+{
+    DemoScene.Register(world);
+    world.Scenes.LoadScene(DemoScene.BuildIndex);
+    describe = DemoScene.Describe;
+}
+else
+{
+    GameContent.Register(world);
+    world.Scenes.LoadScene(WorldContent.GameSceneIndex);
+    describe = WorldContent.Describe;
+}
 
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {
@@ -38,7 +50,7 @@ if (!options.Headless && !DisplayProbe.HasDisplay())
 
 if (options.Headless)
 {
-    return HeadlessRun.Run(world, options, DemoScene.Describe);
+    return HeadlessRun.Run(world, options, describe);
 }
 
 var exitCode = DesktopHost.Run(world, new DesktopOptions
@@ -52,7 +64,7 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
 if (exitCode == DesktopHost.NoWindowExitCode)
 {
     Log.Warning("[Program] no window could be opened; running headless");
-    return HeadlessRun.Run(world, options.AsHeadless(), DemoScene.Describe);
+    return HeadlessRun.Run(world, options.AsHeadless(), describe);
 }
 
 return exitCode;

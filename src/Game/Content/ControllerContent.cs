@@ -1,0 +1,47 @@
+using Loopline.Platform.Rendering;
+using Loopline.Platform.UI;
+using Pendra.Manager;
+
+namespace Loopline.Game.Content;
+
+/// <summary>
+/// The controller manager "Managers/Controller". Its object is a small screen-covering canvas
+/// of its own, above the HUD, that holds the tap effect: a ring anchored at the centre (so the
+/// registry's world-to-canvas placement can move it) with the effect on it. Nothing on it is a
+/// raycast target, so it never takes a touch from the HUD or the world.
+/// </summary>
+internal static class ControllerContent
+{
+    /// <summary>The canvas order of the tap effect: above the HUD.</summary>
+    public const int SortOrder = 10;
+
+    /// <summary>Registers the template.</summary>
+    public static void Register(World world) => world.Resources.RegisterTemplate("Managers/Controller", static w =>
+    {
+        var root = w.CreateUiObject("Controller");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortOrder = SortOrder;
+        var controller = root.AddComponent<Controller>();
+
+        var ringObject = w.CreateUiObject("Tap Ring", root.Transform);
+        var rect = (RectTransform)ringObject.Transform;
+        rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(90f, 90f);
+        var ring = ringObject.AddComponent<Image>();
+        ring.Sprite = Sprite.ForShape(SpriteShape.Circle);
+        ring.Color = new Color(1f, 1f, 1f, 0.9f);
+        ring.RaycastTarget = false;
+        var effect = ringObject.AddComponent<ParticleEffect>();
+        effect.Color = Color.White;
+        effect.Count = 10;
+        effect.Duration = 0.45f;
+        ringObject.AddComponent<TapMark>().Bind(effect, ring);
+
+        controller.testRect = rect;
+        controller.testParticle = effect;
+        return root;
+    });
+}
