@@ -8,7 +8,7 @@ namespace Loopline.Game.Content;
 /// The cars of a train: head, body and tail, each with the "Sensor" as its first child (the box
 /// that crossing volumes move onto the look-ahead layer) and a body renderer whose material 1 is
 /// the train's colour. A car's origin is the point the path places; the head's model reaches
-/// 0.4 ahead of it, the others are centred on it.
+/// 0.2 ahead of it, the others are centred on it.
 /// </summary>
 internal static class CarContent
 {
@@ -23,11 +23,13 @@ internal static class CarContent
     private const float BodyHeight = 0.9f;
     private const float BodyBase = 0.55f;
 
-    // The head's sensor starts 0.6 behind the point its ray starts from and is 0.6 wide: two
+    // The head's sensor starts 0.5 behind the point its ray starts from and is 0.6 wide: two
     // heads on one crossing can then never both see each other (see the loop layout).
-    private static readonly Vector3 HeadSensorCenter = new(0f, 0.6f, -1.3f);
-    private static readonly Vector3 HeadSensorSize = new(0.6f, 1.6f, 1.4f);
-    private static readonly Vector3 CarSensorSize = new(1.2f, 1.6f, BodyLength);
+    private static readonly Vector3 HeadSensorCenter = new(0f, 0.6f, -1.35f);
+    private static readonly Vector3 HeadSensorSize = new(0.6f, 1.6f, 1.7f);
+    // Body and tail sensors reach from car to car (3.6 apart), so a crossing train shows no gap
+    // through which a waiting head's ray could slip and let it creep forward.
+    private static readonly Vector3 CarSensorSize = new(1.2f, 1.6f, 3.6f);
 
     private static readonly Color Trim = new(0.2f, 0.22f, 0.27f);
     private static readonly Color Wheel = new(0.12f, 0.12f, 0.14f);
@@ -54,21 +56,21 @@ internal static class CarContent
         head.Tag = HeadTag;
         var parts = head.AddComponent<HeadParts>();
         AddSensor(world, head.Transform, loop, HeadSensorCenter, HeadSensorSize);
-        const float center = -0.8f;
+        const float center = -1f;
         AddCarBody(world, head.Transform, loop, center);
         var collider = head.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, BodyBase + (BodyHeight * 0.5f), center);
         collider.Size = new Vector3(CarWidth, BodyHeight, BodyLength);
 
-        Primitives.Add(world, head.Transform, "Cab", MeshShape.Box, new Vector3(0f, 1.55f, -1.45f), new Vector3(1.2f, 0.7f, 1f), Primitives.Lighter(loop.Color, 0.15f));
-        Primitives.Add(world, head.Transform, "Cab Window", MeshShape.Box, new Vector3(0f, 1.6f, -0.93f), new Vector3(0.9f, 0.35f, 0.06f), Glass);
-        Primitives.Add(world, head.Transform, "Boiler", MeshShape.Cylinder, new Vector3(0f, 1.05f, -0.2f), new Vector3(0.8f, 1.1f, 0.8f), Primitives.Darker(loop.Color, 0.25f), new Vector3(90f, 0f, 0f));
-        Primitives.Add(world, head.Transform, "Chimney", MeshShape.Cylinder, new Vector3(0f, 1.75f, 0.05f), new Vector3(0.32f, 0.6f, 0.32f), Chimney);
-        Primitives.Add(world, head.Transform, "Lamp", MeshShape.Sphere, new Vector3(0f, 1.05f, 0.42f), new Vector3(0.25f), new Color(1f, 0.93f, 0.55f));
+        Primitives.Add(world, head.Transform, "Cab", MeshShape.Box, new Vector3(0f, 1.55f, -1.65f), new Vector3(1.2f, 0.7f, 1f), Primitives.Lighter(loop.Color, 0.15f));
+        Primitives.Add(world, head.Transform, "Cab Window", MeshShape.Box, new Vector3(0f, 1.6f, -1.13f), new Vector3(0.9f, 0.35f, 0.06f), Glass);
+        Primitives.Add(world, head.Transform, "Boiler", MeshShape.Cylinder, new Vector3(0f, 1.05f, -0.4f), new Vector3(0.8f, 1.1f, 0.8f), Primitives.Darker(loop.Color, 0.25f), new Vector3(90f, 0f, 0f));
+        Primitives.Add(world, head.Transform, "Chimney", MeshShape.Cylinder, new Vector3(0f, 1.75f, -0.15f), new Vector3(0.32f, 0.6f, 0.32f), Chimney);
+        Primitives.Add(world, head.Transform, "Lamp", MeshShape.Sphere, new Vector3(0f, 1.05f, 0.22f), new Vector3(0.25f), new Color(1f, 0.93f, 0.55f));
         AddWheels(world, head.Transform, center);
 
         var effect = world.CreateObject("Speed Effect", head.Transform);
-        effect.Transform.LocalPosition = new Vector3(0f, 1.2f, -0.8f);
+        effect.Transform.LocalPosition = new Vector3(0f, 1.2f, -1f);
         var particles = effect.AddComponent<ParticleEffect>();
         particles.Color = Primitives.Lighter(loop.Color, 0.5f);
         particles.Count = 16;

@@ -23,9 +23,11 @@ namespace Loopline.Game.Content;
 /// runs X2→X1 too, and B's way X1→X2 is the long way round. Every long way round (49 to 105
 /// units) is longer than the longest train (about 31 units), so that cycle cannot close.
 /// The one other cycle, both heads on the same crossing each seeing the other, is ruled out by
-/// the cars: a head's sensor starts 0.6 behind the point its ray starts from and is 0.6 wide,
-/// so once a head has reached the other track far enough for its sensor to lie across it, its
-/// own ray starts beyond the other head's sensor.
+/// the cars: a head's sensor starts 0.5 behind the point its ray starts from and is only 0.6
+/// wide, so once a head has gone far enough over the other track for its sensor to lie across
+/// it, its own ray starts beyond the other head's sensor. The price is that a head's nose is
+/// invisible to other rays: two trains that reach a crossing within a moment of each other can
+/// run into each other's way before either sees the other.
 ///
 /// Stations. Every station site lies at least 12 units of path from every crossing of its
 /// loop: a station's canopy carries a "Wall" collider that a passing head's ray hits without
