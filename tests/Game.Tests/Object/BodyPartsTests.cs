@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform;
+using Pendra.Object;
 
 namespace Loopline.Game.Tests.Object;
 
@@ -59,16 +60,18 @@ public sealed class BodyPartsTests
         rig.Host.StepSeconds(1);
         var tailBefore = rig.Tail.distanceTravelled;
         var headBefore = rig.Head.distanceTravelled;
+        BodyParts? car = null;
 
-        var car = rig.Attach();
-        car.StartMoveTask();
-        rig.Train.childTrainList.Add(car);
-        var placed = car.distanceTravelled;
+        // Bought in the middle of a frame, as a button press is, before the cars step.
+        rig.World.Tweens.DelayedCall(0f, () =>
+        {
+            car = rig.Attach();
+            car.StartMoveTask();
+        });
         rig.Host.Step();
 
         var step = 10f / 60f;
-        Assert.Equal(tailBefore - 0.6f + step, placed, 3);
-        Assert.Equal(tailBefore - 0.6f + (2f * step), car.distanceTravelled, 3);
+        Assert.Equal(tailBefore - 0.6f + step, car!.distanceTravelled, 3);
         Assert.Equal(tailBefore - 3.6f + step, rig.Tail.distanceTravelled, 3);
         Assert.Equal(headBefore + step, rig.Head.distanceTravelled, 3);
         Assert.True(Vector3.Distance(rig.Path.GetPointAtDistance(car.distanceTravelled), car.Transform.Position) < 1e-3f);

@@ -11,7 +11,7 @@ public sealed class WorldGame : IDisposable
     private readonly GameWorld _g = new();
 
     /// <summary>Writes the save (when given), registers the content and opens the game scene; one frame has run.</summary>
-    public WorldGame(string? saveJson = null)
+    public WorldGame(string? saveJson = null, Action<World>? beforeLoad = null)
     {
         if (saveJson is not null)
         {
@@ -20,6 +20,7 @@ public sealed class WorldGame : IDisposable
 
         GameContent.Register(World);
         MinimalManagers.RegisterMissing(World);
+        beforeLoad?.Invoke(World);
         World.Scenes.LoadScene(WorldContent.GameSceneIndex);
         _g.Host.Step();
     }
