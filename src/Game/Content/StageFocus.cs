@@ -38,12 +38,14 @@ internal sealed class StageFocus : Component
         }
 
         var points = path.ControlPoints;
-        var sum = Vector3.Zero;
-        for (var i = 0; i < points.Count; i++)
+        var min = points[0];
+        var max = points[0];
+        for (var i = 1; i < points.Count; i++)
         {
-            sum += points[i];
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
         }
 
-        return path.Transform.TransformPoint(sum / points.Count);
+        return path.Transform.TransformPoint((min + max) * 0.5f);
     }
 }
