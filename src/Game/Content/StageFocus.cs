@@ -24,8 +24,10 @@ internal sealed class StageFocus : Component
         var target = CenterOf(current);
         var camera = follow.Transform;
 
-        // Keep the camera's angle and height: move it by as much as its ground point must move.
-        var ground = controller.GetWorldPosition(new Ray(camera.Position, camera.Forward), controller.planeZ);
+        // Keep the camera's angle and height: move it by as much as the ground point it looks at must move.
+        var view = new Ray(camera.Position, camera.Forward);
+        new GroundPlane(Vector3.UnitY, Vector3.Zero).Raycast(view, out var along);
+        var ground = view.GetPoint(along);
         controller.EffectMoveCamera(camera.Position + new Vector3(target.X - ground.X, 0f, target.Z - ground.Z), null);
     }
 

@@ -208,7 +208,7 @@ public class GameManager : Component
         var player = Player;
         return table is null || player is null
             ? new int[3]
-            : [table.trainCosts[player.train], table.stationCosts[player.station], table.speedCosts[player.speed]];
+            : [CostAt(table.trainCosts, player.train, TrainScriptable.TrainKind), CostAt(table.stationCosts, player.station, TrainScriptable.StationKind), CostAt(table.speedCosts, player.speed, TrainScriptable.SpeedKind)];
     }
 
     /// <summary>Element <paramref name="index"/> of <see cref="LoadCost"/>.</summary>
@@ -295,6 +295,18 @@ public class GameManager : Component
         train.moveSpeed += level < player.level ? train.scriptable!.MaxDictionary(TrainScriptable.SpeedKind) : player.speed;
         ActivateCars(train);
         return true;
+    }
+
+    /// <summary>The cost at a count; a count the table has no price for (a save edited by hand) is reported and read as the nearest one.</summary>
+    private static int CostAt(int[] costs, int count, string kind)
+    {
+        if (count >= 0 && count < costs.Length)
+        {
+            return costs[count];
+        }
+
+        Log.Error($"[GameManager - LoadCost] the saved {kind} count {count} is outside the table's {costs.Length} prices; showing the nearest");
+        return costs.Length == 0 ? 0 : costs[Math.Clamp(count, 0, costs.Length - 1)];
     }
 
     private static void InitTable(TrainScriptable table, string path)

@@ -58,6 +58,16 @@ public sealed class StageBuilderTests
     }
 
     [Fact]
+    public void ASavedCountBeyondTheTablesPricesIsReportedAndReadAsTheLastPrice()
+    {
+        using var log = new LogCapture();
+        using var game = new WorldGame(WorldGame.Save(level: 0, train: 1, station: 1, speed: 12));
+
+        Assert.Equal([110, 500, 810], game.Game.LoadCost());
+        Assert.Contains(log.AtLeast(LogLevel.Error), e => e.Message.Contains("Speed count 12"));
+    }
+
+    [Fact]
     public void AStationBoughtOnALoopWithTwoGoesToTheThirdSiteInTheTrainsColours()
     {
         using var game = new WorldGame(WorldGame.Save(level: 1, train: 1, station: 2));
