@@ -2,18 +2,21 @@ using Loopline.Bench;
 
 var benches = new Dictionary<string, (string About, Func<string[], int> Run)>(StringComparer.OrdinalIgnoreCase)
 {
-    ["frame"] = ("engine frame: tweens, tasks and objects on a path, headless", FrameBench.Run),
+    ["frame"] = ("[frames]  engine frame: tweens, tasks and objects on a path, headless", FrameBench.Run),
+    ["render"] = ("[frames]  scene drawing through the renderer against a bare raylib loop (needs a display)", RenderBench.Run),
+    ["placement"] = ("[png]     draws a test scene and checks that things appear where the camera maps them (needs a display)", PlacementCheck.Run),
+    ["showcase"] = ("[png]     draws every kind of thing the renderer knows into one picture (needs a display)", ShowcaseScene.Run),
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
 {
-    Console.WriteLine("Usage: dotnet run -c Release --project bench -- <bench> [options]");
+    Console.Error.WriteLine("Usage: dotnet run -c Release --project bench -- <bench> [arguments]");
     foreach (var (name, entry) in benches)
     {
-        Console.WriteLine($"  {name,-8} {entry.About}");
+        Console.Error.WriteLine($"  {name,-10} {entry.About}");
     }
 
-    return args.Length == 0 ? 0 : 2;
+    return 2;
 }
 
 return bench.Run(args[1..]);

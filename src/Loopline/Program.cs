@@ -1,6 +1,7 @@
 using Loopline;
 using Loopline.Demo;
 using Loopline.Platform;
+using Loopline.Platform.Desktop;
 
 var options = LaunchOptions.Parse(args, out var error);
 if (error is not null)
@@ -35,4 +36,23 @@ if (!options.Headless && !DisplayProbe.HasDisplay())
     options = options.AsHeadless();
 }
 
-return HeadlessRun.Run(world, options, DemoScene.Describe);
+if (options.Headless)
+{
+    return HeadlessRun.Run(world, options, DemoScene.Describe);
+}
+
+var exitCode = DesktopHost.Run(world, new DesktopOptions
+{
+    Width = options.Width,
+    Height = options.Height,
+    Frames = options.Frames,
+    ScreenshotPath = options.ScreenshotPath,
+    FontPath = options.FontPath,
+});
+if (exitCode == DesktopHost.NoWindowExitCode)
+{
+    Log.Warning("[Program] no window could be opened; running headless");
+    return HeadlessRun.Run(world, options.AsHeadless(), DemoScene.Describe);
+}
+
+return exitCode;

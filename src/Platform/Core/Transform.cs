@@ -271,6 +271,9 @@ public class Transform
     /// <summary>Rises each time the world placement becomes stale; lets caches (colliders, drawing) notice moves cheaply.</summary>
     public int PlacementVersion { get; private set; }
 
+    /// <summary>Raised with <see cref="PlacementVersion"/>: engine caches that must see every move at once (the physics broad phase) listen here instead of polling.</summary>
+    internal event Action? PlacementStale;
+
     /// <summary>Called when the world placement of this transform (or an ancestor) has changed.</summary>
     protected virtual void OnPlacementChanged()
     {
@@ -291,6 +294,7 @@ public class Transform
         _worldDirty = true;
         PlacementVersion++;
         OnPlacementChanged();
+        PlacementStale?.Invoke();
         MarkChildrenDirty();
     }
 
@@ -303,6 +307,7 @@ public class Transform
                 child._worldDirty = true;
                 child.PlacementVersion++;
                 child.OnPlacementChanged();
+                child.PlacementStale?.Invoke();
                 child.MarkChildrenDirty();
             }
         }

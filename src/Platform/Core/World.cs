@@ -93,6 +93,9 @@ public sealed partial class World
     /// <summary>The light the scene is drawn with.</summary>
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>Pictures of the screen; the desktop host puts in its own, headless there is no picture.</summary>
+    public IScreenCapture ScreenCapture { get; set; } = new HeadlessScreenCapture();
+
     /// <summary>The first enabled camera tagged "MainCamera", or nothing.</summary>
     public Camera? MainCamera
     {
@@ -219,7 +222,7 @@ public sealed partial class World
     /// 3. every enabled component's update;
     /// 4. tweens advance once;
     /// 5. tasks resume (waits of seconds count scaled game time);
-    /// 6. trigger volumes report enter and leave from this frame's overlaps;
+    /// 6. physics: spinning bodies turn, then trigger volumes report enter and leave from this frame's overlaps;
     /// 7. late updates; end-of-frame waits resume; deferred destroys happen. The host draws after this.
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)

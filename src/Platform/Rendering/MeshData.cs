@@ -4,7 +4,8 @@ namespace Loopline.Platform.Rendering;
 
 /// <summary>
 /// Triangles built at run time (for example the rail mesh of a path): vertices and normals in the
-/// owning object's local space, and indices in counter-clockwise order seen from the outside.
+/// owning object's local space, and indices wound by the right-hand rule: for a triangle (a, b, c)
+/// the cross product (b − a) × (c − a) points out of the surface, along its normals.
 /// <see cref="Version"/> rises with every rebuild so that a backend knows when to upload it again.
 /// </summary>
 public sealed class MeshData

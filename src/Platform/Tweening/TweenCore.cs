@@ -331,6 +331,30 @@ internal abstract class TweenCore
     }
 
     /// <summary>Runs a callback; true when the tween is still where it was (not killed, restarted or moved by it).</summary>
+    /// <summary>The common end of a step: the update callback, then, once the last loop is done, the completion callbacks (once).</summary>
+    protected bool FinishStep(bool done, bool silent, int stamp)
+    {
+        if (!silent && !Fire(OnUpdateCallback, "[Tween - OnUpdate]", stamp))
+        {
+            return false;
+        }
+
+        if (!done)
+        {
+            IsComplete = false;
+            return true;
+        }
+
+        Position = Delay + (LoopDuration * CompletedLoops);
+        if (IsComplete)
+        {
+            return true;
+        }
+
+        IsComplete = true;
+        return silent || (Fire(OnStepCompleteCallback, "[Tween - OnStepComplete]", stamp) && Fire(OnCompleteCallback, "[Tween - OnComplete]", stamp));
+    }
+
     protected bool Fire(Action? callback, string context, int stamp)
     {
         Invoke(callback, context);

@@ -74,25 +74,7 @@ internal sealed partial class TweenSequence : TweenCore
             return false;
         }
 
-        if (!silent && !Fire(OnUpdateCallback, "[Tween - OnUpdate]", stamp))
-        {
-            return false;
-        }
-
-        if (!done)
-        {
-            IsComplete = false;
-            return true;
-        }
-
-        Position = Delay + (_duration * CompletedLoops);
-        if (IsComplete)
-        {
-            return true;
-        }
-
-        IsComplete = true;
-        return silent || (Fire(OnStepCompleteCallback, "[Tween - OnStepComplete]", stamp) && Fire(OnCompleteCallback, "[Tween - OnComplete]", stamp));
+        return FinishStep(done, silent, stamp);
     }
 
     public override void RewindValues(bool write)

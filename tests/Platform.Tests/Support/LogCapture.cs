@@ -1,5 +1,4 @@
-
-namespace Loopline.Platform.Tests.Support;
+namespace Loopline.Platform.Tests;
 
 /// <summary>Collects the log lines written on the current thread while it is alive (tests run in parallel on other threads).</summary>
 public sealed class LogCapture : IDisposable
@@ -15,6 +14,11 @@ public sealed class LogCapture : IDisposable
     public IReadOnlyList<LogEntry> Entries => _entries;
 
     public IEnumerable<LogEntry> AtLeast(LogLevel level) => _entries.Where(e => e.Level >= level);
+
+    public int CountAtLeast(LogLevel level) => AtLeast(level).Count();
+
+    public bool Has(LogLevel level, string fragment) =>
+        _entries.Any(e => e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal));
 
     public void Dispose() => Log.MessageLogged -= OnMessage;
 

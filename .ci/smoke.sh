@@ -1,0 +1,124 @@
+#!/usr/bin/env bash
+# Smoke run of the desktop window: opens the real game window on a virtual display, plays 120
+# frames, writes a screenshot of the last one and checks that it shows a picture (not one flat
+# colour). Then draws the renderer's placement scene and checks that objects appear where the
+# camera maps them. Installs the few Debian packages a fresh machine lacks.
+set -euo pipefail
+
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+
+installed() {
+    dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"
+}
+
+if command -v dpkg-query >/dev/null 2>&1; then
+    missing=()
+    for package in xvfb xauth libgl1-mesa-dri fonts-dejavu-core; do
+        installed "$package" || missing+=("$package")
+    done
+    command -v python3 >/dev/null 2>&1 || missing+=(python3-minimal)
+    if ((${#missing[@]} > 0)); then
+        echo "smoke: installing ${missing[*]}"
+        if [[ $(id -u) -eq 0 ]]; then
+            apt-get update
+            DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends "${missing[@]}"
+        elif command -v sudo >/dev/null 2>&1; then
+            sudo apt-get update
+            sudo DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends "${missing[@]}"
+        else
+            echo "smoke: missing ${missing[*]} and not root; install them first" >&2
+            exit 1
+        fi
+    fi
+fi
+
+for tool in xvfb-run python3 dotnet; do
+    if ! command -v "$tool" >/dev/null 2>&1; then
+        echo "smoke: $tool is not available" >&2
+        exit 1
+    fi
+done
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+png="$work/shots/smoke.png"
+log="$work/smoke.log"
+display=(xvfb-run -a -s "-screen 0 1280x1400x24")
+
+echo "smoke: running 120 frames in a window"
+status=0
+"${display[@]}" dotnet run --project src/Loopline -c Release -- \
+    --frames 120 --screenshot "$png" --data-dir "$work/data" 2> >(tee "$log" >&2) || status=$?
+if ((status != 0)); then
+    echo "smoke: the game exited with status $status" >&2
+    exit 1
+fi
+
+if grep -E '^(error|exception): ' "$log" >/dev/null; then
+    echo "smoke: the game logged errors:" >&2
+    grep -E '^(error|exception): ' "$log" >&2
+    exit 1
+fi
+
+if [[ ! -s "$png" ]]; then
+    echo "smoke: no screenshot at $png" >&2
+    exit 1
+fi
+
+# Decodes the PNG with the standard library alone (8-bit RGB or RGBA, as raylib writes them).
+python3 - "$png" <<'PYTHON'
+import struct
+import sys
+import zlib
+
+path = sys.argv[1]
+data = open(path, "rb").read()
+if data[:8] != b"\x89PNG\r\n\x1a\n":
+    sys.exit(f"smoke: {path} is not a PNG")
+pos, idat, width, height, channels = 8, b"", 0, 0, 0
+while pos < len(data):
+    length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+    body = data[pos + 8:pos + 8 + length]
+    pos += 12 + length
+    if kind == b"IHDR":
+        width, height, depth, colour, _, _, interlace = struct.unpack(">IIBBBBB", body)
+        channels = {2: 3, 6: 4}.get(colour, 0)
+        if depth != 8 or channels == 0 or interlace != 0:
+            sys.exit(f"smoke: unexpected PNG format (depth {depth}, colour type {colour}, interlace {interlace})")
+    elif kind == b"IDAT":
+        idat += body
+    elif kind == b"IEND":
+        break
+raw = zlib.decompress(idat)
+stride = width * channels
+previous = bytearray(stride)
+colours = set()
+for y in range(height):
+    start = y * (stride + 1)
+    kind = raw[start]
+    row = bytearray(raw[start + 1:start + 1 + stride])
+    for i in range(stride):
+        left = row[i - channels] if i >= channels else 0
+        up = previous[i]
+        corner = previous[i - channels] if i >= channels else 0
+        if kind == 1:
+            row[i] = (row[i] + left) & 0xFF
+        elif kind == 2:
+            row[i] = (row[i] + up) & 0xFF
+        elif kind == 3:
+            row[i] = (row[i] + ((left + up) >> 1)) & 0xFF
+        elif kind == 4:
+            p = left + up - corner
+            pa, pb, pc = abs(p - left), abs(p - up), abs(p - corner)
+            row[i] = (row[i] + (left if pa <= pb and pa <= pc else up if pb <= pc else corner)) & 0xFF
+    for x in range(0, stride, channels):
+        colours.add(bytes(row[x:x + 3]))
+    previous = row
+print(f"smoke: screenshot {width} x {height}, {len(colours)} distinct colours")
+if len(colours) < 2:
+    sys.exit("smoke: the screenshot is one flat colour")
+PYTHON
+
+echo "smoke: checking where the renderer draws things"
+"${display[@]}" dotnet run --project bench -c Release -- placement "$work/placement.png"
+echo "smoke: passed"

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+using Loopline.Platform.Input;
+using Loopline.Platform.Rendering;
+using Raylib_cs;
+
+namespace Loopline.Platform.Desktop;
+
+/// <summary>
+/// Runs a world in a raylib window. One frame of the loop:
+/// 1. focus and minimise changes become "paused" / "resumed" (paused also saves the preferences);
+/// 2. the screen size follows the window, the frame rate follows <see cref="AppState.TargetFrameRate"/>;
+/// 3. raylib's mouse, touch, wheel and keys become this frame's <see cref="InputFrame"/>;
+/// 4. <see cref="World.Step"/> with the last frame's duration, at most <see cref="MaxFrameTime"/>;
+/// 5. the scene is drawn, screen captures asked for during the frame are answered, and the frame is
+///    shown (raylib then waits for the frame rate and polls the system's events).
+/// Closing the window, <see cref="AppState.Quit"/> or the end of a <see cref="DesktopOptions.Frames"/>
+/// run sends "paused", saves and quits. The world keeps running while unfocused or minimised.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>The longest step the world takes: after a stall, trains must not jump through trigger volumes.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>The exit code of <see cref="Run"/> when no window could be opened (the world has not been stepped; a headless run can take over).</summary>
+    public const int NoWindowExitCode = 3;
+
+    private const int DefaultFrameRate = 60;
+    private const int MaxLoggedFrameErrors = 5;
+
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+    private readonly PointerMapper _pointers = new();
+    private readonly InputFrame _input = new();
+    private readonly SceneRenderer _renderer = new();
+    private readonly FontLibrary _fonts = new();
+    private readonly CanvasPainter _painter;
+    private readonly DesktopScreenCapture _capture = new();
+    private bool _inBackground;
+    private int _frameRate;
+    private int _frameErrors;
+    private int _shownFps = -1;
+    private string _fpsText = string.Empty;
+
+    private DesktopHost(World world, DesktopOptions options)
+    {
+        _world = world;
+        _options = options;
+        _painter = new CanvasPainter(_fonts);
+    }
+
+    /// <summary>Whether an audio device opened (false: the game runs silently). Known once <see cref="Run"/> has opened the window.</summary>
+    public static bool AudioAvailable { get; private set; }
+
+    /// <summary>Opens the window and runs <paramref name="world"/> until it is closed; returns the process exit code (<see cref="NoWindowExitCode"/> when there is no window).</summary>
+    public static int Run(World world, DesktopOptions options) => new DesktopHost(world, options).RunWindow();
+
+    private int RunWindow()
+    {
+        if (!Open())
+        {
+            return NoWindowExitCode;
+        }
+
+        var exitCode = 0;
+        try
+        {
+            var frames = 0;
+            while (!Raylib.WindowShouldClose() && !_world.App.IsQuitRequested)
+            {
+                Step();
+                frames++;
+                var last = _options.Frames is { } limit && frames >= limit;
+                if (!Draw(screenshot: last ? _options.ScreenshotPath : null))
+                {
+                    exitCode = 1;
+                }
+
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            Close();
+        }
+
+        return exitCode;
+    }
+
+    private bool Open()
+    {
+        if (!X11Display.IsReachable())
+        {
+            Log.Error($"[DesktopHost] the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer; no window can be opened");
+            return false;
+        }
+
+        RaylibTrace.Start();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("[DesktopHost] raylib could not open a window");
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(160, 160);
+
+        // Escape is a game key (back, close a panel), not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        SetFrameRate();
+
+        // The one-line report below replaces the audio library's own complaints.
+        AlsaMessages.Mute();
+        RaylibTrace.Hush();
+        Raylib.InitAudioDevice();
+        RaylibTrace.Restore();
+        AlsaMessages.Restore();
+        AudioAvailable = Raylib.IsAudioDeviceReady();
+        if (!AudioAvailable)
+        {
+            Log.Info("[DesktopHost] no audio device; running silently");
+        }
+
+        _renderer.Load();
+        _fonts.Load(_options.FontPath);
+        _world.ScreenCapture = _capture;
+        _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
+    private void Step()
+    {
+        var cancelTouches = FollowFocus();
+        _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        SetFrameRate();
+
+        DesktopInput.Read(_pointers);
+        _pointers.WriteFrame(_input, _world.Screen.Height);
+        _input.CancelTouches = cancelTouches;
+        if (_inBackground)
+        {
+            // A button held while the focus went away reads as down until it comes back; the game must not see it.
+            _input.Pointers.Clear();
+        }
+
+        var deltaTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        try
+        {
+            _world.Step(deltaTime, _input);
+        }
+        catch (Exception exception)
+        {
+            ReportFrameError(exception, "Step");
+        }
+    }
+
+    /// <summary>Draws and shows one frame; writes the screenshot when asked. Returns false when the screenshot failed.</summary>
+    private bool Draw(string? screenshot)
+    {
+        var written = true;
+        Raylib.BeginDrawing();
+        try
+        {
+            _renderer.Draw(_world, _world.Screen.Width, _world.Screen.Height);
+            if (_options.ShowFrameRate)
+            {
+                DrawFrameRate();
+            }
+
+            _capture.AnswerPending();
+            if (screenshot is not null)
+            {
+                written = WriteScreenshot(screenshot);
+            }
+        }
+        catch (Exception exception)
+        {
+            ReportFrameError(exception, "Draw");
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+
+        return written;
+    }
+
+    /// <summary>Sends "paused" or "resumed" when the window goes to or comes back from the background; returns whether touches must be canceled.</summary>
+    private bool FollowFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        var background = !focused || Raylib.IsWindowMinimized();
+        _world.SetFocused(focused);
+        if (background == _inBackground)
+        {
+            return false;
+        }
+
+        _inBackground = background;
+        if (background)
+        {
+            _world.SendAppPaused();
+            _world.Preferences.Save();
+        }
+        else
+        {
+            _world.SendAppResumed();
+        }
+
+        return background;
+    }
+
+    private void SetFrameRate()
+    {
+        var wanted = _world.App.TargetFrameRate > 0 ? _world.App.TargetFrameRate : DefaultFrameRate;
+        if (wanted != _frameRate)
+        {
+            _frameRate = wanted;
+            Raylib.SetTargetFPS(wanted);
+        }
+    }
+
+    private bool WriteScreenshot(string path)
+    {
+        var png = DesktopScreenCapture.TakePng();
+        if (png is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllBytes(path, png);
+            Log.Info($"[DesktopHost] wrote {path} ({_world.Screen.Width} x {_world.Screen.Height}, frame {_world.Time.FrameCount})");
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"[DesktopHost] could not write the screenshot \"{path}\": {exception.Message}");
+            return false;
+        }
+    }
+
+    private void DrawFrameRate()
+    {
+        var fps = Raylib.GetFPS();
+        if (fps != _shownFps)
+        {
+            // Rebuilt only when the number changes, about once a second.
+            _shownFps = fps;
+            _fpsText = fps.ToString(CultureInfo.InvariantCulture) + " fps";
+        }
+
+        const float Size = 18f;
+        var text = _fonts.Measure(_fpsText, Size);
+        _painter.FillRoundedRect(new Vector2(8f, 8f), text + new Vector2(16f, 8f), 8f, new Color(0f, 0f, 0f, 0.45f));
+        _painter.DrawText(_fpsText, new Vector2(16f, 12f), Size, Color.White);
+    }
+
+    private void ReportFrameError(Exception exception, string phase)
+    {
+        _frameErrors++;
+        if (_frameErrors <= MaxLoggedFrameErrors)
+        {
+            Log.Exception(exception, $"[DesktopHost - {phase}]");
+        }
+
+        if (_frameErrors == MaxLoggedFrameErrors)
+        {
+            Log.Error("[DesktopHost] further frame errors are not logged");
+        }
+    }
+
+    private void Close()
+    {
+        _world.SetFocused(false);
+        _world.SendAppPaused();
+        _world.Preferences.Save();
+        _world.ScreenCapture = new HeadlessScreenCapture();
+        _capture.AnswerWithNothing();
+        _renderer.Dispose();
+        _fonts.Dispose();
+        if (AudioAvailable)
+        {
+            Raylib.CloseAudioDevice();
+        }
+
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Loopline.Platform.Desktop;
+
+/// <summary>How the desktop window opens and how long it runs.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Window width in pixels (portrait, like a phone, by default).</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = "Loopline";
+
+    /// <summary>Close after this many frames, as a player closing the window would; nothing runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: write a PNG of the last frame to this file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A TrueType font file for the interface text, tried before the system's fonts.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Draw the frame rate in a corner (a diagnostic).</summary>
+    public bool ShowFrameRate { get; init; }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Loopline.Platform.Desktop;
+
+/// <summary>
+/// The interface's fonts: a TrueType regular and bold face, from the <c>--font</c> file or found
+/// among the system's fonts, with glyphs for ASCII and Latin-1 rendered large and filtered so they
+/// scale smoothly. Without any TrueType font it falls back to raylib's small built-in font.
+/// Positions are window pixels (origin at the upper left, y down).
+/// </summary>
+public sealed unsafe class FontLibrary : IDisposable
+{
+    /// <summary>Pixel size the glyphs are rendered at; drawing scales from it.</summary>
+    public const int GlyphSize = 64;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Utf8Text _utf8 = new();
+    private Font _regular;
+    private Font _bold;
+    private bool _loaded;
+
+    /// <summary>The regular face's file, or nothing when raylib's built-in font is in use.</summary>
+    public string? RegularPath { get; private set; }
+
+    /// <summary>The bold face's file (the regular one when no bold face was found), or nothing with the built-in font.</summary>
+    public string? BoldPath { get; private set; }
+
+    /// <summary>Whether raylib's built-in pixel font is in use.</summary>
+    public bool IsBuiltIn => RegularPath is null;
+
+    /// <summary>Loads the fonts (needs an open window): <paramref name="preferredPath"/> first, then the system's fonts, then the built-in font.</summary>
+    public void Load(string? preferredPath)
+    {
+        Dispose();
+        _loaded = true;
+        if (preferredPath is not null)
+        {
+            if (TryLoad(preferredPath, out _regular))
+            {
+                RegularPath = preferredPath;
+                foreach (var sibling in BoldSiblings(preferredPath))
+                {
+                    if (File.Exists(sibling) && TryLoad(sibling, out _bold))
+                    {
+                        BoldPath = sibling;
+                        return;
+                    }
+                }
+
+                _bold = _regular;
+                BoldPath = RegularPath;
+                return;
+            }
+
+            Log.Warning($"[FontLibrary] the font \"{preferredPath}\" is missing or not a TrueType font; looking for a system font");
+        }
+
+        foreach (var candidate in SystemCandidates(bold: false))
+        {
+            if (File.Exists(candidate) && TryLoad(candidate, out _regular))
+            {
+                RegularPath = candidate;
+                break;
+            }
+        }
+
+        if (RegularPath is null)
+        {
+            Log.Warning("[FontLibrary] no TrueType font found (DejaVu Sans, Segoe UI or Arial); using raylib's built-in pixel font");
+            _regular = Raylib.GetFontDefault();
+            _bold = _regular;
+            return;
+        }
+
+        foreach (var candidate in SystemCandidates(bold: true))
+        {
+            if (File.Exists(candidate) && TryLoad(candidate, out _bold))
+            {
+                BoldPath = candidate;
+                return;
+            }
+        }
+
+        _bold = _regular;
+        BoldPath = RegularPath;
+    }
+
+    /// <summary>The size in pixels of <paramref name="text"/> drawn at <paramref name="size"/> pixels.</summary>
+    public Vector2 Measure(string text, float size, bool bold = false)
+    {
+        var font = bold ? _bold : _regular;
+        fixed (byte* bytes = _utf8.Encode(text))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, Spacing(size));
+        }
+    }
+
+    /// <summary>Draws <paramref name="text"/> with its top left corner at <paramref name="topLeftPixels"/>.</summary>
+    public void Draw(string text, Vector2 topLeftPixels, float size, Color color, bool bold = false)
+    {
+        var font = bold ? _bold : _regular;
+        fixed (byte* bytes = _utf8.Encode(text))
+        {
+            Raylib.DrawTextEx(font, (sbyte*)bytes, topLeftPixels, size, Spacing(size), DrawSpace.Color(color));
+        }
+    }
+
+    /// <summary>The font files tried, in order, on this operating system.</summary>
+    public static IEnumerable<string> SystemCandidates(bool bold)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Path.Combine(Environment.GetEnvironmentVariable("WINDIR") ?? @"C:\Windows", "Fonts");
+            string[] names = bold ? ["DejaVuSans-Bold.ttf", "segoeuib.ttf", "arialbd.ttf"] : ["DejaVuSans.ttf", "segoeui.ttf", "arial.ttf"];
+            foreach (var name in names)
+            {
+                yield return Path.Combine(fonts, name);
+            }
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var name = bold ? "Arial Bold.ttf" : "Arial.ttf";
+            var dejaVu = bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
+            yield return Path.Combine(home, "Library", "Fonts", dejaVu);
+            yield return Path.Combine("/Library/Fonts", dejaVu);
+            yield return Path.Combine("/Library/Fonts", name);
+            yield return Path.Combine("/System/Library/Fonts/Supplemental", name);
+        }
+        else
+        {
+            var dejaVu = bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
+            yield return Path.Combine("/usr/share/fonts/truetype/dejavu", dejaVu);
+            yield return Path.Combine("/usr/share/fonts/TTF", dejaVu);
+            yield return Path.Combine("/usr/share/fonts/dejavu", dejaVu);
+            yield return Path.Combine("/usr/share/fonts/dejavu-sans-fonts", dejaVu);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+
+        if (BoldPath is not null && BoldPath != RegularPath)
+        {
+            Raylib.UnloadFont(_bold);
+        }
+
+        if (RegularPath is not null)
+        {
+            Raylib.UnloadFont(_regular);
+        }
+
+        _regular = default;
+        _bold = default;
+        RegularPath = null;
+        BoldPath = null;
+        _loaded = false;
+    }
+
+    private static IEnumerable<string> BoldSiblings(string regularPath)
+    {
+        var folder = Path.GetDirectoryName(regularPath) ?? ".";
+        var name = Path.GetFileNameWithoutExtension(regularPath);
+        var extension = Path.GetExtension(regularPath);
+        yield return Path.Combine(folder, name + "-Bold" + extension);
+        yield return Path.Combine(folder, name + "bd" + extension);
+        yield return Path.Combine(folder, name + " Bold" + extension);
+    }
+
+    private static bool TryLoad(string path, out Font font)
+    {
+        font = default;
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        RaylibTrace.Hush();
+        font = Raylib.LoadFontEx(path, GlyphSize, Codepoints, Codepoints.Length);
+        RaylibTrace.Restore();
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            font = default;
+            return false;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        // Printable ASCII and the printable half of Latin-1 (accents, currency, degree and the like).
+        var codepoints = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        return [.. codepoints];
+    }
+
+    private float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;
+}

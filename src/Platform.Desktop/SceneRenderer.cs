@@ -1,0 +1,242 @@
+using System.Numerics;
+using Loopline.Platform.Rendering;
+using Raylib_cs;
+
+namespace Loopline.Platform.Desktop;
+
+/// <summary>
+/// Draws a world's scene with raylib from its main camera: the ground, every enabled mesh renderer
+/// on an active object (opaque first, then translucent ones), and the particle bursts in flight.
+/// Steady drawing allocates nothing: the scene is walked into lists kept from frame to frame.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const float GroundDepth = -0.02f;
+    private const float MinGroundSize = 60f;
+
+    private static readonly Raylib_cs.Color NoCameraBackground = new(24, 26, 30, 255);
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _components = [];
+    private readonly List<MeshRenderer> _opaque = [];
+    private readonly List<MeshRenderer> _translucent = [];
+    private readonly List<ParticleEffect> _particles = [];
+    private readonly ShapeMeshes _shapes = new();
+    private readonly CustomMeshes _customMeshes = new();
+    private readonly SceneMaterials _materials = new();
+    private Mesh _ground;
+    private bool _loaded;
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Run-time meshes currently on the graphics card.</summary>
+    public int UploadedMeshes => _customMeshes.Count;
+
+    /// <summary>Whether surfaces are lit (false when the lighting shader could not load).</summary>
+    public bool HasLighting => _materials.HasLighting;
+
+    /// <summary>Loads shapes and shaders; call once after the window is open.</summary>
+    public void Load()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _shapes.Load();
+        _materials.Load();
+        _ground = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _loaded = true;
+    }
+
+    /// <summary>Clears the screen and draws the scene (between BeginDrawing and EndDrawing); without a main camera only the background.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        var camera = world.MainCamera;
+        if (camera is null || !_loaded)
+        {
+            Raylib.ClearBackground(NoCameraBackground);
+            DrawnRenderers = 0;
+            return;
+        }
+
+        Raylib.ClearBackground(DrawSpace.Color(camera.BackgroundColor));
+        Collect(world);
+
+        var lighting = world.Lighting;
+        _materials.SetLight(DrawSpace.Point(lighting.Direction), lighting.Ambient);
+        _materials.SetViewport(width, height);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(ToRaylib(camera));
+
+        if (lighting.DrawGround)
+        {
+            DrawGround(camera, lighting);
+        }
+
+        foreach (var renderer in _opaque)
+        {
+            DrawRenderer(renderer);
+        }
+
+        if (_translucent.Count > 0 || _particles.Count > 0)
+        {
+            // See-through things must not hide each other through the depth buffer.
+            Rlgl.DisableDepthMask();
+            foreach (var renderer in _translucent)
+            {
+                DrawRenderer(renderer);
+            }
+
+            foreach (var effect in _particles)
+            {
+                DrawBurst(effect, world.Time.Time);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        Raylib.EndMode3D();
+        DrawnRenderers = _opaque.Count + _translucent.Count;
+        _customMeshes.EndFrame();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+
+        _loaded = false;
+        _shapes.Dispose();
+        _customMeshes.Dispose();
+        _materials.Dispose();
+        Raylib.UnloadMesh(_ground);
+    }
+
+    private static Camera3D ToRaylib(Camera camera)
+    {
+        var t = camera.Transform;
+        var position = DrawSpace.Point(t.Position);
+        var target = position + DrawSpace.Point(t.Forward);
+        return camera.Orthographic
+            ? new Camera3D(position, target, DrawSpace.Point(t.Up), camera.OrthographicSize * 2f, CameraProjection.Orthographic)
+            : new Camera3D(position, target, DrawSpace.Point(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private void Collect(World world)
+    {
+        _roots.Clear();
+        _opaque.Clear();
+        _translucent.Clear();
+        _particles.Clear();
+        world.GetRootObjects(_roots);
+        foreach (var root in _roots)
+        {
+            Visit(root);
+        }
+    }
+
+    private void Visit(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        _components.Clear();
+        sceneObject.GetComponents(_components);
+        foreach (var component in _components)
+        {
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (component is MeshRenderer renderer)
+            {
+                (renderer.DrawColor.A < 0.999f ? _translucent : _opaque).Add(renderer);
+            }
+            else if (component is ParticleEffect effect && effect.IsPlaying)
+            {
+                _particles.Add(effect);
+            }
+        }
+
+        var transform = sceneObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Visit(transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var transform = renderer.Transform;
+        Mesh mesh;
+        if (renderer.Shape == MeshShape.Custom)
+        {
+            if (renderer.Mesh is null || !_customMeshes.TryGet(renderer.Mesh, renderer.SceneObject.Name, out mesh))
+            {
+                return;
+            }
+        }
+        else
+        {
+            mesh = _shapes.Get(renderer.Shape, renderer.Shape == MeshShape.Capsule ? transform.LossyScale : Vector3.One);
+        }
+
+        var material = renderer.Lit ? _materials.Lit : _materials.Flat;
+        SceneMaterials.SetColor(material, DrawSpace.Color(renderer.DrawColor));
+        Raylib.DrawMesh(mesh, material, DrawSpace.Model(transform.LocalToWorldMatrix));
+    }
+
+    private void DrawBurst(ParticleEffect effect, double now)
+    {
+        var age = (float)(now - effect.PlayedAt);
+        var origin = effect.Transform.Position;
+        var material = _materials.Lit;
+        for (var i = 0; i < effect.Count; i++)
+        {
+            var (position, size, fade) = ParticleBursts.Particle(effect, origin, i, age);
+            if (size <= 0f)
+            {
+                continue;
+            }
+
+            var color = effect.Color;
+            SceneMaterials.SetColor(material, DrawSpace.Color(color.WithAlpha(color.A * fade)));
+            Raylib.DrawMesh(_shapes.Box, material, DrawSpace.ScaleAt(DrawSpace.Point(position), size));
+        }
+    }
+
+    /// <summary>A wide plane just below height 0, centred where the camera looks, lit like an upward face.</summary>
+    private void DrawGround(Camera camera, SceneLighting lighting)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        var forward = t.Forward;
+        var centre = new Vector3(position.X, 0f, position.Z);
+        if (MathF.Abs(forward.Y) > 1e-3f)
+        {
+            var along = -position.Y / forward.Y;
+            if (along > 0f)
+            {
+                centre = position + (forward * along);
+            }
+        }
+
+        var reach = camera.Orthographic ? camera.OrthographicSize * MathF.Max(camera.Aspect, 1f) : camera.FarClip * 0.5f;
+        var size = MathF.Min(MathF.Max(reach * 6f / MathF.Max(MathF.Abs(forward.Y), 0.2f), MinGroundSize), MathF.Max(camera.FarClip * 2f, 1f));
+        var ambient = MathUtil.Clamp01(lighting.Ambient);
+        var direction = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.Direction) : -Vector3.UnitY;
+        var light = ambient + ((1f - ambient) * MathF.Max(0f, -direction.Y));
+        var ground = lighting.GroundColor;
+        var color = new Color(ground.R * light, ground.G * light, ground.B * light, ground.A);
+        SceneMaterials.SetColor(_materials.Ground, DrawSpace.Color(color));
+        Raylib.DrawMesh(_ground, _materials.Ground, DrawSpace.ScaleAt(DrawSpace.Point(new Vector3(centre.X, GroundDepth, centre.Z)), size));
+    }
+}

@@ -1,0 +1,155 @@
+namespace Loopline.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<int> _triggerCandidates = [];
+    private readonly List<TriggerEvent> _pendingLeaves = [];
+    private readonly List<TriggerEvent> _events = [];
+    private List<long> _previousPairs = [];
+    private List<long> _currentPairs = [];
+    private HashSet<long> _previousPairSet = [];
+    private HashSet<long> _currentPairSet = [];
+
+    /// <summary>A pair's key: the two slots, smaller first, so that a pair of triggers is counted once.</summary>
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static int FirstOf(long key) => (int)(key >> 32);
+
+    private static int SecondOf(long key) => (int)(uint)key;
+
+    /// <summary>
+    /// Finds this step's overlapping pairs with a trigger in them, compares them with the last
+    /// step's, and only then tells the objects: handlers may move, switch off or destroy things
+    /// without disturbing the pass. Pairs ended by a collider leaving the world are told first.
+    /// </summary>
+    private void UpdateTriggers()
+    {
+        _events.AddRange(_pendingLeaves);
+        _pendingLeaves.Clear();
+
+        FindOverlappingPairs();
+        foreach (var key in _previousPairs)
+        {
+            if (!_currentPairSet.Contains(key))
+            {
+                _events.Add(new TriggerEvent(_colliders[FirstOf(key)]!, _colliders[SecondOf(key)]!, Entered: false));
+            }
+        }
+
+        foreach (var key in _currentPairs)
+        {
+            if (!_previousPairSet.Contains(key))
+            {
+                _events.Add(new TriggerEvent(_colliders[FirstOf(key)]!, _colliders[SecondOf(key)]!, Entered: true));
+            }
+        }
+
+        (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
+        (_previousPairSet, _currentPairSet) = (_currentPairSet, _previousPairSet);
+        _currentPairs.Clear();
+        _currentPairSet.Clear();
+
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.TellFirst)
+            {
+                Tell(e.First.SceneObjectOrNull, e.Second, e.Entered);
+            }
+
+            Tell(e.Second.SceneObjectOrNull, e.First, e.Entered);
+        }
+
+        _events.Clear();
+    }
+
+    private void FindOverlappingPairs()
+    {
+        for (var t = 0; t < _slotCount; t++)
+        {
+            var trigger = _colliders[t];
+            if (trigger is null || !_shapes[t].isTrigger || !_shapes[t].isValid)
+            {
+                continue;
+            }
+
+            ref readonly var triggerShape = ref _shapes[t];
+            var triggerObject = trigger.SceneObject;
+            GatherCandidates(triggerShape.min, triggerShape.max, _triggerCandidates);
+            for (var i = 0; i < _triggerCandidates.Count; i++)
+            {
+                var c = _triggerCandidates[i];
+                var other = _colliders[c];
+
+                // Shapes of one object (a body and its own sensor) do not trigger each other.
+                if (c == t || other is null || other.SceneObject == triggerObject || !_shapes[c].isValid)
+                {
+                    continue;
+                }
+
+                if (ShapeTests.Overlaps(triggerShape, _shapes[c]))
+                {
+                    var key = PairKey(t, c);
+                    if (_currentPairSet.Add(key))
+                    {
+                        _currentPairs.Add(key);
+                    }
+                }
+            }
+        }
+
+        _triggerCandidates.Clear();
+    }
+
+    /// <summary>Ends the pairs of a collider that leaves the world; the other side of each hears "left" at the next step.</summary>
+    private void EndPairsOf(int slot, Collider collider)
+    {
+        var kept = 0;
+        for (var i = 0; i < _previousPairs.Count; i++)
+        {
+            var key = _previousPairs[i];
+            var first = FirstOf(key);
+            var second = SecondOf(key);
+            if (first != slot && second != slot)
+            {
+                _previousPairs[kept++] = key;
+                continue;
+            }
+
+            var other = _colliders[first == slot ? second : first]!;
+            _pendingLeaves.Add(new TriggerEvent(collider, other, Entered: false, TellFirst: false));
+            _previousPairSet.Remove(key);
+        }
+
+        _previousPairs.RemoveRange(kept, _previousPairs.Count - kept);
+    }
+
+    /// <summary>Calls the trigger hook of every live, enabled component on the object that has one.</summary>
+    private static void Tell(SceneObject? target, Collider other, bool entered)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        // Handlers may add components to this object; the count is read afresh each time round.
+        var components = target.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if ((component.Hooks & Component.HookSet.Trigger) == 0 || component.IsDestroyed || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (entered)
+            {
+                component.InvokeTriggerEntered(other);
+            }
+            else
+            {
+                component.InvokeTriggerLeft(other);
+            }
+        }
+    }
+}

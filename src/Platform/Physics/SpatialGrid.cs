@@ -1,0 +1,210 @@
+using System.Runtime.CompilerServices;
+
+namespace Loopline.Platform.Physics;
+
+/// <summary>
+/// The broad phase: a uniform grid of square cells on the ground plane (XZ), hashed into a fixed
+/// table of buckets of collider slots. Far-apart cells may share a bucket; that only costs an
+/// extra exact test, never a miss. A collider is re-bucketed only when the range of cells its
+/// bounds cover changes. Colliders that cover many cells are kept on a short list that every
+/// query checks instead. After warm-up nothing here allocates.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    public const float CellSize = 2f;
+    public const float InverseCellSize = 1f / CellSize;
+
+    private const int BucketBits = 6;
+    private const int BucketSide = 1 << BucketBits;
+    private const int BucketMask = BucketSide - 1;
+    private const int MaxCellsPerCollider = 16;
+    private const int CellLimit = 1 << 20;
+
+    private readonly int[][] _buckets = new int[BucketSide * BucketSide][];
+    private readonly int[] _bucketCounts = new int[BucketSide * BucketSide];
+    private readonly List<int> _large = [];
+    private Placement[] _placements = [];
+
+    private enum Membership : byte
+    {
+        None,
+        Cells,
+        Large,
+    }
+
+    /// <summary>Whether any collider has been put into cells yet (before that the occupied range is empty).</summary>
+    public bool HasCells { get; private set; }
+
+    /// <summary>The smallest cell column ever occupied.</summary>
+    public int MinX { get; private set; }
+
+    /// <summary>The smallest cell row ever occupied.</summary>
+    public int MinZ { get; private set; }
+
+    /// <summary>The largest cell column ever occupied.</summary>
+    public int MaxX { get; private set; }
+
+    /// <summary>The largest cell row ever occupied.</summary>
+    public int MaxZ { get; private set; }
+
+    /// <summary>Slots of colliders too big for cells; every query checks them.</summary>
+    public List<int> Large => _large;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * InverseCellSize), -CellLimit, CellLimit);
+
+    /// <summary>The slots in the bucket of cell (x, z); they may belong to other cells too.</summary>
+    public ReadOnlySpan<int> Bucket(int x, int z)
+    {
+        var index = BucketIndex(x, z);
+        var items = _buckets[index];
+        return items is null ? ReadOnlySpan<int>.Empty : items.AsSpan(0, _bucketCounts[index]);
+    }
+
+    /// <summary>Whether a cell range is small enough to visit cell by cell rather than checking every collider.</summary>
+    public static bool IsSmallRange(int x0, int z0, int x1, int z1, int limit) =>
+        ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) <= limit;
+
+    /// <summary>Puts a collider slot where its bounds are, moving it if it was elsewhere; invalid bounds take it out.</summary>
+    public void Place(int slot, in ColliderShape shape)
+    {
+        EnsureSlot(slot);
+        ref var placement = ref _placements[slot];
+        if (!shape.isValid)
+        {
+            Remove(slot);
+            return;
+        }
+
+        var x0 = CellOf(shape.min.X);
+        var z0 = CellOf(shape.min.Z);
+        var x1 = CellOf(shape.max.X);
+        var z1 = CellOf(shape.max.Z);
+        var wanted = IsSmallRange(x0, z0, x1, z1, MaxCellsPerCollider) ? Membership.Cells : Membership.Large;
+        if (placement.membership == wanted &&
+            (wanted == Membership.Large || (placement.x0 == x0 && placement.z0 == z0 && placement.x1 == x1 && placement.z1 == z1)))
+        {
+            return;
+        }
+
+        Remove(slot);
+        placement.membership = wanted;
+        if (wanted == Membership.Large)
+        {
+            _large.Add(slot);
+            return;
+        }
+
+        placement.x0 = x0;
+        placement.z0 = z0;
+        placement.x1 = x1;
+        placement.z1 = z1;
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                AddToBucket(BucketIndex(x, z), slot);
+            }
+        }
+
+        GrowOccupied(x0, z0, x1, z1);
+    }
+
+    /// <summary>Takes a slot out of the grid.</summary>
+    public void Remove(int slot)
+    {
+        if (slot >= _placements.Length)
+        {
+            return;
+        }
+
+        ref var placement = ref _placements[slot];
+        if (placement.membership == Membership.Large)
+        {
+            _large.Remove(slot);
+        }
+        else if (placement.membership == Membership.Cells)
+        {
+            for (var x = placement.x0; x <= placement.x1; x++)
+            {
+                for (var z = placement.z0; z <= placement.z1; z++)
+                {
+                    RemoveFromBucket(BucketIndex(x, z), slot);
+                }
+            }
+        }
+
+        placement.membership = Membership.None;
+    }
+
+    private static int BucketIndex(int x, int z) => ((x & BucketMask) << BucketBits) | (z & BucketMask);
+
+    private void EnsureSlot(int slot)
+    {
+        if (slot < _placements.Length)
+        {
+            return;
+        }
+
+        var grown = new Placement[Math.Max(slot + 1, Math.Max(64, _placements.Length * 2))];
+        _placements.CopyTo(grown, 0);
+        _placements = grown;
+    }
+
+    private void AddToBucket(int index, int slot)
+    {
+        var items = _buckets[index];
+        var count = _bucketCounts[index];
+        if (items is null || count == items.Length)
+        {
+            var grown = new int[Math.Max(4, count * 2)];
+            items?.CopyTo(grown, 0);
+            _buckets[index] = items = grown;
+        }
+
+        items[count] = slot;
+        _bucketCounts[index] = count + 1;
+    }
+
+    private void RemoveFromBucket(int index, int slot)
+    {
+        var items = _buckets[index];
+        var count = _bucketCounts[index];
+        for (var i = 0; i < count; i++)
+        {
+            if (items[i] == slot)
+            {
+                items[i] = items[count - 1];
+                _bucketCounts[index] = count - 1;
+                return;
+            }
+        }
+    }
+
+    private void GrowOccupied(int x0, int z0, int x1, int z1)
+    {
+        if (!HasCells)
+        {
+            HasCells = true;
+            MinX = x0;
+            MinZ = z0;
+            MaxX = x1;
+            MaxZ = z1;
+            return;
+        }
+
+        MinX = Math.Min(MinX, x0);
+        MinZ = Math.Min(MinZ, z0);
+        MaxX = Math.Max(MaxX, x1);
+        MaxZ = Math.Max(MaxZ, z1);
+    }
+
+    private struct Placement
+    {
+        public Membership membership;
+        public int x0;
+        public int z0;
+        public int x1;
+        public int z1;
+    }
+}
