@@ -149,6 +149,40 @@ public sealed class FloatingTextTests : IDisposable
         Assert.Null(text.SceneObject.GetComponent<Image>());
     }
 
+    [Fact]
+    public void SteadyFlightsAllocateNothing()
+    {
+        _scene = new HudFixture();
+
+        // Fares of nothing keep the counter's text the same, so only the flights themselves are weighed.
+        void Flights()
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                SpawnMoney().Active(new Vector3(i % 3, 1f, 0f), 0f);
+                Scene.Host.Step(6);
+            }
+
+            Scene.Host.Step(80);
+        }
+
+        Flights();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Flights();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(PoolSize(), Scene.Pool.uiDictionary![Pool.UI_Money].Count);
+    }
+
+    private int PoolSize()
+    {
+        var found = new List<MoneyText>();
+        Scene.Pool.SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        Scene.Hud.SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        return found.Count;
+    }
+
     private MoneyText SpawnMoney() =>
         Pool.UISpawnFromPool<MoneyText>(Pool.UI_Money, Vector3.Zero, Scene.Hud.pool!) ?? throw new InvalidOperationException("no money text");
 }
