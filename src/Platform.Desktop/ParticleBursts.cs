@@ -5,14 +5,16 @@ namespace Loopline.Platform.Desktop;
 
 /// <summary>
 /// Where the particles of a burst are: each particle flies out along a fixed direction from a table
-/// (a spiral over the upper half-sphere) at a fixed share of the effect's speed, shrinking and fading
-/// over the burst, so drawing a burst needs no state and no allocation.
+/// (a spiral over the upper half-sphere in the scene, a golden-angle fan round the full circle on
+/// the canvas) at a fixed share of the effect's speed, shrinking and fading over the burst, so
+/// drawing a burst needs no state and no allocation.
 /// </summary>
 internal static class ParticleBursts
 {
     private const int PatternSize = 64;
 
     private static readonly Vector3[] Directions = BuildDirections();
+    private static readonly Vector2[] FlatDirections = BuildFlatDirections();
 
     /// <summary>Particle <paramref name="index"/> of a burst at <paramref name="age"/> seconds: its world position, size and alpha factor.</summary>
     public static (Vector3 Position, float Size, float Fade) Particle(ParticleEffect effect, Vector3 origin, int index, float age)
@@ -22,6 +24,20 @@ internal static class ParticleBursts
         var position = origin + (Directions[index % PatternSize] * (effect.Speed * age * share));
         var remaining = 1f - progress;
         return (position, effect.Size * remaining, remaining);
+    }
+
+    /// <summary>
+    /// Particle <paramref name="index"/> of a burst on the canvas at <paramref name="age"/> seconds: its
+    /// offset from the effect's point and its radius, in the effect's canvas units (y up), and its alpha
+    /// factor. The particles slow down as they fade, so the burst reads as a pop rather than a spray.
+    /// </summary>
+    public static (Vector2 Offset, float Radius, float Fade) FlatParticle(ParticleEffect effect, int index, float age)
+    {
+        var progress = effect.Duration > 0f ? MathUtil.Clamp01(age / effect.Duration) : 1f;
+        var share = 0.45f + (0.55f * Fraction(index * 0.618034f));
+        var travelled = effect.Speed * age * share * (1f - (0.5f * progress));
+        var remaining = 1f - progress;
+        return (FlatDirections[index % PatternSize] * travelled, effect.Size * 0.5f * (0.35f + (0.65f * remaining)), remaining);
     }
 
     private static float Fraction(float value) => value - MathF.Floor(value);
@@ -37,6 +53,19 @@ internal static class ParticleBursts
             var ring = MathF.Sqrt(1f - (y * y));
             var angle = goldenAngle * i;
             directions[i] = new Vector3(MathF.Cos(angle) * ring, y, MathF.Sin(angle) * ring);
+        }
+
+        return directions;
+    }
+
+    private static Vector2[] BuildFlatDirections()
+    {
+        var directions = new Vector2[PatternSize];
+        var goldenAngle = MathF.PI * (3f - MathF.Sqrt(5f));
+        for (var i = 0; i < PatternSize; i++)
+        {
+            var angle = goldenAngle * i;
+            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         }
 
         return directions;
