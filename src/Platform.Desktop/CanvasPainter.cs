@@ -115,10 +115,12 @@ public sealed unsafe class CanvasPainter
             return;
         }
 
+        // Turning from axisU toward axisV is clockwise on screen when their cross product is positive (y points down); raylib keeps the other way round.
+        var turn = Cross(axisU, axisV) > 0f ? -MathF.Tau : MathF.Tau;
         _fan[0] = centre;
         for (var s = 0; s <= segments; s++)
         {
-            var angle = MathF.Tau * s / segments;
+            var angle = turn * s / segments;
             _fan[s + 1] = centre + (axisU * MathF.Cos(angle)) + (axisV * MathF.Sin(angle));
         }
 

@@ -195,7 +195,8 @@ internal sealed class IconPainter
         Polygon(_color, new(0.47f, 0.57f), new(0.36f, 0.96f), new(0.82f, 0.41f), new(0.54f, 0.41f));
     }
 
-    private static Vector2 Direction(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
+    /// <summary>The frame's vector from the centre at <paramref name="angle"/>, one frame side long (from the right toward the bottom).</summary>
+    private Vector2 Direction(float angle) => (_frame.AcrossU * MathF.Cos(angle)) + (_frame.DownV * MathF.Sin(angle));
 
     private void Rect(float u0, float v0, float u1, float v1, float radius, Color color) =>
         _painter.FillRoundedRect(_frame.At(u0, v0), _frame.At(u0, v1), _frame.At(u1, v1), _frame.At(u1, v0), radius * _frame.Side, color);

@@ -34,7 +34,8 @@ internal static class ParticleBursts
     public static (Vector2 Offset, float Radius, float Fade) FlatParticle(ParticleEffect effect, int index, float age)
     {
         var progress = effect.Duration > 0f ? MathUtil.Clamp01(age / effect.Duration) : 1f;
-        var share = 0.45f + (0.55f * Fraction(index * 0.618034f));
+        // A different irrational step from the golden angle's, or the speeds would line up with the directions into a spiral.
+        var share = 0.25f + (0.75f * Fraction((index * 0.7548777f) + 0.3f));
         var travelled = effect.Speed * age * share * (1f - (0.5f * progress));
         var remaining = 1f - progress;
         return (FlatDirections[index % PatternSize] * travelled, effect.Size * 0.5f * (0.35f + (0.65f * remaining)), remaining);
