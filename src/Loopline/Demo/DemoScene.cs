@@ -152,12 +152,12 @@ public static class DemoScene
         }
 
         var burst = world.CreateObject("Station Burst");
-        burst.Transform.Position = new Vector3(-2.3f, 1f, 0f);
+        burst.Transform.Position = new Vector3(-2.3f, 2f, 0f);
         var effect = burst.AddComponent<ParticleEffect>();
         effect.Color = new Color(1f, 0.85f, 0.25f);
         effect.Count = 24;
         effect.Speed = 4f;
-        effect.Size = 0.28f;
+        effect.Size = 0.35f;
         effect.Duration = 0.9f;
         controller.StationBurst = effect;
     }
