@@ -13,11 +13,14 @@ namespace Loopline.Platform.Desktop;
 /// </summary>
 public sealed unsafe class CanvasPainter
 {
+    /// <summary>The most corners <see cref="FillConvex"/> uses; corners beyond are ignored.</summary>
+    public const int MaxPolygonCorners = MaxEllipseSegments + 2;
+
     private const int MaxArcSegments = 16;
     private const int MaxEllipseSegments = 96;
 
     // Centre, four arcs of up to MaxArcSegments + 1 points, and the first outline point again to close the fan.
-    private readonly Vector2[] _fan = new Vector2[Math.Max(2 + (4 * (MaxArcSegments + 1)), MaxEllipseSegments + 2)];
+    private readonly Vector2[] _fan = new Vector2[Math.Max(2 + (4 * (MaxArcSegments + 1)), MaxPolygonCorners)];
     private readonly Vector2[] _corners = new Vector2[4];
 
     /// <summary>A painter that writes text with <paramref name="fonts"/>.</summary>
@@ -155,10 +158,10 @@ public sealed unsafe class CanvasPainter
         }
     }
 
-    /// <summary>Fills a convex polygon given by its corners in order (at most 96).</summary>
+    /// <summary>Fills a convex polygon given by its corners in order (at most <see cref="MaxPolygonCorners"/>).</summary>
     public void FillConvex(ReadOnlySpan<Vector2> points, Color color)
     {
-        var count = Math.Min(points.Length, _fan.Length);
+        var count = Math.Min(points.Length, MaxPolygonCorners);
         if (color.A <= 0f || count < 3)
         {
             return;

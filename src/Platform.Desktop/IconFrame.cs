@@ -33,7 +33,4 @@ internal readonly record struct IconFrame(Vector2 Origin, Vector2 AcrossU, Vecto
 
     /// <summary>The window point at (<paramref name="u"/>, <paramref name="v"/>) of the square.</summary>
     public Vector2 At(float u, float v) => Origin + (AcrossU * u) + (DownV * v);
-
-    /// <summary>The frame's direction to the right, as an angle in degrees clockwise on screen.</summary>
-    public float RotationDegrees => MathF.Atan2(AcrossU.Y, AcrossU.X) * MathUtil.Rad2Deg;
 }

@@ -46,9 +46,6 @@ internal sealed class LabelText
     /// <summary>Piece <paramref name="index"/>, in reading order.</summary>
     public ref readonly TextPiece Piece(int index) => ref _pieces[index];
 
-    /// <summary>The width of line <paramref name="line"/> at a font size of one.</summary>
-    public float LineWidth(int line) => _lineWidths[line];
-
     /// <summary>Cuts <paramref name="runs"/> into pieces and measures them.</summary>
     public void Build(IReadOnlyList<TextRun> runs, int runsVersion, ITextWidths widths)
     {
