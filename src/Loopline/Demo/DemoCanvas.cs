@@ -43,13 +43,6 @@ public static class DemoCanvas
         buttonImage.Color = new Color(1f, 0.5f, 0.12f);
         buttonImage.CornerRadius = 85f;
         button.SceneObject.AddComponent<Button>().OnClick.AddListener(controller.Boost);
-        var buttonBurst = button.SceneObject.AddComponent<ParticleEffect>();
-        buttonBurst.Color = new Color(1f, 0.9f, 0.3f);
-        buttonBurst.Count = 28;
-        buttonBurst.Speed = 700f;
-        buttonBurst.Size = 26f;
-        buttonBurst.Duration = 0.7f;
-        controller.ButtonBurst = buttonBurst;
         controller.ButtonRect = button;
 
         var bolt = Element(world, "Bolt Icon", button, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(110f, 110f));
@@ -62,6 +55,16 @@ public static class DemoCanvas
         captionLabel.FontSize = 72f;
         captionLabel.Bold = true;
         captionLabel.Text = "Boost";
+
+        // Last among the button's children, so the burst flies over the icon and the caption.
+        var burst = Element(world, "Boost Burst", button, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        var buttonBurst = burst.SceneObject.AddComponent<ParticleEffect>();
+        buttonBurst.Color = new Color(1f, 0.96f, 0.65f);
+        buttonBurst.Count = 28;
+        buttonBurst.Speed = 800f;
+        buttonBurst.Size = 30f;
+        buttonBurst.Duration = 0.7f;
+        controller.ButtonBurst = buttonBurst;
 
         var track = Element(world, "Boost Track", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(BoostBarWidth, 22f));
         var trackImage = track.SceneObject.AddComponent<Image>();
