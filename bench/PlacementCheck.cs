@@ -12,8 +12,8 @@ namespace Loopline.Bench;
 /// <summary>
 /// Draws test scenes through the scene renderer and checks, from the pixels, that every object
 /// appears where its camera's <see cref="Camera.WorldToScreenPoint"/> puts it (so +X is right and
-/// +Y is up on screen), that run-time meshes face the right way, and that the canvas primitives and
-/// fonts draw. Prints one line per check; the exit code is the number of failures.
+/// +Y is up on screen), that run-time meshes face the right way, that the canvas primitives and
+/// fonts draw, and that the canvas renderer puts images, labels, icons and bursts where they belong. Prints one line per check; the exit code is the number of failures.
 /// </summary>
 internal static unsafe class PlacementCheck
 {
@@ -86,6 +86,7 @@ internal static unsafe class PlacementCheck
             Raylib.EndDrawing();
         }
 
+        failures += CanvasPlacementCheck.Run(renderer, fonts, Path.ChangeExtension(picture, null) + "-canvas.png");
         fonts.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -283,13 +284,13 @@ internal static unsafe class PlacementCheck
         return answered && picture is null;
     }
 
-    private static bool Same(Raylib_cs.Color* pixels, int x, int y, Raylib_cs.Color want)
+    internal static bool Same(Raylib_cs.Color* pixels, int x, int y, Raylib_cs.Color want)
     {
         var p = pixels[(y * Width) + x];
         return Math.Abs(p.R - want.R) <= 2 && Math.Abs(p.G - want.G) <= 2 && Math.Abs(p.B - want.B) <= 2;
     }
 
-    private static int Expect(string label, bool ok)
+    internal static int Expect(string label, bool ok)
     {
         Console.WriteLine($"  {(ok ? "ok  " : "FAIL")} {label}");
         return ok ? 0 : 1;

@@ -11,6 +11,7 @@ namespace Loopline.Bench;
 /// <summary>
 /// Frame time of the scene renderer against a bare raylib loop that draws the same meshes with the
 /// same shader from matrices worked out once. Both run uncapped in one window, in alternating rounds.
+/// Then the same scene under the crowded showcase canvas: the canvas's cost and its allocations.
 /// </summary>
 internal static class RenderBench
 {
@@ -64,6 +65,8 @@ internal static class RenderBench
         Console.WriteLine(FormattableString.Invariant($"  ratio: {oursMs / bareMs:0.000} (target at most 1.2)"));
         Console.WriteLine(FormattableString.Invariant($"  SceneRenderer.Draw allocations: {(double)allocated / total:0.0} bytes/frame"));
 
+        MeasureCanvas(renderer, perRound * Rounds, dataDirectory);
+
         renderer.Dispose();
         bare.Dispose();
         Raylib.CloseWindow();
@@ -73,6 +76,43 @@ internal static class RenderBench
         }
 
         return 0;
+    }
+
+    private static void MeasureCanvas(SceneRenderer renderer, int frames, string dataDirectory)
+    {
+        var world = new World(new WorldSettings { DataDirectory = dataDirectory, RandomSeed = 1, ScreenWidth = Width, ScreenHeight = Height });
+        BenchScene.Build(world);
+        CanvasShowcase.BuildOverlay(world, CanvasShowcase.WriteTexture(dataDirectory));
+        var fonts = new FontLibrary();
+        fonts.Load(null);
+        var canvas = new CanvasRenderer(fonts);
+        world.TextMeasurer = canvas.TextMeasurer;
+        // Long enough for the runtime's tiered compilation to settle; its instrumentation allocates a little on the way.
+        RunWithCanvas(world, renderer, canvas, 300, out _);
+        var seconds = RunWithCanvas(world, renderer, canvas, frames, out var allocated);
+        var ms = seconds * 1000.0 / frames;
+        Console.WriteLine(FormattableString.Invariant($"  the same under the crowded showcase canvas ({canvas.DrawnItems} graphics): {ms:0.000} ms/frame ({1000.0 / ms:0} fps)"));
+        Console.WriteLine(FormattableString.Invariant($"  CanvasRenderer.Draw allocations: {(double)allocated / frames:0.0} bytes/frame"));
+        canvas.Dispose();
+        fonts.Dispose();
+    }
+
+    private static double RunWithCanvas(World world, SceneRenderer renderer, CanvasRenderer canvas, int frames, out long canvasAllocations)
+    {
+        canvasAllocations = 0;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(FrameTime);
+            Raylib.BeginDrawing();
+            renderer.Draw(world, Width, Height);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            canvas.Draw(world, Width, Height);
+            canvasAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
+            Raylib.EndDrawing();
+        }
+
+        return clock.Elapsed.TotalSeconds;
     }
 
     private static double RunOurs(World world, SceneRenderer renderer, int frames, out long drawAllocations)

@@ -8,7 +8,11 @@ using PlatformColor = Loopline.Platform.Color;
 
 namespace Loopline.Bench;
 
-/// <summary>Draws every kind of thing the renderer knows (lit and flat shapes, a rail loop, a see-through shape, particle bursts, the ground) into one picture to look at.</summary>
+/// <summary>
+/// Draws every kind of thing the renderers know into pictures to look at: lit and flat shapes, a rail
+/// loop, a see-through shape, particle bursts and the ground under a crowded canvas; then every icon
+/// at three sizes (written next to the first picture with "-icons" in its name).
+/// </summary>
 internal static class ShowcaseScene
 {
     private const int Width = 540;
@@ -17,19 +21,50 @@ internal static class ShowcaseScene
     public static int Run(string[] args)
     {
         var picture = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "loopline-showcase.png");
-        var world = new World(new WorldSettings { DataDirectory = Path.GetTempPath(), RandomSeed = 1, ScreenWidth = Width, ScreenHeight = Height });
+        var icons = Path.ChangeExtension(picture, null) + "-icons.png";
+        var texture = CanvasShowcase.WriteTexture(Path.Combine(Path.GetTempPath(), "loopline-showcase"));
+        var world = NewWorld();
         Build(world);
+        CanvasShowcase.BuildOverlay(world, texture);
+        var iconWorld = NewWorld();
+        CanvasShowcase.BuildIcons(iconWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Loopline showcase");
         var renderer = new SceneRenderer();
         renderer.Load();
+        var fonts = new FontLibrary();
+        fonts.Load(null);
+        var canvas = new CanvasRenderer(fonts);
+        Shoot(world, renderer, canvas, picture);
+        Shoot(iconWorld, renderer, canvas, icons);
+
+        canvas.Dispose();
+        fonts.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        Console.WriteLine($"showcase: {picture}");
+        Console.WriteLine($"showcase: {icons}");
+        return 0;
+    }
+
+    private static World NewWorld()
+    {
+        var world = new World(new WorldSettings { DataDirectory = Path.GetTempPath(), RandomSeed = 1, ScreenWidth = Width, ScreenHeight = Height });
+        return world;
+    }
+
+    /// <summary>Runs 20 frames of <paramref name="world"/> and writes the last one to <paramref name="picture"/>.</summary>
+    private static void Shoot(World world, SceneRenderer renderer, CanvasRenderer canvas, string picture)
+    {
+        world.TextMeasurer = canvas.TextMeasurer;
         for (var frame = 0; frame < 20; frame++)
         {
             world.Step(1f / 60f);
             Raylib.BeginDrawing();
             renderer.Draw(world, Width, Height);
+            canvas.Draw(world, Width, Height);
             if (frame == 19)
             {
                 var png = DesktopScreenCapture.TakePng();
@@ -41,11 +76,6 @@ internal static class ShowcaseScene
 
             Raylib.EndDrawing();
         }
-
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        Console.WriteLine($"showcase: {picture}");
-        return 0;
     }
 
     private static void Build(World world)

@@ -6,6 +6,9 @@ namespace Loopline;
 /// <summary>The command line: how to run (window or headless), for how long, where the data lives.</summary>
 public sealed class LaunchOptions
 {
+    /// <summary>Show the demo scene instead of the game.</summary>
+    public bool Demo { get; private set; }
+
     /// <summary>Run without a window even where a display exists.</summary>
     public bool Headless { get; private set; }
 
@@ -43,6 +46,7 @@ public sealed class LaunchOptions
     public static string Usage =>
         """
         Usage: Loopline [options]
+          --demo               show the demo scene
           --headless           run without a window (also chosen when no display is available)
           --frames N           run N frames, then close as a player would (progress is saved)
           --screenshot FILE    with --frames: write a PNG of frame N to FILE
@@ -96,6 +100,9 @@ public sealed class LaunchOptions
             {
                 switch (arg)
                 {
+                    case "--demo":
+                        options.Demo = true;
+                        break;
                     case "--headless":
                         options.Headless = true;
                         break;

@@ -5,16 +5,22 @@ namespace Loopline.Platform.Desktop;
 
 /// <summary>
 /// The drawing primitives of the interface canvas: filled rounded rectangles (from four corners, so
-/// rotated and scaled rectangles work, or from a rectangle), circles and text, each with its colour's
-/// alpha. Positions are window pixels (origin at the upper left, y down); <see cref="ToWindow"/>
-/// converts the platform's screen points. Nothing here allocates.
+/// rotated and scaled rectangles work, or from a rectangle), convex polygons, ellipses and rings
+/// (from a centre and two axes, so they turn and stretch with their element), thick lines,
+/// textured quads and text, each with its colour's alpha. Positions are window pixels (origin at the
+/// upper left, y down); <see cref="ToWindow"/> converts the platform's screen points. Shapes may be
+/// given either way round. Nothing here allocates.
 /// </summary>
 public sealed unsafe class CanvasPainter
 {
+    /// <summary>The most corners <see cref="FillConvex"/> uses; corners beyond are ignored.</summary>
+    public const int MaxPolygonCorners = MaxEllipseSegments + 2;
+
     private const int MaxArcSegments = 16;
+    private const int MaxEllipseSegments = 96;
 
     // Centre, four arcs of up to MaxArcSegments + 1 points, and the first outline point again to close the fan.
-    private readonly Vector2[] _fan = new Vector2[2 + (4 * (MaxArcSegments + 1))];
+    private readonly Vector2[] _fan = new Vector2[Math.Max(2 + (4 * (MaxArcSegments + 1)), MaxPolygonCorners)];
     private readonly Vector2[] _corners = new Vector2[4];
 
     /// <summary>A painter that writes text with <paramref name="fonts"/>.</summary>
@@ -86,10 +92,7 @@ public sealed unsafe class CanvasPainter
         }
 
         _fan[count++] = _fan[1];
-        fixed (Vector2* points = _fan)
-        {
-            Raylib.DrawTriangleFan(points, count, DrawSpace.Color(color));
-        }
+        DrawFan(count, color);
     }
 
     /// <summary>Fills a circle.</summary>
@@ -101,8 +104,170 @@ public sealed unsafe class CanvasPainter
         }
     }
 
+    /// <summary>Fills the ellipse <c>centre + cos(t) × axisU + sin(t) × axisV</c>; perpendicular axes of one length make a circle.</summary>
+    public void FillEllipse(Vector2 centre, Vector2 axisU, Vector2 axisV, Color color)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var segments = Segments(MathF.Max(axisU.Length(), axisV.Length()), MathF.Tau);
+        if (segments == 0)
+        {
+            return;
+        }
+
+        // Turning from axisU toward axisV is clockwise on screen when their cross product is positive (y points down); raylib keeps the other way round.
+        var turn = Cross(axisU, axisV) > 0f ? -MathF.Tau : MathF.Tau;
+        _fan[0] = centre;
+        for (var s = 0; s <= segments; s++)
+        {
+            var angle = turn * s / segments;
+            _fan[s + 1] = centre + (axisU * MathF.Cos(angle)) + (axisV * MathF.Sin(angle));
+        }
+
+        DrawFan(segments + 2, color);
+    }
+
+    /// <summary>
+    /// Fills the part of the ring between the radii <paramref name="inner"/> and <paramref name="outer"/>
+    /// (in units of the axes) from the angle <paramref name="start"/> over <paramref name="sweep"/> radians,
+    /// measured from <paramref name="axisU"/> toward <paramref name="axisV"/>.
+    /// </summary>
+    public void FillRing(Vector2 centre, Vector2 axisU, Vector2 axisV, float inner, float outer, float start, float sweep, Color color)
+    {
+        if (color.A <= 0f || outer <= inner)
+        {
+            return;
+        }
+
+        var segments = Segments(MathF.Max(axisU.Length(), axisV.Length()) * outer, MathF.Abs(sweep));
+        Span<Vector2> quad = stackalloc Vector2[4];
+        for (var s = 0; s < segments; s++)
+        {
+            var a = start + (sweep * s / segments);
+            var b = start + (sweep * (s + 1) / segments);
+            var da = (axisU * MathF.Cos(a)) + (axisV * MathF.Sin(a));
+            var db = (axisU * MathF.Cos(b)) + (axisV * MathF.Sin(b));
+            quad[0] = centre + (da * inner);
+            quad[1] = centre + (da * outer);
+            quad[2] = centre + (db * outer);
+            quad[3] = centre + (db * inner);
+            FillConvex(quad, color);
+        }
+    }
+
+    /// <summary>Fills a convex polygon given by its corners in order (at most <see cref="MaxPolygonCorners"/>).</summary>
+    public void FillConvex(ReadOnlySpan<Vector2> points, Color color)
+    {
+        var count = Math.Min(points.Length, MaxPolygonCorners);
+        if (color.A <= 0f || count < 3)
+        {
+            return;
+        }
+
+        var area = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            area += Cross(points[i], points[(i + 1) % count]);
+        }
+
+        // Written so that the fan runs counter-clockwise on screen, which is what raylib keeps.
+        for (var i = 0; i < count; i++)
+        {
+            _fan[i] = area > 0f ? points[count - 1 - i] : points[i];
+        }
+
+        DrawFan(count, color);
+    }
+
+    /// <summary>Draws a straight line <paramref name="thickness"/> pixels wide, with round ends when asked.</summary>
+    public void StrokeLine(Vector2 from, Vector2 to, float thickness, Color color, bool roundEnds = true)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (color.A <= 0f || thickness <= 0f || length <= 1e-4f)
+        {
+            return;
+        }
+
+        var side = new Vector2(-along.Y, along.X) * (thickness * 0.5f / length);
+        Span<Vector2> quad = [from + side, to + side, to - side, from - side];
+        FillConvex(quad, color);
+        if (roundEnds)
+        {
+            var radius = new Vector2(thickness * 0.5f, 0f);
+            var radiusV = new Vector2(0f, thickness * 0.5f);
+            FillEllipse(from, radius, radiusV, color);
+            FillEllipse(to, radius, radiusV, color);
+        }
+    }
+
+    /// <summary>Draws a whole texture stretched over the quad with the corners <paramref name="topLeft"/> to <paramref name="bottomLeft"/> (clockwise on screen), tinted by <paramref name="color"/>.</summary>
+    public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var tint = DrawSpace.Color(color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+
+        // Counter-clockwise on screen, unless the element is mirrored; each corner keeps its own texture point either way.
+        var mirrored = Cross(topLeft, bottomLeft) + Cross(bottomLeft, bottomRight) + Cross(bottomRight, topRight) + Cross(topRight, topLeft) > 0f;
+        if (mirrored)
+        {
+            Corner(topLeft, 0f, 0f);
+            Corner(topRight, 1f, 0f);
+            Corner(bottomRight, 1f, 1f);
+            Corner(bottomLeft, 0f, 1f);
+        }
+        else
+        {
+            Corner(topLeft, 0f, 0f);
+            Corner(bottomLeft, 0f, 1f);
+            Corner(bottomRight, 1f, 1f);
+            Corner(topRight, 1f, 0f);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Corner(Vector2 point, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(point.X, point.Y);
+        }
+    }
+
     /// <summary>Draws text with its top left corner at <paramref name="topLeft"/>.</summary>
     public void DrawText(string text, Vector2 topLeft, float size, Color color, bool bold = false) => Fonts.Draw(text, topLeft, size, color, bold);
 
     private static float Cross(Vector2 p, Vector2 q) => (p.X * q.Y) - (q.X * p.Y);
+
+    /// <summary>Enough straight pieces for an arc of <paramref name="radius"/> pixels over <paramref name="sweep"/> radians to look round.</summary>
+    private static int Segments(float radius, float sweep)
+    {
+        if (radius < 0.25f || sweep <= 0f)
+        {
+            return 0;
+        }
+
+        var full = Math.Clamp((int)(MathF.Sqrt(radius) * 6f), 12, MaxEllipseSegments);
+        return Math.Clamp((int)MathF.Ceiling(full * sweep / MathF.Tau), 1, MaxEllipseSegments);
+    }
+
+    private void DrawFan(int count, Color color)
+    {
+        fixed (Vector2* points = _fan)
+        {
+            Raylib.DrawTriangleFan(points, count, DrawSpace.Color(color));
+        }
+    }
 }

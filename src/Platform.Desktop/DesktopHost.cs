@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Loopline.Platform.Input;
 using Loopline.Platform.Rendering;
+using Loopline.Platform.UI;
 using Raylib_cs;
 
 namespace Loopline.Platform.Desktop;
@@ -12,8 +13,8 @@ namespace Loopline.Platform.Desktop;
 /// 2. the screen size follows the window, the frame rate follows <see cref="AppState.TargetFrameRate"/>;
 /// 3. raylib's mouse, touch, wheel and keys become this frame's <see cref="InputFrame"/>;
 /// 4. <see cref="World.Step"/> with the last frame's duration, at most <see cref="MaxFrameTime"/>;
-/// 5. the scene is drawn, screen captures asked for during the frame are answered, and the frame is
-///    shown (raylib then waits for the frame rate and polls the system's events).
+/// 5. the scene is drawn, the canvases over it, screen captures asked for during the frame are
+///    answered, and the frame is shown (raylib then waits for the frame rate and polls the system's events).
 /// Closing the window, <see cref="AppState.Quit"/> or the end of a <see cref="DesktopOptions.Frames"/>
 /// run sends "paused", saves and quits. The world keeps running while unfocused or minimised.
 /// </summary>
@@ -35,6 +36,7 @@ public sealed class DesktopHost
     private readonly SceneRenderer _renderer = new();
     private readonly FontLibrary _fonts = new();
     private readonly CanvasPainter _painter;
+    private readonly CanvasRenderer _canvas;
     private readonly DesktopScreenCapture _capture = new();
     private bool _inBackground;
     private int _frameRate;
@@ -47,6 +49,11 @@ public sealed class DesktopHost
         _world = world;
         _options = options;
         _painter = new CanvasPainter(_fonts);
+        _canvas = new CanvasRenderer(_fonts);
+        if (options.ContentDirectory is not null)
+        {
+            _canvas.ContentDirectory = options.ContentDirectory;
+        }
     }
 
     /// <summary>Whether an audio device opened (false: the game runs silently). Known once <see cref="Run"/> has opened the window.</summary>
@@ -127,6 +134,7 @@ public sealed class DesktopHost
 
         _renderer.Load();
         _fonts.Load(_options.FontPath);
+        _world.TextMeasurer = _canvas.TextMeasurer;
         _world.ScreenCapture = _capture;
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
@@ -166,6 +174,7 @@ public sealed class DesktopHost
         try
         {
             _renderer.Draw(_world, _world.Screen.Width, _world.Screen.Height);
+            _canvas.Draw(_world, _world.Screen.Width, _world.Screen.Height);
             if (_options.ShowFrameRate)
             {
                 DrawFrameRate();
@@ -287,7 +296,9 @@ public sealed class DesktopHost
         _world.SendAppPaused();
         _world.Preferences.Save();
         _world.ScreenCapture = new HeadlessScreenCapture();
+        _world.TextMeasurer = EstimatingTextMeasurer.Instance;
         _capture.AnswerWithNothing();
+        _canvas.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
         if (AudioAvailable)

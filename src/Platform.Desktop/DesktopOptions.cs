@@ -21,6 +21,9 @@ public sealed class DesktopOptions
     /// <summary>A TrueType font file for the interface text, tried before the system's fonts.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>The folder relative sprite image paths start from; nothing means the program's folder.</summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>Draw the frame rate in a corner (a diagnostic).</summary>
     public bool ShowFrameRate { get; init; }
 }

@@ -5,11 +5,12 @@ namespace Loopline.Platform.Desktop;
 
 /// <summary>
 /// The interface's fonts: a TrueType regular and bold face, from the <c>--font</c> file or found
-/// among the system's fonts, with glyphs for ASCII and Latin-1 rendered large and filtered so they
-/// scale smoothly. Without any TrueType font it falls back to raylib's small built-in font.
+/// among the system's fonts, with glyphs for ASCII, Latin-1, Latin Extended-A and the common
+/// punctuation (dashes, quotes, ellipsis, bullet, euro) rendered large and filtered so they scale
+/// smoothly. Without any TrueType font it falls back to raylib's small built-in font.
 /// Positions are window pixels (origin at the upper left, y down).
 /// </summary>
-public sealed unsafe class FontLibrary : IDisposable
+public sealed unsafe class FontLibrary : IDisposable, ITextWidths
 {
     /// <summary>Pixel size the glyphs are rendered at; drawing scales from it.</summary>
     public const int GlyphSize = 64;
@@ -30,11 +31,15 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Whether raylib's built-in pixel font is in use.</summary>
     public bool IsBuiltIn => RegularPath is null;
 
+    /// <summary>Rises with every load, so text laid out with the previous fonts can tell it is stale.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Loads the fonts (needs an open window): <paramref name="preferredPath"/> first, then the system's fonts, then the built-in font.</summary>
     public void Load(string? preferredPath)
     {
         Dispose();
         _loaded = true;
+        Generation++;
         if (preferredPath is not null)
         {
             if (TryLoad(preferredPath, out _regular))
@@ -98,12 +103,42 @@ public sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>Draws <paramref name="text"/> with its top left corner at <paramref name="topLeftPixels"/>.</summary>
-    public void Draw(string text, Vector2 topLeftPixels, float size, Color color, bool bold = false)
+    public void Draw(string text, Vector2 topLeftPixels, float size, Color color, bool bold = false) =>
+        DrawUtf8(_utf8.Encode(text), topLeftPixels, size, 0f, color, bold);
+
+    /// <inheritdoc />
+    float ITextWidths.UnitWidth(string text, bool bold)
     {
-        var font = bold ? _bold : _regular;
-        fixed (byte* bytes = _utf8.Encode(text))
+        if (!_loaded || text.Length == 0)
         {
-            Raylib.DrawTextEx(font, (sbyte*)bytes, topLeftPixels, size, Spacing(size), DrawSpace.Color(color));
+            return 0f;
+        }
+
+        return Measure(text, GlyphSize, bold).X / GlyphSize;
+    }
+
+    /// <summary>
+    /// Draws zero-terminated UTF-8 text with its top left corner at <paramref name="topLeftPixels"/>,
+    /// turned by <paramref name="rotationDegrees"/> (clockwise on screen) about that corner.
+    /// </summary>
+    internal void DrawUtf8(byte[] utf8, Vector2 topLeftPixels, float size, float rotationDegrees, Color color, bool bold)
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+
+        var font = bold ? _bold : _regular;
+        fixed (byte* bytes = utf8)
+        {
+            if (rotationDegrees == 0f)
+            {
+                Raylib.DrawTextEx(font, (sbyte*)bytes, topLeftPixels, size, Spacing(size), DrawSpace.Color(color));
+            }
+            else
+            {
+                Raylib.DrawTextPro(font, (sbyte*)bytes, topLeftPixels, Vector2.Zero, rotationDegrees, size, Spacing(size), DrawSpace.Color(color));
+            }
         }
     }
 
@@ -197,19 +232,25 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private static int[] BuildCodepoints()
     {
-        // Printable ASCII and the printable half of Latin-1 (accents, currency, degree and the like).
+        // Printable ASCII, the printable half of Latin-1 (accents, currency, degree and the like), Latin
+        // Extended-A (central European names), and the punctuation text is typed with: dashes,
+        // curly quotes, bullet, ellipsis, per mille, angle quotes, euro and trade mark.
         var codepoints = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            codepoints.Add(c);
-        }
-
-        for (var c = 160; c <= 255; c++)
-        {
-            codepoints.Add(c);
-        }
-
+        AddRange(32, 126);
+        AddRange(160, 383);
+        AddRange(0x2010, 0x2027);
+        AddRange(0x2030, 0x203A);
+        codepoints.Add(0x20AC);
+        codepoints.Add(0x2122);
         return [.. codepoints];
+
+        void AddRange(int first, int last)
+        {
+            for (var c = first; c <= last; c++)
+            {
+                codepoints.Add(c);
+            }
+        }
     }
 
     private float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;

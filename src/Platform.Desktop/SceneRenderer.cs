@@ -1,12 +1,14 @@
 using System.Numerics;
 using Loopline.Platform.Rendering;
+using Loopline.Platform.UI;
 using Raylib_cs;
 
 namespace Loopline.Platform.Desktop;
 
 /// <summary>
 /// Draws a world's scene with raylib from its main camera: the ground, every enabled mesh renderer
-/// on an active object (opaque first, then translucent ones), and the particle bursts in flight.
+/// on an active object (opaque first, then translucent ones), and the particle bursts in flight
+/// (those on interface objects belong to the canvas and are left to <see cref="CanvasRenderer"/>).
 /// Steady drawing allocates nothing: the scene is walked into lists kept from frame to frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -160,7 +162,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 (renderer.DrawColor.A < 0.999f ? _translucent : _opaque).Add(renderer);
             }
-            else if (component is ParticleEffect effect && effect.IsPlaying)
+            else if (component is ParticleEffect effect && effect.IsPlaying && effect.Transform is not RectTransform)
             {
                 _particles.Add(effect);
             }

@@ -4,5 +4,11 @@ namespace Loopline.Game.Content;
 public static class InterfaceContent
 {
     /// <summary>Registers the interface's content.</summary>
-    public static void Register(World world) => _ = world;
+    public static void Register(World world)
+    {
+        PoolContent.Register(world);
+        HudContent.Register(world);
+        FloatingTextContent.Register(world);
+        SettingContent.Register(world);
+    }
 }

@@ -1,0 +1,54 @@
+using Loopline.Platform.UI;
+using UI = Pendra.Manager.UI;
+
+namespace Loopline.Game.Content;
+
+/// <summary>
+/// The HUD's manager template, "Managers/UI": a screen-covering canvas with the money counter at
+/// the top centre, the settings button at the top right, the upgrade panel's area along the
+/// bottom, the container of pooled elements and the fade. Siblings draw in order, so the pooled
+/// elements (floating texts, the settings panel with its dimming) lie over the HUD and the fade
+/// over everything.
+/// </summary>
+internal static class HudContent
+{
+    /// <summary>The upgrade panel's area in canvas units, along the bottom edge.</summary>
+    public static readonly Vector2 UpgradesSize = new(1000f, 330f);
+
+    /// <summary>Registers the HUD's template.</summary>
+    public static void Register(World world) => world.Resources.RegisterTemplate("Managers/UI", Build);
+
+    private static SceneObject Build(World world)
+    {
+        var root = world.CreateUiObject("UI");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var hud = root.AddComponent<UI>();
+        var top = new Vector2(0.5f, 1f);
+
+        var counter = InterfaceParts.Place(world, "MoneyCounter", root.Transform, top, new Vector2(0f, -70f), new Vector2(460f, 120f));
+        InterfaceParts.Paint(counter, InterfaceParts.Plate, 60f);
+        var coin = InterfaceParts.Place(world, "MoneyIcon", counter, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
+        InterfaceParts.Icon(coin, SpriteShape.Coin, InterfaceParts.Gold);
+        var label = InterfaceParts.Fill((RectTransform)world.CreateUiObject("MoneyLabel", counter).Transform);
+        label.AnchoredPosition = new Vector2(50f, 0f);
+        label.SizeDelta = new Vector2(-140f, 0f);
+        hud.money_Text = InterfaceParts.Write(label, "$0", 64f, InterfaceParts.Ink);
+        hud.moneyImg = coin;
+
+        hud.settingButton = InterfaceParts.IconButton(
+            world, "SettingButton", root.Transform, Vector2.One, new Vector2(-40f, -70f), new Vector2(120f, 120f), SpriteShape.Gear, InterfaceParts.Plate);
+
+        // Left empty here: the upgrade panel's three buttons ("Train", "Station", "Speed") and the
+        // new-track button are laid out inside this area by the panel's own content.
+        var upgrades = InterfaceParts.Place(world, "Upgrades", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), UpgradesSize);
+        hud.upgrades = upgrades.SceneObject.AddComponent<UIUpgrades>();
+
+        hud.pool = InterfaceParts.Stretch(world, "Pool", root.Transform);
+
+        // Drawn last and letting presses through, so the first taps are not lost while it fades.
+        hud.fade = InterfaceParts.Paint(InterfaceParts.Stretch(world, "Fade", root.Transform), InterfaceParts.Sky);
+        return root;
+    }
+}

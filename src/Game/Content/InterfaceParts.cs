@@ -1,0 +1,96 @@
+using Loopline.Platform.UI;
+
+namespace Loopline.Game.Content;
+
+/// <summary>Small builders for the interface templates: placed rectangles, images and labels, and the interface's colours.</summary>
+internal static class InterfaceParts
+{
+    /// <summary>The dark blue of the interface's text and icons.</summary>
+    public static readonly Color Ink = Color.FromBytes(0x0A, 0x20, 0x60);
+
+    /// <summary>The light plates behind counters and buttons.</summary>
+    public static readonly Color Plate = new(1f, 1f, 1f, 0.92f);
+
+    /// <summary>The grey of switches and secondary buttons.</summary>
+    public static readonly Color Mist = Color.FromBytes(0xE3, 0xE8, 0xF0);
+
+    /// <summary>The gold of coins and earned money.</summary>
+    public static readonly Color Gold = Color.FromBytes(0xFF, 0xC8, 0x2E);
+
+    /// <summary>The sky behind the world, which the scene fades in from.</summary>
+    public static readonly Color Sky = new(0.55f, 0.75f, 0.9f);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>An element anchored at one point of its parent (its pivot there too, unless given).</summary>
+    public static RectTransform Place(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rect = (RectTransform)world.CreateUiObject(name, parent).Transform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot ?? anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>An element centred in its parent.</summary>
+    public static RectTransform Centred(World world, string name, Transform parent, Vector2 position, Vector2 size) =>
+        Place(world, name, parent, Centre, position, size);
+
+    /// <summary>An element that covers its parent.</summary>
+    public static RectTransform Stretch(World world, string name, Transform? parent) => Fill((RectTransform)world.CreateUiObject(name, parent).Transform);
+
+    /// <summary>Makes an element cover its parent.</summary>
+    public static RectTransform Fill(RectTransform rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = Centre;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>A filled, optionally rounded rectangle on the element.</summary>
+    public static Image Paint(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    /// <summary>A drawn icon on the element; it lets presses through.</summary>
+    public static Image Icon(RectTransform rect, SpriteShape shape, Color color)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = Sprite.ForShape(shape);
+        image.PreserveAspect = true;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A label on the element.</summary>
+    public static TextLabel Write(RectTransform rect, string text, float fontSize, Color color, bool bold = true, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var label = rect.SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A round or rounded button: a plate that takes presses, with an icon in the middle.</summary>
+    public static Button IconButton(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, SpriteShape icon, Color plate, Vector2? pivot = null)
+    {
+        var rect = Place(world, name, parent, anchor, position, size, pivot);
+        Paint(rect, plate, MathF.Min(size.X, size.Y) * 0.5f, raycastTarget: true);
+        Icon(Centred(world, "Icon", rect, Vector2.Zero, size * 0.62f), icon, Ink);
+        return rect.SceneObject.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,26 @@
+using Pendra.Manager;
+
+namespace Pendra.UI;
+
+/// <summary>The floating money text of a fare: shows the amount, flies, and credits it through the HUD.</summary>
+public class MoneyText : UITexts
+{
+    /// <summary>Shows <paramref name="gold"/> as money over <paramref name="target"/>, starts the flight and credits the amount at once.</summary>
+    public override void Active(Vector3 target, float gold)
+    {
+        if (text is not null)
+        {
+            text.Text = InternationalSystem.ToCurrencyString(gold, CurrencyType.Default);
+        }
+
+        base.Active(target, gold);
+        var hud = Managers.uI;
+        if (hud is null)
+        {
+            Log.Error($"[MoneyText - Active] no HUD is registered; {gold} is not credited");
+            return;
+        }
+
+        hud.ReturnGoldText(gold);
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Loopline.Platform.Rendering;
+using Loopline.Platform.UI;
+
+namespace Loopline.Platform.Desktop;
+
+/// <summary>
+/// Draws the interface canvases over the scene, in the event system's draw order: images as
+/// (rounded) quads, pictures from image files, vector icons and ellipses, labels as styled text
+/// placed by their alignment, and particle bursts on interface objects as flat bursts, each on top
+/// of the rest of its own canvas. Everything arrives with its four corners, so turned and scaled
+/// elements draw turned and scaled. Steady drawing allocates nothing: lists are kept from frame to
+/// frame, label text is laid out only when it changes, pictures load once.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    private readonly List<UiDrawItem> _items = [];
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Burst> _bursts = [];
+    private readonly FontLibrary _fonts;
+    private readonly CanvasPainter _painter;
+    private readonly IconPainter _icons;
+    private readonly LabelTextCache _texts;
+    private readonly SpriteTextures _textures = new();
+    private int _windowHeight;
+
+    /// <summary>A renderer that writes text with <paramref name="fonts"/>.</summary>
+    public CanvasRenderer(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _painter = new CanvasPainter(fonts);
+        _icons = new IconPainter(_painter);
+        _texts = new LabelTextCache(fonts);
+        TextMeasurer = new FontTextMeasurer(_texts);
+    }
+
+    /// <summary>Measures labels as this renderer draws them; install it as the world's <see cref="World.TextMeasurer"/> once the fonts are loaded.</summary>
+    public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>The folder that relative sprite image paths start from (the program's folder by default).</summary>
+    public string ContentDirectory
+    {
+        get => _textures.ContentDirectory;
+        set => _textures.ContentDirectory = value;
+    }
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int DrawnItems { get; private set; }
+
+    /// <summary>Interface particle bursts drawn in the last frame.</summary>
+    public int DrawnBursts { get; private set; }
+
+    /// <summary>Sprite images on the graphics card.</summary>
+    public int LoadedTextures => _textures.Count;
+
+    /// <summary>Labels whose laid-out text is kept.</summary>
+    public int CachedLabels => _texts.Count;
+
+    /// <summary>Draws every canvas of <paramref name="world"/> (between BeginDrawing and EndDrawing, after the scene).</summary>
+    public void Draw(World world, int width, int height)
+    {
+        _windowHeight = height;
+        world.EventSystem.CollectDrawItems(_items);
+        CollectBursts(world);
+        DrawnBursts = 0;
+
+        Transform? canvasRoot = null;
+        foreach (var item in _items)
+        {
+            var root = item.Graphic.Transform.Root;
+            if (root != canvasRoot)
+            {
+                if (canvasRoot is not null)
+                {
+                    DrawBursts(canvasRoot, world.Time.Time);
+                }
+
+                canvasRoot = root;
+            }
+
+            if (item.Graphic is Image image)
+            {
+                DrawImage(image, item);
+            }
+            else if (item.Graphic is TextLabel label)
+            {
+                DrawLabel(label, item);
+            }
+        }
+
+        if (canvasRoot is not null)
+        {
+            DrawBursts(canvasRoot, world.Time.Time);
+        }
+
+        // Bursts on canvases with nothing else to show.
+        DrawBursts(null, world.Time.Time);
+        DrawnItems = _items.Count;
+        _texts.EndFrame();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => _textures.Dispose();
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static float GroupAlpha(Transform transform)
+    {
+        var alpha = 1f;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group is not null && group.IsActiveAndEnabled)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        return alpha;
+    }
+
+    private Vector2 Window(Vector2 screenPoint) => CanvasPainter.ToWindow(screenPoint, _windowHeight);
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var topLeft = Window(item.TopLeft);
+        var topRight = Window(item.TopRight);
+        var bottomRight = Window(item.BottomRight);
+        var bottomLeft = Window(item.BottomLeft);
+        var sprite = image.Sprite;
+        if (sprite?.TexturePath is { } path && _textures.TryGet(path, out var texture))
+        {
+            _painter.DrawTexturedQuad(texture, topLeft, topRight, bottomRight, bottomLeft, item.Color);
+            return;
+        }
+
+        var shape = sprite?.Shape ?? SpriteShape.Rectangle;
+        if (shape == SpriteShape.Rectangle)
+        {
+            _painter.FillRoundedRect(topLeft, bottomLeft, bottomRight, topRight, image.CornerRadius * item.PixelsPerUnit, item.Color);
+        }
+        else
+        {
+            _icons.Draw(shape, IconFrame.Of(topLeft, topRight, bottomLeft), item.Color);
+        }
+    }
+
+    private void DrawLabel(TextLabel label, in UiDrawItem item)
+    {
+        var text = _texts.Get(label);
+        var pixelSize = label.FontSize * item.PixelsPerUnit;
+        if (text.PieceCount == 0 || !(pixelSize >= 1f))
+        {
+            return;
+        }
+
+        var topLeft = Window(item.TopLeft);
+        var across = Window(item.TopRight) - topLeft;
+        var down = Window(item.BottomLeft) - topLeft;
+        var width = across.Length();
+        var height = down.Length();
+        var right = width > 1e-4f ? across / width : Vector2.UnitX;
+        var under = height > 1e-4f ? down / height : new Vector2(-right.Y, right.X);
+        var rotation = MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
+        var upright = MathF.Abs(rotation) < 0.01f;
+        text.Place(pixelSize, new Vector2(width, height), label.Alignment);
+        for (var i = 0; i < text.PieceCount; i++)
+        {
+            ref readonly var piece = ref text.Piece(i);
+            var color = Multiply(piece.Color, item.RunMultiplier);
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+
+            var position = topLeft + (right * piece.Placed.X) + (under * piece.Placed.Y);
+            if (upright)
+            {
+                // Whole pixels keep the filtered glyphs as sharp as they were rendered.
+                position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+            }
+
+            _fonts.DrawUtf8(piece.Utf8, position, pixelSize, upright ? 0f : rotation, color, piece.Bold);
+        }
+    }
+
+    private void CollectBursts(World world)
+    {
+        _bursts.Clear();
+        _roots.Clear();
+        world.GetRootObjects(_roots);
+        foreach (var root in _roots)
+        {
+            if (root.Transform is RectTransform && root.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+            {
+                FindBursts(root.Transform, root.Transform);
+            }
+        }
+    }
+
+    private void FindBursts(Transform transform, Transform root)
+    {
+        var sceneObject = transform.SceneObject;
+        if (!sceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var effect = sceneObject.GetComponent<ParticleEffect>();
+        if (effect is not null && effect.IsActiveAndEnabled && effect.IsPlaying)
+        {
+            _bursts.Add(new Burst(effect, root, Drawn: false));
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            FindBursts(transform.GetChild(i), root);
+        }
+    }
+
+    /// <summary>Draws the bursts not yet drawn on the canvas with the root <paramref name="root"/>, or all of them when it is nothing.</summary>
+    private void DrawBursts(Transform? root, double now)
+    {
+        for (var i = 0; i < _bursts.Count; i++)
+        {
+            var burst = _bursts[i];
+            if (burst.Drawn || (root is not null && burst.Root != root))
+            {
+                continue;
+            }
+
+            _bursts[i] = burst with { Drawn = true };
+            DrawBurst(burst.Effect, now);
+        }
+    }
+
+    private void DrawBurst(ParticleEffect effect, double now)
+    {
+        var transform = effect.Transform;
+        var age = (float)(now - effect.PlayedAt);
+        var position = transform.Position;
+        var origin = new Vector2(position.X, position.Y);
+        var pixelsPerUnit = MathF.Abs(transform.LossyScale.X);
+        var color = effect.Color;
+        var alpha = color.A * GroupAlpha(transform);
+        for (var i = 0; i < effect.Count; i++)
+        {
+            var (offset, radius, fade) = ParticleBursts.FlatParticle(effect, i, age);
+            var pixels = radius * pixelsPerUnit;
+            if (pixels >= 0.3f)
+            {
+                _painter.FillCircle(Window(origin + (offset * pixelsPerUnit)), pixels, color.WithAlpha(alpha * fade));
+            }
+        }
+
+        DrawnBursts++;
+    }
+
+    private readonly record struct Burst(ParticleEffect Effect, Transform Root, bool Drawn);
+}

@@ -1,0 +1,11 @@
+namespace Loopline.Platform.Desktop;
+
+/// <summary>How wide a stretch of single-line text is, per pixel of font size (text widths grow in proportion to the size).</summary>
+internal interface ITextWidths
+{
+    /// <summary>The width of <paramref name="text"/> (no line breaks) at a font size of one, in the regular or the bold face.</summary>
+    float UnitWidth(string text, bool bold);
+
+    /// <summary>Rises whenever the widths may have changed (the fonts were loaded again).</summary>
+    int Generation { get; }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Loopline.Platform.Desktop;
+using Loopline.Platform.Tests.UI;
+using Loopline.Platform.UI;
+
+namespace Loopline.Platform.Tests.Desktop;
+
+public sealed class LabelTextTests
+{
+    private const float PixelSize = 10f;
+
+    private readonly UiFixture _fixture = new();
+    private readonly FakeTextWidths _widths = new();
+
+    // "ab" over "cdef" at 10 px in a 200 × 100 box: lines 20 and 40 wide, the block 24 tall,
+    // each glyph box 1 px below the top of its 12 px line.
+    [Theory]
+    [InlineData(TextAlignment.TopLeft, 0f, 0f, 1f)]
+    [InlineData(TextAlignment.TopCenter, 90f, 80f, 1f)]
+    [InlineData(TextAlignment.TopRight, 180f, 160f, 1f)]
+    [InlineData(TextAlignment.MiddleLeft, 0f, 0f, 39f)]
+    [InlineData(TextAlignment.MiddleCenter, 90f, 80f, 39f)]
+    [InlineData(TextAlignment.MiddleRight, 180f, 160f, 39f)]
+    [InlineData(TextAlignment.BottomLeft, 0f, 0f, 77f)]
+    [InlineData(TextAlignment.BottomCenter, 90f, 80f, 77f)]
+    [InlineData(TextAlignment.BottomRight, 180f, 160f, 77f)]
+    public void Lines_ArePlacedByTheAlignment(TextAlignment alignment, float firstLineX, float secondLineX, float firstLineY)
+    {
+        var text = Build("ab\ncdef");
+
+        text.Place(PixelSize, new Vector2(200f, 100f), alignment);
+
+        Assert.Equal(2, text.PieceCount);
+        AssertNear(new Vector2(firstLineX, firstLineY), text.Piece(0).Placed);
+        AssertNear(new Vector2(secondLineX, firstLineY + 12f), text.Piece(1).Placed);
+    }
+
+    [Fact]
+    public void RunsSplitAtLineBreaks_KeepTheirStyleAndFollowEachOnTheirLine()
+    {
+        var text = Build("a\n<color=#0000FF>b<b>cd</b></color>\r\n\nxy");
+
+        text.Place(PixelSize, new Vector2(100f, 100f), TextAlignment.TopLeft);
+
+        var pieces = Enumerable.Range(0, text.PieceCount).Select(i => text.Piece(i)).ToArray();
+        Assert.Equal(["a", "b", "cd", "xy"], pieces.Select(p => p.Text));
+        Assert.Equal([0, 1, 1, 3], pieces.Select(p => p.Line));
+        Assert.Equal([false, false, true, false], pieces.Select(p => p.Bold));
+        Assert.Equal(new Color(0f, 0f, 1f), pieces[1].Color);
+        Assert.Equal(pieces[1].Color, pieces[2].Color);
+        Assert.Equal(Color.White, pieces[3].Color);
+        AssertNear(new Vector2(10f, 13f), pieces[2].Placed);
+        AssertNear(new Vector2(0f, 37f), pieces[3].Placed);
+        Assert.Equal("cd\0"u8.ToArray(), pieces[2].Utf8);
+        Assert.Equal(4, text.LineCount);
+        Assert.Equal(new Vector2(1f + (2f * FakeTextWidths.BoldWidth), 4 * LabelText.LineHeight), text.UnitSize);
+    }
+
+    [Theory]
+    [InlineData("", 0, 0, 0f)]
+    [InlineData("\n", 0, 2, 0f)]
+    [InlineData("Demo — laps: 12", 1, 1, 15f)]
+    [InlineData("<b></b>", 0, 0, 0f)]
+    public void EdgeTexts_HaveTheLinesTheyShow(string markup, int pieces, int lines, float width)
+    {
+        var text = Build(markup);
+
+        Assert.Equal(pieces, text.PieceCount);
+        Assert.Equal(lines, text.LineCount);
+        Assert.Equal(new Vector2(width, lines * LabelText.LineHeight), text.UnitSize);
+    }
+
+    [Fact]
+    public void TheCache_LaysTextOutAgainOnlyWhenTheRunsOrTheFontsChange()
+    {
+        var cache = new LabelTextCache(_widths);
+        var label = Label("Laps: 1");
+        var first = cache.Get(label);
+        var calls = _widths.Calls;
+
+        cache.Get(label);
+        label.Text = "Laps: 1";
+        label.FontSize = 80f;
+        Assert.Same(first, cache.Get(label));
+        Assert.Equal(calls, _widths.Calls);
+
+        label.Text = "Laps: 2";
+        Assert.Equal("Laps: 2", cache.Get(label).Piece(0).Text);
+        Assert.True(_widths.Calls > calls);
+
+        label.Bold = true;
+        Assert.Equal(7f * FakeTextWidths.BoldWidth, cache.Get(label).UnitSize.X);
+
+        calls = _widths.Calls;
+        _widths.Generation++;
+        cache.Get(label);
+        Assert.True(_widths.Calls > calls);
+    }
+
+    [Fact]
+    public void ThePlacement_FollowsTheSizeTheBoxAndTheAlignment()
+    {
+        var text = Build("abcd");
+
+        text.Place(PixelSize, new Vector2(100f, 20f), TextAlignment.MiddleCenter);
+        AssertNear(new Vector2(30f, 5f), text.Piece(0).Placed);
+        text.Place(20f, new Vector2(100f, 20f), TextAlignment.MiddleCenter);
+        AssertNear(new Vector2(10f, 0f), text.Piece(0).Placed);
+        text.Place(20f, new Vector2(120f, 20f), TextAlignment.MiddleCenter);
+        AssertNear(new Vector2(20f, 0f), text.Piece(0).Placed);
+        text.Place(20f, new Vector2(120f, 20f), TextAlignment.TopRight);
+        AssertNear(new Vector2(40f, 2f), text.Piece(0).Placed);
+    }
+
+    [Fact]
+    public void TheMeasurer_GivesCanvasUnitsAtTheLabelsFontSize()
+    {
+        var measurer = new FontTextMeasurer(new LabelTextCache(_widths));
+        var label = Label("ab\n<b>cd</b>");
+        label.FontSize = 40f;
+
+        Assert.Equal(new Vector2(2f * FakeTextWidths.BoldWidth * 40f, 2f * LabelText.LineHeight * 40f), measurer.Measure(label));
+    }
+
+    [Fact]
+    public void TheCache_DropsTheTextOfLabelsThatAreGone()
+    {
+        var cache = new LabelTextCache(_widths);
+        var kept = Label("kept");
+        var gone = Label("gone");
+        cache.Get(kept);
+        cache.Get(gone);
+        _fixture.World.Destroy(gone.SceneObject);
+        _fixture.Host.Step();
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            cache.Get(kept);
+            cache.EndFrame();
+        }
+
+        Assert.Equal(1, cache.Count);
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    private TextLabel Label(string markup)
+    {
+        var label = _fixture.Element("Label").SceneObject.AddComponent<TextLabel>();
+        label.Text = markup;
+        return label;
+    }
+
+    private LabelText Build(string markup)
+    {
+        var label = Label(markup);
+        var text = new LabelText();
+        text.Build(label.Runs, label.RunsVersion, _widths);
+        return text;
+    }
+}
