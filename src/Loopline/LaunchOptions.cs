@@ -33,9 +33,6 @@ public sealed class LaunchOptions
     /// <summary>Window (or headless screen) height in pixels.</summary>
     public int Height { get; private set; } = 960;
 
-    /// <summary>Open the engine's small demo scene instead of the game.</summary>
-    public bool Demo { get; private set; }
-
     /// <summary>The lowest level of log line shown.</summary>
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
 
@@ -55,7 +52,6 @@ public sealed class LaunchOptions
           --seed N             seed of the random numbers
           --width W --height H window size in pixels (default 540 x 960)
           --log-level LEVEL    debug, info, warning or error (default info)
-          --demo               open the engine's demo scene instead of the game
           --help               this text
         """;
 
@@ -137,9 +133,6 @@ public sealed class LaunchOptions
                             "error" => LogLevel.Error,
                             _ => throw new FormatException($"--log-level takes debug, info, warning or error, not \"{level}\""),
                         };
-                        break;
-                    case "--demo":
-                        options.Demo = true;
                         break;
                     case "--help" or "-h":
                         options.ShowHelp = true;
