@@ -34,9 +34,12 @@ internal static class ControllerContent
         ring.Sprite = Sprite.ForShape(SpriteShape.Circle);
         ring.Color = new Color(1f, 1f, 1f, 0.9f);
         ring.RaycastTarget = false;
+        // An interface burst: its speed and size are in canvas units.
         var effect = ringObject.AddComponent<ParticleEffect>();
-        effect.Color = Color.White;
-        effect.Count = 10;
+        effect.Color = new Color(1f, 0.97f, 0.8f);
+        effect.Count = 12;
+        effect.Speed = 260f;
+        effect.Size = 18f;
         effect.Duration = 0.45f;
         ringObject.AddComponent<TapMark>().Bind(effect, ring);
 
