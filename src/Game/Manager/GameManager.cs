@@ -290,7 +290,7 @@ public class GameManager : Component
         copy.Name = RailSetName + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         train = trainSet.train!;
         trainSet.UpdateRail();
-        InitTable(train.scriptable!, path);
+        InitTable(train.scriptable!);
         LoadBody(level);
         train.moveSpeed += level < player.level ? train.scriptable!.MaxDictionary(TrainScriptable.SpeedKind) : player.speed;
         ActivateCars(train);
@@ -309,16 +309,16 @@ public class GameManager : Component
         return costs.Length == 0 ? 0 : costs[Math.Clamp(count, 0, costs.Length - 1)];
     }
 
-    private static void InitTable(TrainScriptable table, string path)
+    /// <summary>
+    /// Fills the table's map of maxima once. A table is loaded once and shared, so a loop built
+    /// again (the game scene opened a second time) finds its table filled already; filling it
+    /// again would fail on the first name, so it is left as it is.
+    /// </summary>
+    private static void InitTable(TrainScriptable table)
     {
-        try
+        if (table.upgradeDic.Count == 0)
         {
             table.Init();
-        }
-        catch (ArgumentException exception)
-        {
-            // The table was initialised by an earlier build of this loop; its maxima are already in place.
-            Log.Error($"[GameManager - TrainInstance] the upgrade table of \"{path}\" was initialised before ({exception.Message})");
         }
     }
 

@@ -181,6 +181,23 @@ public sealed class StageBuilderTests
     }
 
     [Fact]
+    public void OpeningTheGameSceneAgainRebuildsTheWorldFromTheSameTables()
+    {
+        using var log = new LogCapture();
+        using var game = new WorldGame(WorldGame.Save(level: 1, train: 2, station: 1, speed: 1));
+        var first = game.Game;
+
+        game.World.Scenes.LoadScene(WorldContent.GameSceneIndex);
+        game.Host.Step(2);
+
+        Assert.NotSame(first, game.Game);
+        Assert.Equal(["RailSet_0", "RailSet_1"], game.RailSets().Select(s => s.SceneObject.Name));
+        Assert.Equal([4, 2], game.RailSets().Select(s => s.train!.childTrainList.Count));
+        Assert.Equal([5, 3, 5], game.Game.LoadMaximum());
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
     public void ThePreviewPointLiesAboveTheNextStationSite()
     {
         using var game = new WorldGame(WorldGame.Save(level: 0, station: 1));
