@@ -19,7 +19,6 @@ public sealed class WorldGame : IDisposable
         }
 
         GameContent.Register(World);
-        MinimalManagers.RegisterMissing(World);
         beforeLoad?.Invoke(World);
         World.Scenes.LoadScene(WorldContent.GameSceneIndex);
         _g.Host.Step();
