@@ -1,6 +1,4 @@
 using Loopline;
-using Loopline.Demo;
-using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
@@ -21,26 +19,9 @@ if (options.ShowHelp)
 Log.Filter = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
 
-var world = new World(new WorldSettings
-{
-    DataDirectory = options.DataDirectory,
-    RandomSeed = options.Seed,
-    ScreenWidth = options.Width,
-    ScreenHeight = options.Height,
-});
-Func<World, string> describe;
-if (options.Demo)
-{
-    DemoScene.Register(world);
-    world.Scenes.LoadScene(DemoScene.BuildIndex);
-    describe = DemoScene.Describe;
-}
-else
-{
-    GameContent.Register(world);
-    world.Scenes.LoadScene(WorldContent.GameSceneIndex);
-    describe = WorldContent.Describe;
-}
+var app = LooplineApp.Create(options);
+var world = app.World;
+var describe = app.Describe;
 
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {

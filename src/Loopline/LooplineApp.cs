@@ -1,0 +1,47 @@
+using Loopline.Demo;
+using Loopline.Game.Content;
+using Loopline.Platform;
+
+namespace Loopline;
+
+/// <summary>
+/// The composition of the app: a world set up from the command line with the game (or the demo)
+/// registered and its first scene requested. The executable and the end-to-end tests both start
+/// the app through here, so they run the same thing.
+/// </summary>
+public sealed class LooplineApp
+{
+    private LooplineApp(World world, Func<World, string> describe)
+    {
+        World = world;
+        Describe = describe;
+    }
+
+    /// <summary>The app's world.</summary>
+    public World World { get; }
+
+    /// <summary>One line about the state of the app, for the headless summary.</summary>
+    public Func<World, string> Describe { get; }
+
+    /// <summary>Builds the world for <paramref name="options"/> and asks for its first scene (loaded at the first frame).</summary>
+    public static LooplineApp Create(LaunchOptions options)
+    {
+        var world = new World(new WorldSettings
+        {
+            DataDirectory = options.DataDirectory,
+            RandomSeed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+        if (options.Demo)
+        {
+            DemoScene.Register(world);
+            world.Scenes.LoadScene(DemoScene.BuildIndex);
+            return new LooplineApp(world, DemoScene.Describe);
+        }
+
+        GameContent.Register(world);
+        world.Scenes.LoadScene(WorldContent.GameSceneIndex);
+        return new LooplineApp(world, WorldContent.Describe);
+    }
+}
