@@ -45,6 +45,30 @@ public sealed class EventSystem
     }
 
     /// <summary>
+    /// Clicks a button as a tap at the middle of its rectangle would, for keys that stand in for a
+    /// tap: only when that tap would reach it (usable, not covered, with a graphic of its own that
+    /// takes presses there). Returns whether it was clicked.
+    /// </summary>
+    public bool ClickButton(Button button)
+    {
+        if (!button.IsAlive() || button.Transform is not RectTransform rect)
+        {
+            return false;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        if (PressableButtonFor(RaycastTopmost(new Vector2(middle.X, middle.Y))) != button)
+        {
+            return false;
+        }
+
+        button.OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>
     /// Replaces the contents of <paramref name="items"/> with every visible graphic of every active
     /// canvas in draw order (lowest sort order first; parents before children, earlier siblings first).
     /// </summary>

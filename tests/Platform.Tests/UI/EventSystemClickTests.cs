@@ -21,6 +21,7 @@ public sealed class EventSystemClickTests
         OtherImageOnTop,
         OtherImageOnTopInvisibleToPresses,
         GroupAlphaZero,
+        FlattenedToNoHeight,
     }
 
     [Theory]
@@ -36,6 +37,7 @@ public sealed class EventSystemClickTests
     [InlineData(Setup.OtherImageOnTop, 0)]
     [InlineData(Setup.OtherImageOnTopInvisibleToPresses, 1)]
     [InlineData(Setup.GroupAlphaZero, 1)]
+    [InlineData(Setup.FlattenedToNoHeight, 0)]
     public void TapAtTheButtonCentre_ClicksOnlyWhenTheButtonCanBeReached(Setup setup, int expectedClicks)
     {
         var fixture = new UiFixture();
@@ -47,6 +49,48 @@ public sealed class EventSystemClickTests
         fixture.Host.Tap(centre);
 
         Assert.Equal(expectedClicks, buy.Clicks);
+    }
+
+    [Theory]
+    [InlineData(Setup.Nothing, 1)]
+    [InlineData(Setup.NotInteractable, 0)]
+    [InlineData(Setup.ButtonComponentDisabled, 0)]
+    [InlineData(Setup.ObjectInactive, 0)]
+    [InlineData(Setup.ParentGroupNotInteractable, 0)]
+    [InlineData(Setup.ParentGroupBlocksNothing, 0)]
+    [InlineData(Setup.ImageNotARaycastTarget, 0)]
+    [InlineData(Setup.ChildImageOnTop, 1)]
+    [InlineData(Setup.ChildLabelOnTop, 1)]
+    [InlineData(Setup.OtherImageOnTop, 0)]
+    [InlineData(Setup.OtherImageOnTopInvisibleToPresses, 1)]
+    [InlineData(Setup.GroupAlphaZero, 1)]
+    [InlineData(Setup.FlattenedToNoHeight, 0)]
+    public void ClickButton_FollowsTheRulesOfATapAtTheButtonCentre(Setup setup, int expectedClicks)
+    {
+        var fixture = new UiFixture();
+        var panel = fixture.Element("Panel", size: new Vector2(1000f, 1000f));
+        var buy = fixture.ButtonElement("Buy", panel, new Vector2(0f, -200f));
+        fixture.Host.Step();
+        Apply(fixture, setup, panel, buy);
+
+        var clicked = fixture.World.EventSystem.ClickButton(buy.Button);
+
+        Assert.Equal(expectedClicks, buy.Clicks);
+        Assert.Equal(expectedClicks == 1, clicked);
+    }
+
+    [Fact]
+    public void ClickButton_ReachesAButtonWhereverItStands_AndNotTheOneBelowIt()
+    {
+        var fixture = new UiFixture();
+        var below = fixture.ButtonElement("Below", anchoredPosition: new Vector2(300f, 500f));
+        var above = fixture.ButtonElement("Above", anchoredPosition: new Vector2(300f, 500f));
+        fixture.Host.Step();
+
+        Assert.False(fixture.World.EventSystem.ClickButton(below.Button));
+        Assert.True(fixture.World.EventSystem.ClickButton(above.Button));
+
+        Assert.Equal((0, 1), (below.Clicks, above.Clicks));
     }
 
     [Theory]
@@ -263,6 +307,9 @@ public sealed class EventSystemClickTests
                 break;
             case Setup.GroupAlphaZero:
                 panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+                break;
+            case Setup.FlattenedToNoHeight:
+                buy.Rect.LocalScale = new Vector3(1f, 0f, 1f);
                 break;
         }
     }
