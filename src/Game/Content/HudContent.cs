@@ -1,4 +1,5 @@
 using Loopline.Platform.UI;
+using Pendra.UI;
 using UI = Pendra.Manager.UI;
 
 namespace Loopline.Game.Content;
@@ -8,7 +9,7 @@ namespace Loopline.Game.Content;
 /// the top centre, the settings button at the top right, the upgrade panel's area along the
 /// bottom, the container of pooled elements and the fade. Siblings draw in order, so the pooled
 /// elements (floating texts, the settings panel with its dimming) lie over the HUD and the fade
-/// over everything.
+/// over everything. The root also carries <see cref="Quit"/>, the back key.
 /// </summary>
 internal static class HudContent
 {
@@ -25,6 +26,9 @@ internal static class HudContent
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
         canvas.MatchWidthOrHeight = 0.5f;
         var hud = root.AddComponent<UI>();
+
+        // The HUD lives as long as the game scene, so the back key closes the app from there.
+        root.AddComponent<Quit>();
         var top = new Vector2(0.5f, 1f);
 
         var counter = InterfaceParts.Place(world, "MoneyCounter", root.Transform, top, new Vector2(0f, -70f), new Vector2(460f, 120f));
@@ -40,10 +44,8 @@ internal static class HudContent
         hud.settingButton = InterfaceParts.IconButton(
             world, "SettingButton", root.Transform, Vector2.One, new Vector2(-40f, -70f), new Vector2(120f, 120f), SpriteShape.Gear, InterfaceParts.Plate);
 
-        // Left empty here: the upgrade panel's three buttons ("Train", "Station", "Speed") and the
-        // new-track button are laid out inside this area by the panel's own content.
         var upgrades = InterfaceParts.Place(world, "Upgrades", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), UpgradesSize);
-        hud.upgrades = upgrades.SceneObject.AddComponent<UIUpgrades>();
+        hud.upgrades = UpgradePanelContent.Build(world, upgrades);
 
         hud.pool = InterfaceParts.Stretch(world, "Pool", root.Transform);
 
