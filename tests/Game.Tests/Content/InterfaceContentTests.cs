@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform;
+using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 using Pendra.Manager;
 
@@ -78,6 +79,19 @@ public sealed class InterfaceContentTests : IDisposable
         Assert.False(events.IsPointerOverElement(HudFixture.ScreenCentre((RectTransform)Scene.Hud.money_Text!.Transform)));
         Assert.False(events.IsPointerOverElement(new Vector2(270f, 480f)));
         Assert.True(events.IsPointerOverElement(gear));
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheGameFromTheHud_AndTheProgressIsSavedOnTheWay()
+    {
+        _scene = new HudFixture(new Data.Player { money = 321f });
+        Scene.Player.money = 654f;
+
+        Scene.Host.PressKey(Key.Escape);
+
+        Assert.True(Scene.Host.IsClosed);
+        Assert.True(Data.Player.TryParse(Scene.World.Data.ReadAllText(Data.FileName), out var saved, out _));
+        Assert.Equal(654f, saved.money);
     }
 
     [Fact]
