@@ -1,0 +1,322 @@
+using System.Globalization;
+using System.Numerics;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+using Pendra.Object;
+
+namespace Loopline.EndToEnd.Tests;
+
+/// <summary>
+/// Plays the game as a simple player would, only by tapping the screen: it buys the cheapest
+/// upgrade it can afford, opens the next loop when offered, taps the world every ten seconds and
+/// now and then taps a button it cannot use. After every frame it checks that what happened
+/// could happen: counts within the table's maxima, money never below zero, and money changed
+/// only by whole fares except by a purchase, which charges exactly the table's cost. Buttons are
+/// tapped with game time held still, so no fare lands in those two frames and a charge reads exactly.
+/// </summary>
+internal sealed class Playthrough
+{
+    /// <summary>The loops of the game.</summary>
+    public const int Loops = 4;
+
+    private const double WorldTapSeconds = 10.0;
+    private const double UnusableTapSeconds = 30.0;
+    private const double PressSeconds = 0.25;
+    private const int FramesPerLook = 6;
+    private const int GrowFrames = 60;
+
+    // Longer than any wait for a fare: stations refill and trains come round well within it.
+    private const double StallSeconds = 300.0;
+
+    private static readonly Vector2 WorldPoint = new(270f, 520f);
+
+    private readonly RunningApp _app;
+    private readonly UpgradeTableBook _tables = new(Loops);
+    private readonly double[] _lastBought = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
+    private double _lastFare;
+
+    public Playthrough(RunningApp app)
+    {
+        _app = app;
+    }
+
+    /// <summary>Game time at which each loop was opened (loop 0 at the start).</summary>
+    public List<double> OpenedAt { get; } = [];
+
+    /// <summary>Game time at which each loop's last upgrade was bought.</summary>
+    public List<double> FinishedAt { get; } = [];
+
+    /// <summary>Upgrades bought.</summary>
+    public int Purchases { get; private set; }
+
+    /// <summary>Taps that a button rightly ignored.</summary>
+    public int IgnoredTaps { get; private set; }
+
+    private double Time => _app.World.Time.Time;
+
+    /// <summary>Plays until the last loop is complete; fails if that takes longer than <paramref name="maxGameSeconds"/> of game time.</summary>
+    public void PlayToTheEnd(double maxGameSeconds)
+    {
+        Assert.False(_app.World.EventSystem.IsPointerOverElement(WorldPoint), "the point tapped on the world lies on the interface");
+        OpenedAt.Add(Time);
+        var nextWorldTap = WorldTapSeconds;
+        var nextUnusableTap = UnusableTapSeconds;
+        while (true)
+        {
+            Assert.True(Time <= maxGameSeconds, $"after {Time:0} s of game time the game is still at {Describe()}");
+            Assert.True(Time - _lastFare < StallSeconds, $"no fare came in for {StallSeconds} s; the game stands at {Describe()}");
+            var level = _app.Player.level;
+            if (AllAtMaximum(level))
+            {
+                FinishedAt.Add(Time);
+                if (level == Loops - 1)
+                {
+                    return;
+                }
+
+                OpenNextLoop(level);
+                continue;
+            }
+
+            var kind = CheapestAffordable(level);
+            if (kind >= 0)
+            {
+                Buy(level, kind);
+                continue;
+            }
+
+            if (Time >= nextWorldTap)
+            {
+                TapWorld();
+                nextWorldTap += WorldTapSeconds;
+            }
+
+            if (Time >= nextUnusableTap)
+            {
+                TapUnusable(level);
+                nextUnusableTap += UnusableTapSeconds;
+            }
+
+            StepChecked(FramesPerLook);
+        }
+    }
+
+    /// <summary>The world as counts: per loop, its body cars, its stations and its train's cruising speed.</summary>
+    public List<(int Cars, int Stations, float Speed)> WorldShape()
+    {
+        var roots = new List<SceneObject>();
+        _app.World.GetRootObjects(roots);
+        var shape = new List<(int, int, float)>();
+        foreach (var root in roots)
+        {
+            if (root.GetComponent<TrainSet>() is { train: { } train })
+            {
+                shape.Add((train.childTrainList.Count, StationsOf(root), train.originSpeed));
+            }
+        }
+
+        return shape;
+    }
+
+    private static int StationsOf(SceneObject railSet)
+    {
+        var stations = new List<JellySpawn>();
+        railSet.GetComponentsInChildren(stations);
+        return stations.Count;
+    }
+
+    private static Vector2 Centre(Transform transform)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)transform).GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        return new Vector2(middle.X, middle.Y);
+    }
+
+    private bool AllAtMaximum(int level)
+    {
+        var counts = _app.Counts;
+        for (var kind = 0; kind < 3; kind++)
+        {
+            if (counts[kind] < _tables.Max(level, kind))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private int CheapestAffordable(int level)
+    {
+        var counts = _app.Counts;
+        var money = _app.Player.money;
+        var best = -1;
+        for (var kind = 0; kind < 3; kind++)
+        {
+            if (counts[kind] >= _tables.Max(level, kind) || Time - _lastBought[kind] < PressSeconds)
+            {
+                continue;
+            }
+
+            var cost = _tables.Cost(level, kind, counts[kind]);
+            if (money >= cost && (best < 0 || cost < _tables.Cost(level, best, counts[best])))
+            {
+                best = kind;
+            }
+        }
+
+        return best;
+    }
+
+    private void Buy(int level, int kind)
+    {
+        var count = _app.Counts[kind];
+        var cost = _tables.Cost(level, kind, count);
+        var train = _app.Game.Train!;
+        var cars = train.childTrainList.Count;
+        var stations = StationsOf(_app.Game.TrainSet!.SceneObject);
+        var speed = train.originSpeed;
+        var money = _app.Player.money;
+
+        var charged = TapStill(_app.Panel.buttons[kind].Transform);
+
+        Assert.True(cost == charged, $"buying {Kind(kind)} {count + 1} on loop {level} charged {charged}, not the table's {cost}");
+        Assert.Equal(money - cost, _app.Player.money);
+        Assert.Equal(count + 1, _app.Counts[kind]);
+        Assert.Equal(kind == 0 ? cars + 1 : cars, train.childTrainList.Count);
+        Assert.Equal(kind == 1 ? stations + 1 : stations, StationsOf(_app.Game.TrainSet!.SceneObject));
+        Assert.Equal(kind == 2 ? speed + 1f : speed, train.originSpeed);
+        _lastBought[kind] = Time;
+        Purchases++;
+        CheckInvariants();
+    }
+
+    private void OpenNextLoop(int level)
+    {
+        var button = _app.Panel.addTrackButton!;
+        for (var i = 0; i < GrowFrames && !(button.ActiveSelf && button.Transform.LocalScale.Y >= 1f); i++)
+        {
+            StepChecked(1);
+        }
+
+        Assert.True(button.ActiveSelf && button.Transform.LocalScale.Y >= 1f, $"loop {level} is complete but the new-track button did not grow in");
+        Assert.Equal(0f, TapStill(button.Transform));
+        for (var i = 0; i < GrowFrames && _app.Player.level == level; i++)
+        {
+            StepChecked(1);
+        }
+
+        Assert.Equal(level + 1, _app.Player.level);
+        Assert.Equal([0, 0, 0], _app.Counts);
+        Assert.Equal("RailSet_" + (level + 1).ToString(CultureInfo.InvariantCulture), _app.Game.TrainSet!.SceneObject.Name);
+        OpenedAt.Add(Time);
+    }
+
+    private void TapWorld()
+    {
+        var host = _app.Host;
+        host.PointerDown(WorldPoint);
+        StepChecked(1);
+        host.PointerUp();
+        StepChecked(1);
+    }
+
+    /// <summary>Taps a button that cannot be used now (a finished kind, or one too dear) and checks that nothing happened.</summary>
+    private void TapUnusable(int level)
+    {
+        var counts = _app.Counts;
+        for (var kind = 0; kind < 3; kind++)
+        {
+            var finished = counts[kind] >= _tables.Max(level, kind);
+            if (!finished && _app.Player.money >= _tables.Cost(level, kind, counts[kind]))
+            {
+                continue;
+            }
+
+            var world = WorldShape();
+            Assert.Equal(0f, TapStill(_app.Panel.buttons[kind].Transform));
+            Assert.Equal(counts, _app.Counts);
+            Assert.Equal(world, WorldShape());
+            IgnoredTaps++;
+            return;
+        }
+    }
+
+    /// <summary>Taps the middle of an element with game time held still and returns how much money the tap took.</summary>
+    private float TapStill(Transform element)
+    {
+        var host = _app.Host;
+        var time = _app.World.Time;
+        var point = Centre(element);
+        var before = _app.Player.money;
+        time.TimeScale = 0f;
+        try
+        {
+            host.PointerDown(point);
+            host.Step();
+            Assert.True(before == _app.Player.money, "the money changed while a finger only went down");
+            host.PointerUp();
+            host.Step();
+        }
+        finally
+        {
+            time.TimeScale = 1f;
+        }
+
+        return before - _app.Player.money;
+    }
+
+    private void StepChecked(int frames)
+    {
+        var fare = _app.Player.getGold;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = _app.Player.money;
+            _app.Host.Step();
+            var change = _app.Player.money - before;
+            if (change > 0f)
+            {
+                _lastFare = Time;
+            }
+
+            if (change < 0f || change % fare != 0f)
+            {
+                Assert.Fail($"at {Time:0.00} s the money changed by {change} without a purchase: only whole fares of {fare} may come in");
+            }
+
+            CheckInvariants();
+        }
+    }
+
+    private void CheckInvariants()
+    {
+        var player = _app.Player;
+        if (player.money < 0f || player.level < 0 || player.level >= Loops)
+        {
+            Assert.Fail($"at {Time:0.00} s the record is impossible: {Describe()}");
+        }
+
+        var counts = _app.Counts;
+        for (var kind = 0; kind < 3; kind++)
+        {
+            if (counts[kind] < 0 || counts[kind] > _tables.Max(player.level, kind))
+            {
+                Assert.Fail($"at {Time:0.00} s {Kind(kind)} stands at {counts[kind]}, beyond loop {player.level}'s maximum of {_tables.Max(player.level, kind)}");
+            }
+        }
+    }
+
+    private string Describe()
+    {
+        var player = _app.Player;
+        return string.Create(CultureInfo.InvariantCulture, $"level {player.level}, Train {player.train}, Station {player.station}, Speed {player.speed}, money {player.money}");
+    }
+
+    private static string Kind(int kind) => kind switch
+    {
+        0 => TrainScriptable.TrainKind,
+        1 => TrainScriptable.StationKind,
+        _ => TrainScriptable.SpeedKind,
+    };
+}

@@ -1,0 +1,39 @@
+using Loopline.Game;
+using Loopline.Platform;
+using Loopline.Platform.Hosting;
+using Pendra.Manager;
+
+namespace Loopline.EndToEnd.Tests;
+
+/// <summary>
+/// The real app, composed as the executable composes it, on a data folder and run by a headless
+/// host; its first frame has run, so the game scene is open. Each one stands for a fresh start of
+/// the program: the game's process-wide state is cleared first.
+/// </summary>
+internal sealed class RunningApp
+{
+    public RunningApp(string dataDirectory)
+    {
+        GameStatics.ResetForTests();
+        var options = LaunchOptions.Parse(["--data-dir", dataDirectory, "--seed", "17"], out var error);
+        Assert.Null(error);
+        App = LooplineApp.Create(options);
+        Host = new HeadlessHost(App.World);
+        Host.Step();
+    }
+
+    public LooplineApp App { get; }
+
+    public World World => App.World;
+
+    public HeadlessHost Host { get; }
+
+    public Data.Player Player => Data.instance?.player ?? throw new InvalidOperationException("no progress record");
+
+    public GameManager Game => Managers.game ?? throw new InvalidOperationException("no stage builder");
+
+    public UIUpgrades Panel => Managers.uI?.upgrades ?? throw new InvalidOperationException("no upgrade panel");
+
+    /// <summary>The saved counts of "Train", "Station", "Speed".</summary>
+    public int[] Counts => [Player.train, Player.station, Player.speed];
+}
