@@ -291,6 +291,11 @@ public class UIUpgrades : Component
     /// <summary>Ends a purchase that leaves steps to buy: the next step's cost, the press feedback and a re-check.</summary>
     public void UpgradeComplete(int buttonIndex)
     {
+        if (!IsKind(buttonIndex))
+        {
+            return;
+        }
+
         var game = Managers.game;
         if (game is not null)
         {
@@ -304,6 +309,11 @@ public class UIUpgrades : Component
     /// <summary>Ends the last purchase of a kind: the press feedback, the badge goes, a re-check, and the new-track button if it is now due.</summary>
     public void MaximumUpgrade(int buttonIndex)
     {
+        if (!IsKind(buttonIndex))
+        {
+            return;
+        }
+
         PressFeedback(buttonIndex);
         SetActive(At(upgradeIcons, buttonIndex), false);
         UpgradeCheck();
@@ -314,7 +324,7 @@ public class UIUpgrades : Component
     public void UpgradeIconActive(int index)
     {
         var badge = At(upgradeIcons, index);
-        if (badge is null || badge.ActiveSelf)
+        if (badge is null || badge.ActiveSelf || !IsKind(index))
         {
             return;
         }
