@@ -7,30 +7,7 @@ set -euo pipefail
 
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
-installed() {
-    dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"
-}
-
-if command -v dpkg-query >/dev/null 2>&1; then
-    missing=()
-    for package in xvfb xauth libgl1-mesa-dri fonts-dejavu-core; do
-        installed "$package" || missing+=("$package")
-    done
-    command -v python3 >/dev/null 2>&1 || missing+=(python3-minimal)
-    if ((${#missing[@]} > 0)); then
-        echo "smoke: installing ${missing[*]}"
-        if [[ $(id -u) -eq 0 ]]; then
-            apt-get update
-            DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends "${missing[@]}"
-        elif command -v sudo >/dev/null 2>&1; then
-            sudo apt-get update
-            sudo DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends "${missing[@]}"
-        else
-            echo "smoke: missing ${missing[*]} and not root; install them first" >&2
-            exit 1
-        fi
-    fi
-fi
+bash "$(dirname "${BASH_SOURCE[0]}")/packages.sh"
 
 for tool in xvfb-run python3 dotnet; do
     if ! command -v "$tool" >/dev/null 2>&1; then
