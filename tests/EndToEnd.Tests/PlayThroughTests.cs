@@ -48,7 +48,7 @@ public sealed class PlayThroughTests : IDisposable
 
         Report(play, app, clock.Elapsed);
         Assert.Equal(Playthrough.Loops - 1, app.Player.level);
-        Assert.False(app.Panel.addTrackButton!.ActiveSelf, "the new-track button came up on the last loop");
+        Assert.Equal(0f, app.Panel.addTrackButton!.Transform.LocalScale.Y);
         Assert.True(play.IgnoredTaps > 0, "no tap on an unusable button was tried");
         Assert.Empty(_problems);
 
