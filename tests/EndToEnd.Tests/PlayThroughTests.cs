@@ -12,6 +12,9 @@ public sealed class PlayThroughTests : IDisposable
     // Three times the 44 minutes the tables were priced for.
     private const double MaxGameSeconds = 3 * 44 * 60;
 
+    // The minutes each loop's table was priced for (see the tables' comments).
+    private static readonly int[] PricedMinutes = [4, 8, 13, 19];
+
     private readonly ITestOutputHelper _output;
     private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "loopline-end-to-end", Guid.NewGuid().ToString("N"));
     private readonly List<LogEntry> _problems = [];
@@ -44,9 +47,15 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal((0, 50f), (app.Player.level, app.Player.money));
         var play = new Playthrough(app);
 
-        play.PlayToTheEnd(MaxGameSeconds);
+        try
+        {
+            play.PlayToTheEnd(MaxGameSeconds);
+        }
+        finally
+        {
+            Report(play, app, clock.Elapsed);
+        }
 
-        Report(play, app, clock.Elapsed);
         Assert.Equal(Playthrough.Loops - 1, app.Player.level);
         Assert.Equal(0f, app.Panel.addTrackButton!.Transform.LocalScale.Y);
         Assert.True(play.IgnoredTaps > 0, "no tap on an unusable button was tried");
@@ -69,7 +78,9 @@ public sealed class PlayThroughTests : IDisposable
         for (var loop = 0; loop < play.FinishedAt.Count; loop++)
         {
             var took = play.FinishedAt[loop] - play.OpenedAt[loop];
-            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"loop {loop}: opened at {Minutes(play.OpenedAt[loop])}, complete at {Minutes(play.FinishedAt[loop])}, took {Minutes(took)}"));
+            _output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"loop {loop}: opened at {Minutes(play.OpenedAt[loop])}, complete at {Minutes(play.FinishedAt[loop])}, took {Minutes(took)} (priced for about {PricedMinutes[loop]} minutes)"));
         }
 
         _output.WriteLine(string.Create(
