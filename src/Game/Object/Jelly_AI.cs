@@ -48,6 +48,9 @@ public class Jelly_AI : Component
         _queueCheck = new QueueCheck(this);
     }
 
+    /// <summary>The body car this passenger is jumping into, while its boarding jump lasts.</summary>
+    public BodyParts? AssignedCar => _assignedCar;
+
     /// <summary>Whether a walk has ever been set (the handle stays set after the walk ends).</summary>
     public bool HasWalk => moveTween != default;
 
@@ -78,9 +81,12 @@ public class Jelly_AI : Component
             moveTween.Kill();
         }
 
-        rayTask = StartTask(RayTask());
+        // The queue check's first look runs at once, so it starts after the walk: a passenger that
+        // already stands close behind another then stops the walk it was just given, instead of
+        // ending its check first and walking on through the queue unchecked.
         jumpSequence = JumpSequence();
         moveTween = MoveTween();
+        rayTask = StartTask(RayTask());
     }
 
     /// <summary>
