@@ -11,7 +11,7 @@ internal static class PoolContent
     /// </summary>
     public const int HumanCopies = 128;
 
-    /// <summary>Money texts made up front: the largest world shows up to about 40 in the air at once.</summary>
+    /// <summary>Money texts made up front: the largest world, every train paying, shows up to about 40 in the air at once.</summary>
     public const int MoneyCopies = 48;
 
     /// <summary>Registers the pool's template; the passenger template it fills "Human" from belongs to the world's content.</summary>
