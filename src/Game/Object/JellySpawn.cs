@@ -39,11 +39,18 @@ public class JellySpawn : Component
     public Train? targetTrain;
     public ParticleEffect? testCPIParticle;
 
-    // Boardings and close-ups are reusable routines, so a passing train allocates nothing.
-    private readonly List<Boarding> _boardings = [];
-    private readonly List<CloseUp> _closeUps = [];
+    // Boardings and close-ups are reusable routines, so a passing train allocates nothing; two of
+    // each cover a second head arriving while the first one's boarding or close-up still runs.
+    private readonly List<Boarding> _boardings;
+    private readonly List<CloseUp> _closeUps;
     private int _sentCount;
     private long _removedCount;
+
+    public JellySpawn()
+    {
+        _boardings = [new Boarding(this), new Boarding(this)];
+        _closeUps = [new CloseUp(this), new CloseUp(this)];
+    }
 
     /// <summary>How many of the oldest listed passengers have been sent to a train and not yet taken off the list.</summary>
     public int SentCount => _sentCount;
