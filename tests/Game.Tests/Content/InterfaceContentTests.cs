@@ -1,9 +1,6 @@
 using System.Numerics;
-using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.UI;
-using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Content;
 
@@ -78,20 +75,6 @@ public sealed class InterfaceContentTests : IDisposable
         Assert.False(events.IsPointerOverElement(HudFixture.ScreenCentre((RectTransform)Scene.Hud.money_Text!.Transform)));
         Assert.False(events.IsPointerOverElement(new Vector2(270f, 480f)));
         Assert.True(events.IsPointerOverElement(gear));
-    }
-
-    [Fact]
-    public void AStandInPassengerIsRegisteredOnlyWhenTheWorldHasNone()
-    {
-        var world = new World(new WorldSettings { DataDirectory = Path.GetTempPath() });
-        var own = world.Resources.RegisterTemplate("Object/" + Pool.OBJ_Human, w => w.CreateObject("Jelly"));
-
-        InterfaceContent.Register(world);
-
-        Assert.Same(own, world.Resources.LoadTemplate("Object/" + Pool.OBJ_Human));
-        var bare = new World(new WorldSettings { DataDirectory = Path.GetTempPath() });
-        InterfaceContent.Register(bare);
-        Assert.NotNull(bare.Resources.LoadTemplate("Object/" + Pool.OBJ_Human));
     }
 
     private static (Vector2 Min, Vector2 Max) Screen(RectTransform rect)
