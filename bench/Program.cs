@@ -3,6 +3,7 @@ using Loopline.Bench;
 var benches = new Dictionary<string, (string About, Func<string[], int> Run)>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = ("[frames]  engine frame: tweens, tasks and objects on a path, headless", FrameBench.Run),
+    ["stations"] = ("[frames warm-up]  the whole earning loop at its largest: four loops, every station and train, headless", StationsBench.Run),
     ["render"] = ("[frames]  scene drawing through the renderer against a bare raylib loop (needs a display)", RenderBench.Run),
     ["placement"] = ("[png]     draws a test scene and checks that things appear where the camera maps them (needs a display)", PlacementCheck.Run),
     ["showcase"] = ("[png]     draws every kind of thing the renderer knows into one picture (needs a display)", ShowcaseScene.Run),

@@ -5,13 +5,16 @@ namespace Loopline.Game.Content;
 /// <summary>The object pools' manager template, "Managers/Pool", with the pools the game declares.</summary>
 internal static class PoolContent
 {
-    /// <summary>Copies of the passenger made up front; stations with full lanes hold about this many.</summary>
-    public const int HumanCopies = 40;
+    /// <summary>
+    /// Copies of the passenger made up front: the largest world (twelve stations with full lanes,
+    /// every train boarding) has about 110 out at once, so steady play never waits for a new copy.
+    /// </summary>
+    public const int HumanCopies = 128;
 
-    /// <summary>Money texts made up front; a full train paying at once shows this many in the air.</summary>
-    public const int MoneyCopies = 16;
+    /// <summary>Money texts made up front: the largest world, every train paying, shows up to about 40 in the air at once.</summary>
+    public const int MoneyCopies = 48;
 
-    /// <summary>Registers the pool's template (and a stand-in passenger while the real one is missing).</summary>
+    /// <summary>Registers the pool's template; the passenger template it fills "Human" from belongs to the world's content.</summary>
     public static void Register(World world)
     {
         world.Resources.RegisterTemplate("Managers/Pool", static w =>
@@ -26,12 +29,5 @@ internal static class PoolContent
             ];
             return root;
         });
-
-        // The passenger belongs to the world's content; until it is there, a bare object keeps the
-        // pool "Human" fillable so that the rest of the scene can be tried out.
-        if (!world.Resources.Contains("Object/" + Pool.OBJ_Human))
-        {
-            world.Resources.RegisterTemplate("Object/" + Pool.OBJ_Human, static w => w.CreateObject(Pool.OBJ_Human));
-        }
     }
 }

@@ -7,7 +7,7 @@ namespace Loopline.Game.Content;
 /// <summary>
 /// The four stage templates "Stage/0" … "Stage/3": each a rail set with its closed path and rail
 /// mesh, its train (head and tail; body cars come from the set's body car template), its station
-/// sites, its decoration group and its level crossings with the loop before it. The layout is in
+/// sites, its decoration group, its exit marker and its level crossings with the loop before it. The layout is in
 /// the template (see <see cref="LoopLayout"/>); the stage builder places every set at the origin.
 /// </summary>
 internal static class StageContent
@@ -49,6 +49,7 @@ internal static class StageContent
         set.spawn = BuildSites(world, root.Transform, loop);
         set.effectPack = DecorationContent.Build(world, root.Transform, loop);
         CrossingContent.Build(world, root.Transform, loop.Index);
+        ExitContent.Build(world, root.Transform, loop);
         set.enterTemplate = world.Resources.LoadTemplate(StationContent.Path);
         set.bodyTemplate = bodyTemplate;
         return root;

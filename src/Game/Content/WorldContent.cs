@@ -5,7 +5,7 @@ using Pendra.Object;
 
 namespace Loopline.Game.Content;
 
-/// <summary>The world's content: the game scene, layers, manager templates of the world, stages and tables.</summary>
+/// <summary>The world's content: the game scene, layers, manager templates of the world, passengers, stations, stages and tables.</summary>
 public static class WorldContent
 {
     /// <summary>The layers the world's content and components name.</summary>
@@ -23,6 +23,7 @@ public static class WorldContent
         DataContent.Register(world);
         ControllerContent.Register(world);
         GameManagerContent.Register(world);
+        PassengerContent.Register(world);
         StationContent.Register(world);
         StageContent.Register(world);
         GameScene.Register(world);

@@ -6,9 +6,9 @@ namespace Pendra.Manager;
 /// <summary>
 /// The HUD's money count task as a reusable routine. The stored money changes at once in the
 /// first step; a tween then carries this routine's own current amount to the target over half a
-/// second and every frame shows it, until it arrives. A stopped count's tween keeps writing to
-/// its own current amount, so a routine is only taken again once its task has ended and its tween
-/// is gone; the HUD keeps a few and steady play makes no new ones.
+/// second and every frame shows it, until it arrives. A routine is only taken again once its task
+/// has ended and its tween is gone; a count cut short by the next one is abandoned, tween and all,
+/// so the HUD needs only a few and steady play makes no new ones.
 /// </summary>
 internal sealed class MoneyCount : IEnumerator
 {
@@ -79,6 +79,13 @@ internal sealed class MoneyCount : IEnumerator
         }
 
         return false;
+    }
+
+    /// <summary>Gives up a count whose task was stopped: its tween goes too, so the routine is free again at once.</summary>
+    public void Abandon()
+    {
+        _tween.Kill();
+        _stage = Stage.Done;
     }
 
     /// <inheritdoc />

@@ -34,6 +34,7 @@ public class UI : ButtonAddEvent
 
     private readonly List<MoneyCount> _counts = [];
     private TaskHandle moneyCountTask;
+    private MoneyCount? _runningCount;
     private Tween moneySequence;
     private Tween _fadeSequence;
     private Action? _hideFade;
@@ -89,6 +90,11 @@ public class UI : ButtonAddEvent
             return;
         }
 
+        if (moneyCountTask.IsRunning)
+        {
+            _runningCount?.Abandon();
+        }
+
         StopTask(moneyCountTask);
         if (!IsActiveAndEnabled)
         {
@@ -98,6 +104,7 @@ public class UI : ButtonAddEvent
 
         var count = FreeCount();
         count.Begin(gold);
+        _runningCount = count;
         moneyCountTask = StartTask(count);
         count.Handle = moneyCountTask;
     }

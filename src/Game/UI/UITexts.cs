@@ -18,7 +18,13 @@ public class UITexts : Component
     /// <summary>The element's label.</summary>
     public TextLabel? text;
 
-    private Action? _returnToPool;
+    // Made once, so that no flight allocates, not even the first one of a copy.
+    private readonly Action _returnToPool;
+
+    public UITexts()
+    {
+        _returnToPool = ReturnToPool;
+    }
 
     /// <summary>Shows the element over <paramref name="target"/> and starts its flight; the base ignores <paramref name="gold"/>.</summary>
     public virtual void Active(Vector3 target, float gold)
@@ -39,7 +45,7 @@ public class UITexts : Component
             .Append(rect.TweenScale(Vector3.One, 0.25f))
             .Join(rect.TweenAnchorPosY(anchored.Y + RiseHeight, 1f))
             .Append(rect.TweenScale(Vector3.Zero, 0.25f))
-            .OnComplete(_returnToPool ??= ReturnToPool);
+            .OnComplete(_returnToPool);
     }
 
     private void ReturnToPool()

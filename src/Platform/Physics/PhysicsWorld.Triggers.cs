@@ -2,13 +2,17 @@ namespace Loopline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<int> _triggerCandidates = [];
-    private readonly List<TriggerEvent> _pendingLeaves = [];
-    private readonly List<TriggerEvent> _events = [];
-    private List<long> _previousPairs = [];
-    private List<long> _currentPairs = [];
-    private HashSet<long> _previousPairSet = [];
-    private HashSet<long> _currentPairSet = [];
+    // Room for the pairs, candidates and events of a busy world from the start, so that a crowd
+    // larger than any before does not make these grow in the middle of play.
+    private const int PairCapacity = 256;
+
+    private readonly List<int> _triggerCandidates = new(PairCapacity);
+    private readonly List<TriggerEvent> _pendingLeaves = new(PairCapacity);
+    private readonly List<TriggerEvent> _events = new(PairCapacity);
+    private List<long> _previousPairs = new(PairCapacity);
+    private List<long> _currentPairs = new(PairCapacity);
+    private HashSet<long> _previousPairSet = new(PairCapacity);
+    private HashSet<long> _currentPairSet = new(PairCapacity);
 
     /// <summary>A pair's key: the two slots, smaller first, so that a pair of triggers is counted once.</summary>
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

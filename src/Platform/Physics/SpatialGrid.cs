@@ -20,6 +20,10 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 16;
     private const int CellLimit = 1 << 20;
 
+    // A bucket starts with room for a small crowd: buckets that grew a slot or two at a time kept
+    // allocating for minutes, each time a crowd somewhere was a little larger than before.
+    private const int FirstBucketSize = 16;
+
     private readonly int[][] _buckets = new int[BucketSide * BucketSide][];
     private readonly int[] _bucketCounts = new int[BucketSide * BucketSide];
     private readonly List<int> _large = [];
@@ -157,7 +161,7 @@ internal sealed class SpatialGrid
         var count = _bucketCounts[index];
         if (items is null || count == items.Length)
         {
-            var grown = new int[Math.Max(4, count * 2)];
+            var grown = new int[Math.Max(FirstBucketSize, count * 2)];
             items?.CopyTo(grown, 0);
             _buckets[index] = items = grown;
         }

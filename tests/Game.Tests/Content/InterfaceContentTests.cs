@@ -1,7 +1,5 @@
 using System.Numerics;
-using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 using Pendra.Manager;
@@ -92,20 +90,6 @@ public sealed class InterfaceContentTests : IDisposable
         Assert.True(Scene.Host.IsClosed);
         Assert.True(Data.Player.TryParse(Scene.World.Data.ReadAllText(Data.FileName), out var saved, out _));
         Assert.Equal(654f, saved.money);
-    }
-
-    [Fact]
-    public void AStandInPassengerIsRegisteredOnlyWhenTheWorldHasNone()
-    {
-        var world = new World(new WorldSettings { DataDirectory = Path.GetTempPath() });
-        var own = world.Resources.RegisterTemplate("Object/" + Pool.OBJ_Human, w => w.CreateObject("Jelly"));
-
-        InterfaceContent.Register(world);
-
-        Assert.Same(own, world.Resources.LoadTemplate("Object/" + Pool.OBJ_Human));
-        var bare = new World(new WorldSettings { DataDirectory = Path.GetTempPath() });
-        InterfaceContent.Register(bare);
-        Assert.NotNull(bare.Resources.LoadTemplate("Object/" + Pool.OBJ_Human));
     }
 
     private static (Vector2 Min, Vector2 Max) Screen(RectTransform rect)

@@ -11,8 +11,9 @@ namespace Loopline.Game.Tests.Support;
 /// <summary>
 /// A small game scene with only what the interface needs: a main camera looking at the origin,
 /// and a registry that instantiates the progress record, the pools and the HUD from the
-/// interface's content. One frame has run (the pools are filled, the fade has begun) and, unless
-/// told otherwise, the HUD has been initialised as the stage builder would.
+/// interface's content (and the passenger the pool "Human" is filled from). One frame has run
+/// (the pools are filled, the fade has begun) and, unless told otherwise, the HUD has been
+/// initialised as the stage builder would.
 /// </summary>
 internal sealed class HudFixture : IDisposable
 {
@@ -24,6 +25,12 @@ internal sealed class HudFixture : IDisposable
     public HudFixture(Data.Player? start = null, Action<World>? content = null, bool init = true)
     {
         var world = World;
+        foreach (var name in WorldContent.LayerNames)
+        {
+            world.Layers.Define(name);
+        }
+
+        PassengerContent.Register(world);
         InterfaceContent.Register(world);
         var record = start ?? new Data.Player();
         world.Resources.RegisterTemplate("Managers/Data", w =>

@@ -215,6 +215,32 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void FaresArrivingFasterThanTheCountRunsMakeNoNewCounts()
+    {
+        _scene = new HudFixture(new Data.Player { money = 5000f });
+
+        // A fare every frame, as when several trains land their passengers at once; the text stays $5.0K.
+        void Fares(int count, int apart)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Scene.Hud.ReturnGoldText(0.25f);
+                Scene.Host.Step(apart);
+            }
+        }
+
+        Fares(3, 40);
+        Fares(3, 1);
+        Scene.Host.Step(40);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Fares(40, 1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(5011.5f, Scene.Player.money);
+    }
+
+    [Fact]
     public void SteadyEarningAndSpendingAllocatesNothingPerFrame()
     {
         _scene = new HudFixture(new Data.Player { money = 100f });
