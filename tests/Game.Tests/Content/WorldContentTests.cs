@@ -14,9 +14,9 @@ public sealed class WorldContentTests
     public static TheoryData<int, int[], int[], int[], int[]> Tables => new()
     {
         { 0, [4, 2, 4], [20, 110, 270, 560, 560], [30, 500, 500], [120, 300, 520, 810, 810] },
-        { 1, [5, 3, 5], [680, 1050, 1450, 2050, 2800, 2800], [860, 2200, 4700, 4700], [940, 1350, 1950, 2750, 3750, 3750] },
-        { 2, [6, 3, 6], [2350, 3200, 4300, 5800, 7700, 10500, 10500], [3400, 7250, 13500, 13500], [3000, 4050, 5350, 7050, 9200, 12000, 12000] },
-        { 3, [7, 4, 7], [5500, 6950, 8800, 11000, 13500, 17000, 21500, 21500], [7700, 13000, 20000, 30000, 30000], [6600, 8250, 10500, 13000, 16000, 20000, 25500, 25500] },
+        { 1, [5, 3, 5], [680, 1100, 1500, 2100, 2800, 2800], [860, 2200, 4700, 4700], [940, 1400, 2000, 2800, 3800, 3800] },
+        { 2, [6, 3, 6], [2400, 3200, 4300, 5800, 7700, 10500, 10500], [3400, 7300, 13500, 13500], [3000, 4100, 5400, 7100, 9200, 12000, 12000] },
+        { 3, [7, 4, 7], [5500, 7000, 8800, 11000, 13500, 17000, 21500, 21500], [7700, 13000, 20000, 30000, 30000], [6600, 8300, 10500, 13000, 16000, 20000, 25500, 25500] },
     };
 
     [Theory]
@@ -31,6 +31,23 @@ public sealed class WorldContentTests
         Assert.Equal(station, table.stationCosts);
         Assert.Equal(speed, table.speedCosts);
         Assert.True(LoopLayout.Loops[loop].Sites.Length >= maxima[1]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EveryPriceReadsExactlyInItsShortMoneyText(int loop)
+    {
+        var table = UpgradeTables.Read(UpgradeTables.ResourceNameOf(loop))!;
+
+        foreach (var price in table.trainCosts.Concat(table.stationCosts).Concat(table.speedCosts))
+        {
+            var text = InternationalSystem.ToCurrencyString(price, CurrencyType.Default);
+            var expected = price < 1000 ? $"${price}" : $"${price / 1000m:N1}K";
+            Assert.True(text == expected, $"a price of {price} reads {text}");
+        }
     }
 
     [Theory]

@@ -51,7 +51,7 @@ public sealed class StageBuilderTests
 
         Assert.Equal([5, 1, 2], manager.LoadLevel());
         Assert.Equal([5, 3, 5], manager.LoadMaximum());
-        Assert.Equal([2800, 2200, 1950], manager.LoadCost());
+        Assert.Equal([2800, 2200, 2000], manager.LoadCost());
         Assert.Equal(2200, manager.SelectLoadLevel(1));
         Assert.Equal([0, 1, 2, 0, 0], new[] { "Train", "Station", "Speed", "speed", "Jelly" }.Select(manager.ReturnKey));
         Assert.Equal([5, 1, 2, 0], new[] { "Train", "Station", "Speed", "Other" }.Select(manager.ReturnValue));
