@@ -44,7 +44,6 @@ internal static class StationContent
     private const float Size = 3.6f;
 
     private static readonly Color FloorDefault = new(0.85f, 0.85f, 0.82f);
-    private static readonly Color Stripe = new(0.97f, 0.97f, 0.95f);
     private static readonly Color EdgeLine = new(0.98f, 0.82f, 0.25f);
     private static readonly Color Frame = new(0.93f, 0.93f, 0.9f);
     private static readonly Color Roof = new(0.32f, 0.34f, 0.4f);
@@ -60,12 +59,6 @@ internal static class StationContent
         var t = root.Transform;
 
         station.floorMaterial = Primitives.Add(world, t, "Floor", MeshShape.Box, new Vector3(0f, FloorTop * 0.5f, 0f), new Vector3(Size, FloorTop, Size), FloorDefault);
-        for (var i = 0; i < LaneX.Length - 1; i++)
-        {
-            var between = (LaneX[i] + LaneX[i + 1]) * 0.5f;
-            Primitives.Add(world, t, "Lane Stripe", MeshShape.Box, new Vector3(between, FloorTop + 0.005f, -0.05f), new Vector3(0.07f, 0.01f, Size - 0.5f), Stripe);
-        }
-
         Primitives.Add(world, t, "Edge Line", MeshShape.Box, new Vector3(0f, FloorTop + 0.005f, (Size * 0.5f) - 0.12f), new Vector3(Size, 0.01f, 0.1f), EdgeLine);
         station.turnstileMaterial = BuildTurnstile(world, t);
         BuildLanes(world, t, station);
