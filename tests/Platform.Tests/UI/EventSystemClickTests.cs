@@ -24,20 +24,25 @@ public sealed class EventSystemClickTests
         FlattenedToNoHeight,
     }
 
+    public static TheoryData<Setup, int> Reachability => new()
+    {
+        { Setup.Nothing, 1 },
+        { Setup.NotInteractable, 0 },
+        { Setup.ButtonComponentDisabled, 0 },
+        { Setup.ObjectInactive, 0 },
+        { Setup.ParentGroupNotInteractable, 0 },
+        { Setup.ParentGroupBlocksNothing, 0 },
+        { Setup.ImageNotARaycastTarget, 0 },
+        { Setup.ChildImageOnTop, 1 },
+        { Setup.ChildLabelOnTop, 1 },
+        { Setup.OtherImageOnTop, 0 },
+        { Setup.OtherImageOnTopInvisibleToPresses, 1 },
+        { Setup.GroupAlphaZero, 1 },
+        { Setup.FlattenedToNoHeight, 0 },
+    };
+
     [Theory]
-    [InlineData(Setup.Nothing, 1)]
-    [InlineData(Setup.NotInteractable, 0)]
-    [InlineData(Setup.ButtonComponentDisabled, 0)]
-    [InlineData(Setup.ObjectInactive, 0)]
-    [InlineData(Setup.ParentGroupNotInteractable, 0)]
-    [InlineData(Setup.ParentGroupBlocksNothing, 0)]
-    [InlineData(Setup.ImageNotARaycastTarget, 0)]
-    [InlineData(Setup.ChildImageOnTop, 1)]
-    [InlineData(Setup.ChildLabelOnTop, 1)]
-    [InlineData(Setup.OtherImageOnTop, 0)]
-    [InlineData(Setup.OtherImageOnTopInvisibleToPresses, 1)]
-    [InlineData(Setup.GroupAlphaZero, 1)]
-    [InlineData(Setup.FlattenedToNoHeight, 0)]
+    [MemberData(nameof(Reachability))]
     public void TapAtTheButtonCentre_ClicksOnlyWhenTheButtonCanBeReached(Setup setup, int expectedClicks)
     {
         var fixture = new UiFixture();
@@ -52,19 +57,7 @@ public sealed class EventSystemClickTests
     }
 
     [Theory]
-    [InlineData(Setup.Nothing, 1)]
-    [InlineData(Setup.NotInteractable, 0)]
-    [InlineData(Setup.ButtonComponentDisabled, 0)]
-    [InlineData(Setup.ObjectInactive, 0)]
-    [InlineData(Setup.ParentGroupNotInteractable, 0)]
-    [InlineData(Setup.ParentGroupBlocksNothing, 0)]
-    [InlineData(Setup.ImageNotARaycastTarget, 0)]
-    [InlineData(Setup.ChildImageOnTop, 1)]
-    [InlineData(Setup.ChildLabelOnTop, 1)]
-    [InlineData(Setup.OtherImageOnTop, 0)]
-    [InlineData(Setup.OtherImageOnTopInvisibleToPresses, 1)]
-    [InlineData(Setup.GroupAlphaZero, 1)]
-    [InlineData(Setup.FlattenedToNoHeight, 0)]
+    [MemberData(nameof(Reachability))]
     public void ClickButton_FollowsTheRulesOfATapAtTheButtonCentre(Setup setup, int expectedClicks)
     {
         var fixture = new UiFixture();
