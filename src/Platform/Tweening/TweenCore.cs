@@ -331,6 +331,21 @@ internal abstract class TweenCore
     }
 
     /// <summary>Runs a callback; true when the tween is still where it was (not killed, restarted or moved by it).</summary>
+    /// <summary>The common start of a step: a tween whose link died is killed (false); one still inside its delay only records the position (<paramref name="waiting"/>).</summary>
+    protected bool BeginStep(double position, out bool waiting)
+    {
+        waiting = false;
+        if (IsLinkDead())
+        {
+            Kill();
+            return false;
+        }
+
+        Position = position;
+        waiting = !IsStarted && position < Delay - TimeTolerance;
+        return true;
+    }
+
     /// <summary>The common end of a step: the update callback, then, once the last loop is done, the completion callbacks (once).</summary>
     protected bool FinishStep(bool done, bool silent, int stamp)
     {

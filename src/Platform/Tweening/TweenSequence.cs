@@ -37,20 +37,18 @@ internal sealed partial class TweenSequence : TweenCore
     public override bool Advance(double position, bool silent)
     {
         var stamp = Stamp;
-        if (IsLinkDead())
+        if (!BeginStep(position, out var waiting))
         {
-            Kill();
             return false;
         }
 
-        Position = position;
+        if (waiting)
+        {
+            return true;
+        }
+
         if (!IsStarted)
         {
-            if (position < Delay - TimeTolerance)
-            {
-                return true;
-            }
-
             RefreshDuration();
             IsStarted = true;
             _previousTime = BeforeStart;

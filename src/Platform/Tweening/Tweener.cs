@@ -111,20 +111,18 @@ internal sealed class Tweener : TweenCore
     public override bool Advance(double position, bool silent)
     {
         var stamp = Stamp;
-        if (IsLinkDead())
+        if (!BeginStep(position, out var waiting))
         {
-            Kill();
             return false;
         }
 
-        Position = position;
+        if (waiting)
+        {
+            return true;
+        }
+
         if (!IsStarted)
         {
-            if (position < Delay - TimeTolerance)
-            {
-                return true;
-            }
-
             // A getter may itself kill or restart the tween.
             if ((!_captured && !Capture()) || Stamp != stamp || IsKilled)
             {
