@@ -189,6 +189,12 @@ public class UI : ButtonAddEvent
             {
                 money_Text.Transform.LocalScale = Vector3.One;
             }
+
+            // The pause can catch the pulse half way; the coin rests at its own size too.
+            if (moneyImg is not null)
+            {
+                moneyImg.LocalScale = Vector3.One;
+            }
         }
 
         ShowMoney(target);

@@ -105,18 +105,23 @@ public sealed class HudTests : IDisposable
         Assert.Equal(expectedHigh, high, 0.01f);
     }
 
-    [Fact]
-    public void ThePulseStopsWhenTheCountEnds()
+    [Theory]
+    [InlineData(77f, 1f / 60f)]
+    [InlineData(77f, 0.037f)]
+    [InlineData(77f, 0.023f)]
+    [InlineData(-77f, 0.037f)]
+    [InlineData(-77f, 0.023f)]
+    public void ThePulseStopsWhenTheCountEnds_WithTheCoinAndTheLabelAtTheirOwnSize(float change, float frameTime)
     {
         _scene = new HudFixture(new Data.Player { money = 1000f });
         var icon = Scene.Hud.moneyImg!;
-        Scene.Hud.ReturnGoldText(77f);
-        Scene.Host.Step(35);
-        var resting = icon.LocalScale;
+        Scene.Host.FrameTime = frameTime;
+        Scene.Hud.ReturnGoldText(change);
+        Scene.Host.Step((int)MathF.Ceiling(0.6f / frameTime));
 
+        Assert.Equal(Vector3.One, icon.LocalScale);
         Scene.Host.Step(20);
-
-        Assert.Equal(resting, icon.LocalScale);
+        Assert.Equal(Vector3.One, icon.LocalScale);
         Assert.Equal(Vector3.One, Label.Transform.LocalScale);
     }
 
