@@ -164,6 +164,10 @@ public class Controller : Component
         }
 
         var lerp = lerpCam!;
+
+        // The drag casts through the follow camera: at the main camera's zoom, so the grabbed
+        // ground point stays under the finger at every size, not only at the size they share.
+        lerp.OrthographicSize = mainCam!.OrthographicSize;
         switch (touch.Phase)
         {
             case TouchPhase.Began:

@@ -33,7 +33,9 @@ public sealed class ControllerRig : IDisposable
         MainCamera = cameraObject.AddComponent<Camera>();
         MainCamera.OrthographicSize = 30f;
         var follow = World.CreateObject("Lerp Camera", cameraObject.Transform);
-        follow.AddComponent<Camera>().Enabled = false;
+        var followCamera = follow.AddComponent<Camera>();
+        followCamera.OrthographicSize = MainCamera.OrthographicSize;
+        followCamera.Enabled = false;
 
         var hud = World.CreateUiObject("HUD");
         var canvas = hud.AddComponent<Canvas>();

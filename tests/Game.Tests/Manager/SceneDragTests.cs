@@ -1,0 +1,50 @@
+using System.Numerics;
+using Loopline.Game.Tests.Support;
+
+namespace Loopline.Game.Tests.Manager;
+
+/// <summary>Drags in the game scene itself, with its own main and follow cameras, at the zoom limits and between.</summary>
+[Collection(GameCollection.Name)]
+public sealed class SceneDragTests
+{
+    public static TheoryData<float, float, float, float, float> Drags => new()
+    {
+        // size, from (x, y), to (x, y) in screen pixels
+        { 20f, 270f, 330f, 270f, 630f },
+        { 30f, 270f, 330f, 270f, 630f },
+        { 60f, 270f, 330f, 270f, 630f },
+        { 60f, 120f, 600f, 420f, 400f },
+        { 20f, 420f, 400f, 120f, 600f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void TheGroundGrabbedStaysUnderThePointerSeenThroughTheMainCamera(float size, float fromX, float fromY, float toX, float toY)
+    {
+        using var game = new WorldGame(WorldGame.Save(level: 0));
+        var main = game.World.MainCamera!;
+        var controller = game.Controller;
+        main.OrthographicSize = size;
+        game.Host.Step(120);
+        var from = new Vector2(fromX, fromY);
+        var to = new Vector2(toX, toY);
+        Assert.False(controller.IsPointerOverUIObject(from));
+        Assert.False(controller.IsPointerOverUIObject(to));
+        var grabbed = GroundThroughMain(game, from);
+
+        game.Host.Drag(from, to, frames: 15);
+        game.Host.Step(240);
+
+        var nowUnder = GroundThroughMain(game, to);
+        Assert.Equal(size, main.OrthographicSize);
+        Assert.True(Vector3.Distance(grabbed, GroundThroughMain(game, from)) > 5f, "the drag did not move the view");
+        Assert.Equal(grabbed.X, nowUnder.X, 0.05f);
+        Assert.Equal(grabbed.Z, nowUnder.Z, 0.05f);
+    }
+
+    private static Vector3 GroundThroughMain(WorldGame game, Vector2 screen)
+    {
+        var ray = game.World.MainCamera!.ScreenPointToRay(screen);
+        return ray.Origin - (ray.Direction * (ray.Origin.Y / ray.Direction.Y));
+    }
+}
