@@ -31,6 +31,10 @@ internal static class CarContent
     // through which a waiting head's ray could slip and let it creep forward.
     private static readonly Vector3 CarSensorSize = new(1.2f, 1.6f, 3.6f);
 
+    // Ahead of the head's origin (where its ray starts) and across the ray's height.
+    private static readonly Vector3 CabSignalCenter = new(0f, 0.4f, 0.5f);
+    private static readonly Vector3 CabSignalSize = new(0.3f, 1f, 0.2f);
+
     private static readonly Color Trim = new(0.2f, 0.22f, 0.27f);
     private static readonly Color Wheel = new(0.12f, 0.12f, 0.14f);
     private static readonly Color Glass = new(0.78f, 0.9f, 0.98f);
@@ -68,6 +72,7 @@ internal static class CarContent
         Primitives.Add(world, head.Transform, "Chimney", MeshShape.Cylinder, new Vector3(0f, 1.75f, -0.15f), new Vector3(0.32f, 0.6f, 0.32f), Chimney);
         Primitives.Add(world, head.Transform, "Lamp", MeshShape.Sphere, new Vector3(0f, 1.05f, 0.22f), new Vector3(0.25f), new Color(1f, 0.93f, 0.55f));
         AddWheels(world, head.Transform, center);
+        AddCabSignal(world, head.Transform, loop);
 
         var effect = world.CreateObject("Speed Effect", head.Transform);
         effect.Transform.LocalPosition = new Vector3(0f, 1.2f, -1f);
@@ -103,6 +108,20 @@ internal static class CarContent
         var box = sensor.AddComponent<BoxCollider>();
         box.Center = center;
         box.Size = size;
+    }
+
+    /// <summary>The cab signal: a small box just ahead of the point the look-ahead starts from, so a closed signal is the first thing the ray meets.</summary>
+    private static void AddCabSignal(World world, Transform head, LoopLayout loop)
+    {
+        var signal = world.CreateObject("Cab Signal", head);
+        var open = LayerTable.IgnoreRaycast;
+        signal.Layer = open;
+        var cab = signal.AddComponent<CabSignal>();
+        cab.openLayer = open;
+        cab.closedLayer = world.Layers.NameToLayer(StageContent.SignalLayerName(loop.Index));
+        var box = signal.AddComponent<BoxCollider>();
+        box.Center = CabSignalCenter;
+        box.Size = CabSignalSize;
     }
 
     private static void AddCarBody(World world, Transform car, LoopLayout loop, float centerZ)

@@ -1,12 +1,14 @@
+using Pendra.Object;
 using Loopline.Platform.Physics;
 using Loopline.Platform.Rendering;
 
 namespace Loopline.Game.Content;
 
 /// <summary>
-/// The level crossings of a loop with the loop before it: at each crossing point a trigger
-/// volume with <see cref="VirtualHead"/> (cars' sensors inside it are seen by heads' rays) and
-/// two warning posts. The diamond of rails comes from the two rail meshes themselves.
+/// The level crossings of a loop with the loop before it: at each crossing point the interlock
+/// (<see cref="LevelCrossing"/>, linked to both trains by the stage builder), a trigger volume
+/// with <see cref="VirtualHead"/> (cars' sensors inside it are seen by heads' rays) and two
+/// warning posts. The diamond of rails comes from the two rail meshes themselves.
 /// </summary>
 internal static class CrossingContent
 {
@@ -15,20 +17,22 @@ internal static class CrossingContent
     private static readonly Color Warning = new(0.9f, 0.15f, 0.12f);
     private static readonly Color Light = new(1f, 0.78f, 0.2f);
 
-    /// <summary>Builds the crossings of loop <paramref name="index"/> under <paramref name="parent"/>.</summary>
-    public static void Build(World world, Transform parent, int index)
+    /// <summary>Builds the crossings of loop <paramref name="index"/> under <paramref name="parent"/>; returns their interlocks.</summary>
+    public static LevelCrossing[] Build(World world, Transform parent, int index)
     {
         var crossings = LoopLayout.CrossingsWithPrevious(index);
         if (crossings.Count == 0)
         {
-            return;
+            return [];
         }
 
+        var interlocks = new LevelCrossing[crossings.Count];
         var group = Primitives.Group(world, parent, "Crossings", Vector3.Zero);
         for (var i = 0; i < crossings.Count; i++)
         {
             var point = crossings[i];
             var crossing = Primitives.Group(world, group, "Crossing", point);
+            interlocks[i] = crossing.SceneObject.AddComponent<LevelCrossing>();
             var volume = world.CreateObject("Volume", crossing);
             volume.Layer = LayerTable.IgnoreRaycast;
             var box = volume.AddComponent<BoxCollider>();
@@ -41,6 +45,8 @@ internal static class CrossingContent
             AddPost(world, crossing, new Vector3(1.7f, 0f, -1.7f));
             AddPost(world, crossing, new Vector3(-1.7f, 0f, 1.7f));
         }
+
+        return interlocks;
     }
 
     private static void AddPost(World world, Transform crossing, Vector3 position)

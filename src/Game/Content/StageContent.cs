@@ -24,6 +24,9 @@ internal static class StageContent
     /// <summary>The own layer of loop <paramref name="index"/>'s train.</summary>
     public static string TrainLayerName(int index) => "Train" + index.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The layer of loop <paramref name="index"/>'s cab signal while it holds the train; only that train's head sees it.</summary>
+    public static string SignalLayerName(int index) => "Signal" + index.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Registers the stage templates.</summary>
     public static void Register(World world)
     {
@@ -48,7 +51,7 @@ internal static class StageContent
         set.train = BuildTrain(world, root.Transform, loop, path);
         set.spawn = BuildSites(world, root.Transform, loop);
         set.effectPack = DecorationContent.Build(world, root.Transform, loop);
-        CrossingContent.Build(world, root.Transform, loop.Index);
+        set.crossings = CrossingContent.Build(world, root.Transform, loop.Index);
         ExitContent.Build(world, root.Transform, loop);
         set.enterTemplate = world.Resources.LoadTemplate(StationContent.Path);
         set.bodyTemplate = bodyTemplate;
@@ -70,7 +73,7 @@ internal static class StageContent
         var head = CarContent.AddHead(world, trainObject.Transform, loop);
         head.trainPath = path;
         head.distanceTravelled = loop.TailStart + HeadAheadOfTail;
-        head.layer = world.Layers.GetMask(VirtualHeadLayer);
+        head.layer = world.Layers.GetMask(VirtualHeadLayer, SignalLayerName(loop.Index));
 
         var tail = CarContent.AddTail(world, trainObject.Transform, loop);
         tail.trainPath = path;

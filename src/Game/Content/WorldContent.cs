@@ -9,7 +9,7 @@ namespace Loopline.Game.Content;
 public static class WorldContent
 {
     /// <summary>The layers the world's content and components name.</summary>
-    public static readonly string[] LayerNames = ["Jelly", StageContent.VirtualHeadLayer, "Train0", "Train1", "Train2", "Train3"];
+    public static readonly string[] LayerNames = ["Jelly", StageContent.VirtualHeadLayer, "Train0", "Train1", "Train2", "Train3", "Signal0", "Signal1", "Signal2", "Signal3"];
 
     /// <summary>Registers the world's content.</summary>
     public static void Register(World world)

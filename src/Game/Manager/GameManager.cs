@@ -288,7 +288,16 @@ public class GameManager : Component
 
         copy.Transform.Position = Vector3.Zero;
         copy.Name = RailSetName + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var previous = train;
         train = trainSet.train!;
+        if (previous.IsAlive())
+        {
+            foreach (var crossing in trainSet.crossings)
+            {
+                crossing.Link(previous, train);
+            }
+        }
+
         trainSet.UpdateRail();
         InitTable(train.scriptable!);
         LoadBody(level);

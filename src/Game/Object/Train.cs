@@ -13,10 +13,12 @@ namespace Pendra.Object;
 public class Train : Component
 {
     private const string WallTag = "Wall";
-    private const float BoostGain = 5f;
+    /// <summary>How much faster than cruising a boost drives.</summary>
+    internal const float BoostGain = 5f;
     private const float BoostRiseSeconds = 2f;
     private const float BoostFallSeconds = 1f;
-    private const float RampSeconds = 0.5f;
+    /// <summary>The length of a stop or resume ramp.</summary>
+    internal const float RampSeconds = 0.5f;
 
     public string myLayerName = string.Empty;
     public TrainScriptable? scriptable;

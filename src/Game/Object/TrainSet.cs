@@ -11,6 +11,7 @@ public class TrainSet : Component
     public Transform? effectPack;
     public Template? enterTemplate;
     public Template? bodyTemplate;
+    public LevelCrossing[] crossings = [];
 
     /// <summary>Rebuilds the rail mesh of <see cref="trainPath"/> from the path.</summary>
     public void UpdateRail()

@@ -115,7 +115,8 @@ public sealed class WorldContentTests
         Assert.Same(train.Transform, train.head!.Transform.Parent);
         Assert.Equal("Head", train.head.SceneObject.Tag);
         Assert.NotNull(train.head.SceneObject.GetComponent<BoxCollider>());
-        Assert.Equal(new LayerMask(1 << virtualHead), ((HeadParts)train.head).layer);
+        var signal = game.World.Layers.NameToLayer("Signal" + loop);
+        Assert.Equal(new LayerMask((1 << virtualHead) | (1 << signal)), ((HeadParts)train.head).layer);
         Assert.Equal("Train" + loop, train.myLayerName);
         Assert.Equal(LoopLayout.Loops[loop].BaseSpeed, train.originSpeed - game.Player.speed);
         foreach (var car in cars)
@@ -128,6 +129,53 @@ public sealed class WorldContentTests
             var renderer = car.Renderer!;
             Assert.Equal(1, renderer.ColorMaterialIndex);
             Assert.Equal(LoopLayout.Loops[loop].Color, renderer.Materials[1].Color);
+        }
+    }
+
+    [Fact]
+    public void AHeldCabSignalIsTheFirstThingItsOwnHeadSees_AndNoOtherHeadSeesIt()
+    {
+        using var game = new WorldGame(WorldGame.Save(level: 3));
+        var trains = game.RailSets().Select(s => s.train!).ToList();
+        var signals = trains.Select(t => t.head!.SceneObject.GetComponentInChildren<CabSignal>(includeInactive: true)!).ToList();
+        var ignored = LayerTable.IgnoreRaycast;
+
+        for (var k = 0; k < trains.Count; k++)
+        {
+            var head = (HeadParts)trains[k].head!;
+            Assert.Equal(ignored, signals[k].SceneObject.Layer);
+            Assert.False(head.layer.Contains(ignored));
+            signals[k].Hold();
+            signals[k].Hold();
+            signals[k].Release();
+            Assert.True(game.World.Physics.Raycast(head.Transform.Position, head.Transform.Forward, out var hit, 10f, head.layer));
+            Assert.Same(signals[k].SceneObject, hit.SceneObject);
+            Assert.True(hit.Distance < 1f);
+            for (var other = 0; other < trains.Count; other++)
+            {
+                Assert.Equal(other == k, ((HeadParts)trains[other].head!).layer.Contains(signals[k].SceneObject.Layer));
+            }
+
+            signals[k].Release();
+            Assert.Equal(ignored, signals[k].SceneObject.Layer);
+        }
+    }
+
+    [Fact]
+    public void EveryCrossingIsLinkedToTheTrainsOfTheTwoLoopsThatCrossThere()
+    {
+        using var game = new WorldGame(WorldGame.Save(level: 3));
+        var sets = game.RailSets();
+
+        Assert.Empty(sets[0].crossings);
+        for (var k = 1; k < sets.Count; k++)
+        {
+            Assert.Equal(LoopLayout.CrossingsWithPrevious(k).Count, sets[k].crossings.Length);
+            Assert.All(sets[k].crossings, c =>
+            {
+                Assert.Same(sets[k - 1].train, c.TrainOf(0));
+                Assert.Same(sets[k].train, c.TrainOf(1));
+            });
         }
     }
 
