@@ -25,9 +25,10 @@ namespace Loopline.Game.Content;
 /// The one other cycle, both heads on the same crossing each seeing the other, is ruled out by
 /// the cars: a head's sensor starts 0.5 behind the point its ray starts from and is only 0.6
 /// wide, so once a head has gone far enough over the other track for its sensor to lie across
-/// it, its own ray starts beyond the other head's sensor. The price is that a head's nose is
-/// invisible to other rays: two trains that reach a crossing within a moment of each other can
-/// run into each other's way before either sees the other.
+/// it, its own ray starts beyond the other head's sensor. A head's nose is thus invisible to
+/// other rays, and a car on the crossing is seen too late to stop from speed; the crossings'
+/// interlocks (<see cref="Pendra.Object.LevelCrossing"/>) keep the trains apart, and the same
+/// long ways round keep them from waiting for each other for good.
 ///
 /// Stations. Every station site lies at least 12 units of path from every crossing of its
 /// loop: a station's canopy carries a "Wall" collider that a passing head's ray hits without
