@@ -137,7 +137,7 @@ public sealed class CanvasRenderer : IDisposable
         var shape = sprite?.Shape ?? SpriteShape.Rectangle;
         if (shape == SpriteShape.Rectangle)
         {
-            _painter.FillRoundedRect(topLeft, bottomLeft, bottomRight, topRight, image.CornerRadius * item.PixelsPerUnit, item.Color);
+            _painter.FillRoundedRect(topLeft, bottomLeft, bottomRight, topRight, image.CornerRadius * MathF.Min(item.PixelsPerUnit.X, item.PixelsPerUnit.Y), item.Color);
         }
         else
         {
@@ -148,8 +148,11 @@ public sealed class CanvasRenderer : IDisposable
     private void DrawLabel(TextLabel label, in UiDrawItem item)
     {
         var text = _texts.Get(label);
-        var pixelSize = label.FontSize * item.PixelsPerUnit;
-        if (text.PieceCount == 0 || !(pixelSize >= 1f))
+
+        // Glyphs take the height's scale; a scale across that differs squashes them sideways.
+        var pixelSize = label.FontSize * item.PixelsPerUnit.Y;
+        var squash = item.PixelsPerUnit.X / item.PixelsPerUnit.Y;
+        if (text.PieceCount == 0 || !(pixelSize >= 1f) || !(squash * pixelSize >= 1f))
         {
             return;
         }
@@ -162,8 +165,15 @@ public sealed class CanvasRenderer : IDisposable
         var right = width > 1e-4f ? across / width : Vector2.UnitX;
         var under = height > 1e-4f ? down / height : new Vector2(-right.Y, right.X);
         var rotation = MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
-        var upright = MathF.Abs(rotation) < 0.01f;
-        text.Place(pixelSize, new Vector2(width, height), label.Alignment);
+        var even = MathF.Abs(squash - 1f) < 1e-3f;
+        var upright = MathF.Abs(rotation) < 0.01f && even;
+        if (even)
+        {
+            squash = 1f;
+        }
+
+        // Laid out as if unsquashed, then every offset and glyph along the line narrows by the squash.
+        text.Place(pixelSize, new Vector2(width / squash, height), label.Alignment);
         for (var i = 0; i < text.PieceCount; i++)
         {
             ref readonly var piece = ref text.Piece(i);
@@ -173,14 +183,14 @@ public sealed class CanvasRenderer : IDisposable
                 continue;
             }
 
-            var position = topLeft + (right * piece.Placed.X) + (under * piece.Placed.Y);
+            var position = topLeft + (right * (piece.Placed.X * squash)) + (under * piece.Placed.Y);
             if (upright)
             {
                 // Whole pixels keep the filtered glyphs as sharp as they were rendered.
                 position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
             }
 
-            _fonts.DrawUtf8(piece.Utf8, position, pixelSize, upright ? 0f : rotation, color, piece.Bold);
+            _fonts.DrawUtf8(piece.Utf8, position, pixelSize, upright ? 0f : rotation, squash, color, piece.Bold);
         }
     }
 
@@ -240,13 +250,15 @@ public sealed class CanvasRenderer : IDisposable
         var age = (float)(now - effect.PlayedAt);
         var position = transform.Position;
         var origin = new Vector2(position.X, position.Y);
-        var pixelsPerUnit = MathF.Abs(transform.LossyScale.X);
+        var scale = transform.LossyScale;
+        var pixelsPerUnit = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var radiusScale = MathF.Min(pixelsPerUnit.X, pixelsPerUnit.Y);
         var color = effect.Color;
         var alpha = color.A * GroupAlpha(transform);
         for (var i = 0; i < effect.Count; i++)
         {
             var (offset, radius, fade) = ParticleBursts.FlatParticle(effect, i, age);
-            var pixels = radius * pixelsPerUnit;
+            var pixels = radius * radiusScale;
             if (pixels >= 0.3f)
             {
                 _painter.FillCircle(Window(origin + (offset * pixelsPerUnit)), pixels, color.WithAlpha(alpha * fade));

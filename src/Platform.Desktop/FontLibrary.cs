@@ -104,7 +104,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
 
     /// <summary>Draws <paramref name="text"/> with its top left corner at <paramref name="topLeftPixels"/>.</summary>
     public void Draw(string text, Vector2 topLeftPixels, float size, Color color, bool bold = false) =>
-        DrawUtf8(_utf8.Encode(text), topLeftPixels, size, 0f, color, bold);
+        DrawUtf8(_utf8.Encode(text), topLeftPixels, size, 0f, 1f, color, bold);
 
     /// <inheritdoc />
     float ITextWidths.UnitWidth(string text, bool bold)
@@ -119,9 +119,10 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
 
     /// <summary>
     /// Draws zero-terminated UTF-8 text with its top left corner at <paramref name="topLeftPixels"/>,
-    /// turned by <paramref name="rotationDegrees"/> (clockwise on screen) about that corner.
+    /// turned by <paramref name="rotationDegrees"/> (clockwise on screen) about that corner and
+    /// narrowed along its line by <paramref name="squash"/> (1 for glyphs of their own width).
     /// </summary>
-    internal void DrawUtf8(byte[] utf8, Vector2 topLeftPixels, float size, float rotationDegrees, Color color, bool bold)
+    internal void DrawUtf8(byte[] utf8, Vector2 topLeftPixels, float size, float rotationDegrees, float squash, Color color, bool bold)
     {
         if (!_loaded)
         {
@@ -131,7 +132,16 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
         var font = bold ? _bold : _regular;
         fixed (byte* bytes = utf8)
         {
-            if (rotationDegrees == 0f)
+            if (squash != 1f)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(topLeftPixels.X, topLeftPixels.Y, 0f);
+                Rlgl.Rotatef(rotationDegrees, 0f, 0f, 1f);
+                Rlgl.Scalef(squash, 1f, 1f);
+                Raylib.DrawTextEx(font, (sbyte*)bytes, Vector2.Zero, size, Spacing(size), DrawSpace.Color(color));
+                Rlgl.PopMatrix();
+            }
+            else if (rotationDegrees == 0f)
             {
                 Raylib.DrawTextEx(font, (sbyte*)bytes, topLeftPixels, size, Spacing(size), DrawSpace.Color(color));
             }

@@ -11,6 +11,9 @@ namespace Loopline.Platform.UI;
 /// </summary>
 public sealed class EventSystem
 {
+    /// <summary>The least width and height in pixels of a graphic that is drawn.</summary>
+    private const float MinimumExtent = 1e-3f;
+
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Press> _presses = [];
@@ -210,16 +213,27 @@ public sealed class EventSystem
         }
 
         Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(graphic.GetDrawRect(rect), corners);
+        var local = graphic.GetDrawRect(rect);
+        rect.GetWorldCorners(local, corners);
+        var bottomLeft = Flat(corners[0]);
+        var across = Vector2.Distance(bottomLeft, Flat(corners[1]));
+        var up = Vector2.Distance(bottomLeft, Flat(corners[3]));
+
+        // A graphic squashed to no width or height (a button shrinking away) shows nothing, not even its text.
+        if (!(across >= MinimumExtent) || !(up >= MinimumExtent))
+        {
+            return;
+        }
+
         items.Add(new UiDrawItem(
             graphic,
-            Flat(corners[0]),
+            bottomLeft,
             Flat(corners[1]),
             Flat(corners[2]),
             Flat(corners[3]),
             color,
             multiplier,
-            MathF.Abs(rect.LossyScale.X)));
+            new Vector2(across / MathF.Abs(local.Width), up / MathF.Abs(local.Height))));
     }
 
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Y);

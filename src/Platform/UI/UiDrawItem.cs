@@ -5,8 +5,9 @@ namespace Loopline.Platform.UI;
 /// <summary>
 /// One graphic to draw, in draw order: its corners in screen pixels (origin at the lower left,
 /// rotation and scale applied), its final colour (colour × button tint × group alpha), the
-/// multiplier for a label's run colours (tint × group alpha), and the pixels per canvas unit for
-/// font sizes and corner radii.
+/// multiplier for a label's run colours (tint × group alpha), and the pixels per canvas unit along
+/// the graphic's width (X) and height (Y) with the scale of every ancestor in them, for font sizes,
+/// glyph widths and corner radii.
 /// </summary>
 public readonly record struct UiDrawItem(
     Graphic Graphic,
@@ -16,4 +17,4 @@ public readonly record struct UiDrawItem(
     Vector2 TopLeft,
     Color Color,
     Color RunMultiplier,
-    float PixelsPerUnit);
+    Vector2 PixelsPerUnit);

@@ -135,7 +135,7 @@ public sealed class EventSystemRaycastTests
         var disabled = buy.Button.DisabledTint;
         AssertColor(disabled with { A = disabled.A * 0.5f }, items[1].Color);
         AssertColor(new Color(1f, 1f, 1f, 0.5f), items[2].RunMultiplier);
-        Assert.Equal(0.5f, items[0].PixelsPerUnit, 1e-5f);
+        AssertPoint(new Vector2(0.5f, 0.5f), items[0].PixelsPerUnit);
 
         // The panel: 800 × 600 canvas units around the centre, halved on this screen.
         AssertPoint(new Vector2(70f, 330f), items[0].BottomLeft);
@@ -162,7 +162,44 @@ public sealed class EventSystemRaycastTests
         AssertPoint(new Vector2(590f, 860f), items[0].BottomLeft);
         AssertPoint(new Vector2(590f, 1060f), items[0].BottomRight);
         AssertPoint(new Vector2(490f, 1060f), items[0].TopRight);
-        Assert.Equal(2f, items[0].PixelsPerUnit, 1e-5f);
+        AssertPoint(new Vector2(2f, 2f), items[0].PixelsPerUnit);
+    }
+
+    public static TheoryData<float, float, float, float, bool> AncestorScales => new()
+    {
+        // the plate's scale (x, y), its caption's own scale (x, y); whether anything is drawn
+        { 1f, 0.5f, 2f, 1f, true },
+        { 0.5f, 2f, 1f, 0.25f, true },
+        { 1f, 1f, 1f, 1f, true },
+        { 1f, 0f, 1f, 1f, false },
+        { 0f, 1f, 1f, 1f, false },
+        { 1f, 1e-6f, 1f, 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AncestorScales))]
+    public void DrawItems_TakeTheWholeScaleOfTheirAncestors_AndAGraphicOfNoExtentDrawsNothing(float plateX, float plateY, float captionX, float captionY, bool drawn)
+    {
+        var fixture = new UiFixture(1080, 1920);
+        var plate = fixture.ImageElement("Plate", size: new Vector2(300f, 100f));
+        plate.Transform.LocalScale = new Vector3(plateX, plateY, 1f);
+        var caption = fixture.Element("Caption", plate.Transform, size: new Vector2(200f, 60f)).SceneObject.AddComponent<TextLabel>();
+        caption.Text = "New Track";
+        caption.Transform.LocalScale = new Vector3(captionX, captionY, 1f);
+
+        var items = new List<UiDrawItem>();
+        fixture.World.EventSystem.CollectDrawItems(items);
+
+        if (!drawn)
+        {
+            Assert.Empty(items);
+            return;
+        }
+
+        Assert.Equal(new Graphic[] { plate, caption }, items.ConvertAll(i => i.Graphic));
+        AssertPoint(new Vector2(plateX, plateY), items[0].PixelsPerUnit);
+        AssertPoint(new Vector2(plateX * captionX, plateY * captionY), items[1].PixelsPerUnit);
+        Assert.Equal(60f * plateY * captionY, Vector2.Distance(items[1].BottomLeft, items[1].TopLeft), 3);
     }
 
     [Fact]
