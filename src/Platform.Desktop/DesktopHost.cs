@@ -11,10 +11,15 @@ namespace Loopline.Platform.Desktop;
 /// Runs a world in a raylib window. One frame of the loop:
 /// 1. focus and minimise changes become "paused" / "resumed" (paused also saves the preferences);
 /// 2. the screen size follows the window, the frame rate follows <see cref="AppState.TargetFrameRate"/>;
-/// 3. raylib's mouse, touch, wheel and keys become this frame's <see cref="InputFrame"/>;
+/// 3. the mouse, touch, wheel and keys collected since the last frame become this frame's
+///    <see cref="InputFrame"/>;
 /// 4. <see cref="World.Step"/> with the last frame's duration, at most <see cref="MaxFrameTime"/>;
-/// 5. the scene is drawn, the canvases over it, screen captures asked for during the frame are
-///    answered, and the frame is shown (raylib then waits for the frame rate and polls the system's events).
+/// 5. the scene is drawn, the canvases over it and screen captures asked for during the frame are
+///    answered; the drawing is handed to the graphics driver, and until the next frame is due the
+///    <see cref="InputCollector"/> polls the window's input about every millisecond, so that a
+///    click shorter than a frame still counts; then the frame is shown.
+/// The host paces the frames itself (raylib's own frame wait is off): raylib would sleep through
+/// the wait and see only one poll of input per frame.
 /// Closing the window, <see cref="AppState.Quit"/> or the end of a <see cref="DesktopOptions.Frames"/>
 /// run sends "paused", saves and quits. The world keeps running while unfocused or minimised.
 /// </summary>
@@ -33,6 +38,9 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly PointerMapper _pointers = new();
     private readonly InputFrame _input = new();
+    private readonly InputCollector _collector;
+    private readonly FrameFence _fence = new();
+    private readonly Func<bool> _drawn;
     private readonly SceneRenderer _renderer = new();
     private readonly FontLibrary _fonts = new();
     private readonly CanvasPainter _painter;
@@ -50,6 +58,9 @@ public sealed class DesktopHost
         _options = options;
         _painter = new CanvasPainter(_fonts);
         _canvas = new CanvasRenderer(_fonts);
+        _collector = new InputCollector(new RaylibWindowInput(), _pointers);
+        _renderer.Pause = _collector.Poll;
+        _drawn = _fence.IsPassed;
         if (options.ContentDirectory is not null)
         {
             _canvas.ContentDirectory = options.ContentDirectory;
@@ -82,6 +93,9 @@ public sealed class DesktopHost
                 {
                     exitCode = 1;
                 }
+
+                // Showing the frame polled the window's events too.
+                _collector.Collect();
 
                 if (last)
                 {
@@ -118,6 +132,7 @@ public sealed class DesktopHost
 
         // Escape is a game key (back, close a panel), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
         SetFrameRate();
 
         // The one-line report below replaces the audio library's own complaints.
@@ -142,11 +157,11 @@ public sealed class DesktopHost
 
     private void Step()
     {
+        var elapsed = _collector.BeginFrame();
         var cancelTouches = FollowFocus();
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SetFrameRate();
 
-        DesktopInput.Read(_pointers);
         _pointers.WriteFrame(_input, _world.Screen.Height);
         _input.CancelTouches = cancelTouches;
         if (_inBackground)
@@ -155,7 +170,7 @@ public sealed class DesktopHost
             _input.Pointers.Clear();
         }
 
-        var deltaTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        var deltaTime = MathF.Min(elapsed, MaxFrameTime);
         try
         {
             _world.Step(deltaTime, _input);
@@ -170,6 +185,9 @@ public sealed class DesktopHost
     private bool Draw(string? screenshot)
     {
         var written = true;
+
+        // Polls between the parts of the frame keep the gaps in which a click could slip by short.
+        _collector.Poll();
         Raylib.BeginDrawing();
         try
         {
@@ -192,6 +210,11 @@ public sealed class DesktopHost
         }
         finally
         {
+            // The picture is drawn while the collector polls; showing it then waits only for what is left.
+            Rlgl.DrawRenderBatchActive();
+            _fence.Start();
+            _collector.WaitUntilDue(_frameRate, _drawn);
+            _fence.End();
             Raylib.EndDrawing();
         }
 
@@ -226,11 +249,7 @@ public sealed class DesktopHost
     private void SetFrameRate()
     {
         var wanted = _world.App.TargetFrameRate > 0 ? _world.App.TargetFrameRate : DefaultFrameRate;
-        if (wanted != _frameRate)
-        {
-            _frameRate = wanted;
-            Raylib.SetTargetFPS(wanted);
-        }
+        _frameRate = wanted;
     }
 
     private bool WriteScreenshot(string path)

@@ -16,6 +16,9 @@ public sealed class SceneRenderer : IDisposable
     private const float GroundDepth = -0.02f;
     private const float MinGroundSize = 60f;
 
+    // Renderers drawn between two calls of the pause hook.
+    private const int RenderersPerPause = 48;
+
     private static readonly Raylib_cs.Color NoCameraBackground = new(24, 26, 30, 255);
 
     private readonly List<SceneObject> _roots = [];
@@ -31,6 +34,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Called now and then during a long draw (the host polls its input there), or nothing.</summary>
+    public Action? Pause { get; set; }
 
     /// <summary>Run-time meshes currently on the graphics card.</summary>
     public int UploadedMeshes => _customMeshes.Count;
@@ -77,9 +83,13 @@ public sealed class SceneRenderer : IDisposable
             DrawGround(camera, lighting);
         }
 
-        foreach (var renderer in _opaque)
+        for (var i = 0; i < _opaque.Count; i++)
         {
-            DrawRenderer(renderer);
+            DrawRenderer(_opaque[i]);
+            if (i % RenderersPerPause == RenderersPerPause - 1)
+            {
+                Pause?.Invoke();
+            }
         }
 
         if (_translucent.Count > 0 || _particles.Count > 0)

@@ -8,7 +8,9 @@ namespace Loopline.Platform.Input;
 /// as they are; the wheel becomes a short two-finger pinch about the mouse (fingers
 /// <see cref="PinchFingerA"/> and <see cref="PinchFingerB"/>) so that the game's pinch zoom works
 /// with a mouse. The host feeds it with window pixels (origin at the upper left, y down) and gets
-/// screen points (origin at the lower left, y up). It knows nothing of any window library.
+/// screen points (origin at the lower left, y up). The host may feed it the mouse after every poll
+/// of the window's events, many times a frame: every change of the button is kept, and each is
+/// reported in a frame of its own. It knows nothing of any window library.
 /// </summary>
 public sealed class PointerMapper
 {
@@ -21,7 +23,8 @@ public sealed class PointerMapper
     /// <summary>The finger id of the right finger of a wheel pinch.</summary>
     public const int PinchFingerB = 101;
 
-    private const int QueueCapacity = 4;
+    // Room for eight clicks that all fall within one frame.
+    private const int QueueCapacity = 16;
 
     private readonly List<(int Id, Vector2 WindowPosition)> _touches = [];
     private readonly HashSet<Key> _held = [];

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Loopline.Platform.Input;
+
+namespace Loopline.Platform.Desktop;
+
+/// <summary>
+/// The window's input as one poll of its events leaves it: the mouse, the wheel turned and the
+/// keys queued since the poll before (both cleared by the next poll), and the state held now.
+/// </summary>
+internal interface IWindowInput
+{
+    /// <summary>Takes in the events the window has received since the last poll.</summary>
+    void PollEvents();
+
+    /// <summary>The mouse position in window pixels (origin at the upper left).</summary>
+    Vector2 MousePosition { get; }
+
+    /// <summary>Whether the left button is down after the last poll.</summary>
+    bool LeftButtonDown { get; }
+
+    /// <summary>Whether the left button went down at the last poll (down now, up before it).</summary>
+    bool LeftButtonPressed { get; }
+
+    /// <summary>Whether the left button went up at the last poll.</summary>
+    bool LeftButtonReleased { get; }
+
+    /// <summary>Wheel notches turned at the last poll.</summary>
+    float WheelMove { get; }
+
+    /// <summary>The next key pressed at the last poll, from the window's queue, or <see cref="Key.None"/> when the queue is empty.</summary>
+    Key NextPressedKey();
+
+    /// <summary>Fills the keys held now.</summary>
+    void ReadHeldKeys(PointerMapper mapper);
+
+    /// <summary>Adds the touches down now.</summary>
+    void ReadTouches(PointerMapper mapper);
+}

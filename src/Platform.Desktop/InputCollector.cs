@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Loopline.Platform.Input;
+
+namespace Loopline.Platform.Desktop;
+
+/// <summary>
+/// Paces the desktop host's frames and collects the window's input between them. The window
+/// reports its mouse button as a state copied once per poll of its events, so a press and a
+/// release that reach it between two polls are never seen; and each poll clears the wheel and
+/// the key queue. The collector therefore polls about every <see cref="PollSeconds"/> while it
+/// waits for the next frame to be due, and after each poll hands the mouse state, the wheel and
+/// the queued keys to the pointer mapper, which keeps every button change for the frames to come.
+/// A click whose press spans a poll is always one click.
+/// </summary>
+internal sealed class InputCollector
+{
+    /// <summary>The time between two polls while waiting for the next frame.</summary>
+    public const double PollSeconds = 0.001;
+
+    private readonly IWindowInput _window;
+    private readonly PointerMapper _mapper;
+    private readonly Func<double> _now;
+    private readonly Action<double> _sleep;
+    private double _frameBegan = double.NaN;
+    private double _due = double.NaN;
+
+    /// <summary>A collector on the real clock.</summary>
+    public InputCollector(IWindowInput window, PointerMapper mapper)
+        : this(window, mapper, Seconds, SleepSeconds)
+    {
+    }
+
+    /// <summary>A collector with its own clock (seconds) and way of sleeping, for tests.</summary>
+    public InputCollector(IWindowInput window, PointerMapper mapper, Func<double> now, Action<double> sleep)
+    {
+        _window = window;
+        _mapper = mapper;
+        _now = now;
+        _sleep = sleep;
+    }
+
+    /// <summary>Hands the state of the window's last poll to the mapper (after a poll made elsewhere, as when a frame is shown).</summary>
+    public void Collect()
+    {
+        _mapper.SetMouse(_window.MousePosition, _window.LeftButtonDown, _window.LeftButtonPressed, _window.LeftButtonReleased);
+        _mapper.AddWheel(_window.WheelMove);
+        for (var key = _window.NextPressedKey(); key != Key.None; key = _window.NextPressedKey())
+        {
+            _mapper.AddKeyPressed(key);
+        }
+    }
+
+    /// <summary>Polls the window once and collects what it reports.</summary>
+    public void Poll()
+    {
+        _window.PollEvents();
+        Collect();
+    }
+
+    /// <summary>Starts a frame: polls once more and reads the touches and held keys. Returns the seconds since the last frame began (0 for the first).</summary>
+    public float BeginFrame()
+    {
+        Poll();
+        _window.ReadTouches(_mapper);
+        _window.ReadHeldKeys(_mapper);
+        var now = _now();
+        var elapsed = double.IsNaN(_frameBegan) ? 0.0 : now - _frameBegan;
+        _frameBegan = now;
+        return (float)elapsed;
+    }
+
+    /// <summary>
+    /// Polls until the next frame is due at <paramref name="frameRate"/> frames per second, counted
+    /// from the frame before, and <paramref name="drawn"/> says the picture is ready (showing it
+    /// would otherwise block without polls); it waits at most a period beyond the due time for that.
+    /// </summary>
+    public void WaitUntilDue(int frameRate, Func<bool> drawn)
+    {
+        var period = 1.0 / Math.Max(1, frameRate);
+        var due = (double.IsNaN(_due) ? _frameBegan : _due) + period;
+
+        // A frame that began a whole period late starts the count afresh instead of rushing the next ones.
+        if (double.IsNaN(due) || _frameBegan - due > 0.0)
+        {
+            due = _frameBegan + period;
+        }
+
+        _due = due;
+        Poll();
+        var now = _now();
+        while (now < due || (now < due + period && !drawn()))
+        {
+            _sleep(PollSeconds);
+            Poll();
+            now = _now();
+        }
+    }
+
+    private static double Seconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    private static void SleepSeconds(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+}
