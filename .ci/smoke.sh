@@ -96,6 +96,25 @@ if len(colours) < 2:
     sys.exit("smoke: the screenshot is one flat colour")
 PYTHON
 
+# Three clicks held 3 ms each on the Train button must buy three body cars. A click whose press
+# and release both reach the window while the game's thread is held up (in the software
+# renderer's driver, or waiting for a core on a busy machine) leaves no trace in raylib's input,
+# so a run that misses one is tried again, four times at most; without the host's polling
+# between frames such clicks are nearly always missed.
+echo "smoke: three quick clicks on the Train button"
+bought=0
+for attempt in 1 2 3 4 5; do
+    rm -rf "$work/clicks"
+    mkdir -p "$work/clicks"
+    bought=$("${display[@]}" bash .ci/quick-clicks.sh "$work/clicks" | tail -n 1)
+    echo "smoke: attempt $attempt bought $bought of 3 cars"
+    [[ $bought == 3 ]] && break
+done
+if [[ $bought != 3 ]]; then
+    echo "smoke: three quick clicks did not buy three cars" >&2
+    exit 1
+fi
+
 echo "smoke: checking where the renderer draws things"
 "${display[@]}" dotnet run --project bench -c Release -- placement "$work/placement.png"
 echo "smoke: passed"
