@@ -16,6 +16,7 @@ internal static class FrameworkStatics
         BuildSetting.ResetForTests();
         DeploymentSettings.ResetForTests();
         AttributionEvents.ResetForTests();
+        User.ResetForTests();
         AppWorld.ResetForTests();
     }
 }
