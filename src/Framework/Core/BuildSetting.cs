@@ -182,13 +182,18 @@ public sealed class BuildSetting
 
         if (value.ValueKind != JsonValueKind.Object
             || !value.TryGetProperty("path", out var path) || path.ValueKind != JsonValueKind.String
-            || !value.TryGetProperty("width", out var width) || !width.TryGetSingle(out var w) || w <= 0f
-            || !value.TryGetProperty("height", out var height) || !height.TryGetSingle(out var h) || h <= 0f)
+            || !TryGetSize(value, "width", out var w) || !TryGetSize(value, "height", out var h))
         {
             throw new InvalidDataException("\"_partnerLogo\" must be null or an object with a \"path\" and a positive \"width\" and \"height\"");
         }
 
         return new Sprite("PartnerLogo", path.GetString()!, new Vector2(w, h));
+    }
+
+    private static bool TryGetSize(JsonElement logo, string name, out float size)
+    {
+        size = 0f;
+        return logo.TryGetProperty(name, out var number) && number.ValueKind == JsonValueKind.Number && number.TryGetSingle(out size) && size > 0f;
     }
 
     private BuildSetting Copy() => (BuildSetting)MemberwiseClone();
