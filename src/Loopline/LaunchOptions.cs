@@ -36,8 +36,13 @@ public sealed class LaunchOptions
     /// <summary>The lowest level of log line shown.</summary>
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
 
+    /// <summary>Whether time away is replayed when the game opens: on for play in a window, off for --frames and headless runs unless asked.</summary>
+    public bool OfflineProgress => _offline ?? (!Headless && Frames is null);
+
     /// <summary>Whether the usage text was asked for.</summary>
     public bool ShowHelp { get; private set; }
+
+    private bool? _offline;
 
     /// <summary>The usage text.</summary>
     public static string Usage =>
@@ -52,6 +57,8 @@ public sealed class LaunchOptions
           --seed N             seed of the random numbers
           --width W --height H window size in pixels (default 540 x 960)
           --log-level LEVEL    debug, info, warning or error (default info)
+          --no-offline         do not replay the time away since the last save
+          --offline            replay the time away even in a --frames or headless run
           --help               this text
         """;
 
@@ -133,6 +140,12 @@ public sealed class LaunchOptions
                             "error" => LogLevel.Error,
                             _ => throw new FormatException($"--log-level takes debug, info, warning or error, not \"{level}\""),
                         };
+                        break;
+                    case "--offline":
+                        options._offline = true;
+                        break;
+                    case "--no-offline":
+                        options._offline = false;
                         break;
                     case "--help" or "-h":
                         options.ShowHelp = true;

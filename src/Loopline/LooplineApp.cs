@@ -1,6 +1,7 @@
 using Loopline.Demo;
 using Loopline.Game.Content;
 using Loopline.Platform;
+using Pendra.Manager;
 
 namespace Loopline;
 
@@ -41,6 +42,7 @@ public sealed class LooplineApp
         }
 
         GameContent.Register(world);
+        world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = options.OfflineProgress });
         world.Scenes.LoadScene(WorldContent.GameSceneIndex);
         return new LooplineApp(world, WorldContent.Describe);
     }

@@ -54,6 +54,7 @@ public class Data : Component
         try
         {
             World.Data.WriteAllText(FileName, player.ToJson());
+            OfflineProgress.RecordSave(World);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
