@@ -8,8 +8,11 @@ namespace Loopline.Platform;
 /// input, spread over the host's frames so the window keeps drawing. After each frame that
 /// <see cref="World.Step"/> runs for the host, up to <see cref="MaxStepsPerFrame"/> replayed steps
 /// follow, as many as fit in <see cref="FrameBudget"/> of real time. A replayed step is a whole
-/// frame in the usual order, with an empty input frame; nothing tells it apart from a frame of
-/// play without a touch, so the replay earns, moves and spawns exactly as play would.
+/// frame in the usual order whose input holds what the host's frame held (the fingers down, the
+/// keys held) but nothing new: no touch begins or ends and no key goes down in a replayed step,
+/// so every press and click the player makes lands in a frame of the host. Without a touch a
+/// replayed step cannot be told apart from a frame of play, so the replay earns, moves and
+/// spawns exactly as play would.
 /// </summary>
 public sealed class FastForward
 {
@@ -17,7 +20,7 @@ public sealed class FastForward
     public const float DefaultStep = 1f / 60f;
 
     private readonly World _world;
-    private readonly InputFrame _noInput = new();
+    private readonly InputFrame _held = new();
     private long _stepsLeft;
 
     internal FastForward(World world)
@@ -81,11 +84,19 @@ public sealed class FastForward
     }
 
     /// <summary>Runs this host frame's share of replayed steps.</summary>
-    internal void RunSlice()
+    internal void RunSlice(InputFrame? hostInput)
     {
         if (_stepsLeft <= 0 || InReplayedStep)
         {
             return;
+        }
+
+        _held.Clear();
+        if (hostInput is not null)
+        {
+            _held.Pointers.AddRange(hostInput.Pointers);
+            _held.KeysHeld.UnionWith(hostInput.KeysHeld);
+            _held.MousePosition = hostInput.MousePosition;
         }
 
         var start = Stopwatch.GetTimestamp();
@@ -97,7 +108,7 @@ public sealed class FastForward
             {
                 _stepsLeft--;
                 StepsDone++;
-                _world.RunFrame(StepSeconds, _noInput);
+                _world.RunFrame(StepSeconds, _held);
                 if (Stopwatch.GetElapsedTime(start) >= budget)
                 {
                     break;

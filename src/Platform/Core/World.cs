@@ -238,7 +238,7 @@ public sealed partial class World
     public void Step(float deltaTime, InputFrame? input = null)
     {
         RunFrame(deltaTime, input);
-        FastForward.RunSlice();
+        FastForward.RunSlice(input);
     }
 
     internal void RunFrame(float deltaTime, InputFrame? input)
