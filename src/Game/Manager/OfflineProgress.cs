@@ -39,6 +39,9 @@ public class OfflineProgress : Component
     private string _shownMoney = string.Empty;
     private long _shownMinutes = -1;
 
+    /// <summary>The replay's step unless set otherwise: 1/15 s.</summary>
+    public const float DefaultStep = 1f / 15f;
+
     /// <summary>How far the time away reaches: the replay's limit, the shortest absence that counts, and whether it runs at all.</summary>
     public sealed class Settings
     {
@@ -47,6 +50,14 @@ public class OfflineProgress : Component
 
         /// <summary>The most time away that is replayed.</summary>
         public TimeSpan Cap { get; init; } = TimeSpan.FromHours(8);
+
+        /// <summary>
+        /// Seconds of game time per replayed step: four frames of play at 60 fps. Everything that
+        /// counts comes out of a replay in these steps as out of play at 1/60 s (the replay bench
+        /// compares them: money within 0.1 %, one fare per landing, every train as far along),
+        /// at a quarter of the frames; it stays well under the longest step the hosts ever take.
+        /// </summary>
+        public float Step { get; init; } = DefaultStep;
 
         /// <summary>An absence of this or less replays nothing.</summary>
         public TimeSpan MinimumAway { get; init; } = TimeSpan.FromMinutes(1);
@@ -116,7 +127,7 @@ public class OfflineProgress : Component
         var replay = time < settings.Cap ? time : settings.Cap;
         _away = replay.TotalSeconds;
         _moneyAtStart = data.player.money;
-        World.FastForward.Begin(_away);
+        World.FastForward.Begin(_away, settings.Step);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[OfflineProgress] away for {FormatAway(time.TotalSeconds)}; replaying {FormatAway(_away)} of play"));
         if (overlay.IsAlive())

@@ -15,26 +15,29 @@ public sealed class OfflineProgressTests
 {
     private static readonly DateTimeOffset Now = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
 
-    // Ten simulated seconds after each frame the host runs: a replay of minutes takes a few dozen frames.
-    private const int StepsPerFrame = 600;
+    // Replayed steps after each frame the host runs: a replay of minutes takes a few dozen frames.
+    private const int StepsPerFrame = 200;
 
-    public static TheoryData<string, string, double, double, double> Worlds => new()
+    public static TheoryData<string, string, double, double, double, int> Worlds => new()
     {
-        // description, save, minutes away, cap in minutes, minutes the replay must cover
-        { "a fresh loop with one car and one station", WorldGame.Save(0, train: 1, station: 1, money: 0f), 3, 480, 3 },
-        { "loop 0 one car and one speed step short of complete", WorldGame.Save(0, train: 3, station: 2, speed: 3, money: 0f), 2, 480, 2 },
-        { "loop 2 half built over three finished loops", WorldGame.Save(2, train: 3, station: 2, speed: 3, money: 10f), 4, 480, 4 },
-        { "all four loops at their maxima", WorldGame.Save(3, train: 7, station: 4, speed: 7, money: 0f), 2, 480, 2 },
-        { "away longer than the cap", WorldGame.Save(1, train: 2, station: 2, speed: 1, money: 0f), 20, 3, 3 },
+        // description, save, minutes away, cap in minutes, minutes the replay must cover, replayed steps per second (0: the game's)
+        { "a fresh loop with one car and one station", WorldGame.Save(0, train: 1, station: 1, money: 0f), 3, 480, 3, 0 },
+        { "a fresh loop, at the step of play", WorldGame.Save(0, train: 1, station: 1, money: 0f), 3, 480, 3, 60 },
+        { "loop 0 one car and one speed step short of complete", WorldGame.Save(0, train: 3, station: 2, speed: 3, money: 0f), 2, 480, 2, 0 },
+        { "loop 2 half built over three finished loops", WorldGame.Save(2, train: 3, station: 2, speed: 3, money: 10f), 4, 480, 4, 0 },
+        { "all four loops at their maxima", WorldGame.Save(3, train: 7, station: 4, speed: 7, money: 0f), 5, 480, 5, 0 },
+        { "all four loops at their maxima, at the step of play", WorldGame.Save(3, train: 7, station: 4, speed: 7, money: 0f), 2, 480, 2, 60 },
+        { "away longer than the cap", WorldGame.Save(1, train: 2, station: 2, speed: 1, money: 0f), 20, 3, 3, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void TheReplayCreditsWhatPlayingTheSameMinutesEarns(string world, string save, double minutesAway, double capMinutes, double replayedMinutes)
+    public void TheReplayCreditsWhatPlayingTheSameMinutesEarns(string world, string save, double minutesAway, double capMinutes, double replayedMinutes, int stepsPerSecond)
     {
+        var step = stepsPerSecond == 0 ? OfflineProgress.DefaultStep : 1f / stepsPerSecond;
         float money;
-        long frames;
-        using (var away = new AwayWorld(save, Now - TimeSpan.FromMinutes(minutesAway), cap: TimeSpan.FromMinutes(capMinutes)))
+        double time;
+        using (var away = new AwayWorld(save, Now - TimeSpan.FromMinutes(minutesAway), cap: TimeSpan.FromMinutes(capMinutes), step: step))
         {
             Assert.True(away.World.FastForward.IsRunning, $"{world}: nothing is replayed");
             Assert.True(away.Overlay.ActiveSelf, $"{world}: the overlay is not shown");
@@ -43,16 +46,10 @@ public sealed class OfflineProgressTests
             Assert.False(away.World.FastForward.WasSkipped);
             Assert.False(away.Overlay.ActiveSelf, $"{world}: the overlay stays after the replay");
             money = away.Player.money;
-            frames = away.World.Time.FrameCount;
+            time = away.World.Time.Time;
         }
 
-        using var played = new AwayWorld(save, lastSave: null);
-        Assert.False(played.World.FastForward.IsRunning);
-        var start = played.Player.money;
-        played.Host.Step((int)(frames - played.World.Time.FrameCount));
-
-        Assert.True(played.Player.money > start + (10f * 25f), $"{world}: {replayedMinutes} minutes of play earned only {played.Player.money - start}");
-        Assert.Equal(played.Player.money, money);
+        AssertPlayEarns(save, time, money, exactly: stepsPerSecond == 60, world);
     }
 
     [Fact]
@@ -87,7 +84,7 @@ public sealed class OfflineProgressTests
     {
         var save = WorldGame.Save(1, train: 3, station: 2, speed: 2, money: 0f);
         float money;
-        long frames;
+        double time;
         using (var away = new AwayWorld(save, Now - TimeSpan.FromHours(1)))
         {
             away.Host.Step(5);
@@ -109,13 +106,10 @@ public sealed class OfflineProgressTests
             away.Host.Step();
             Assert.False(away.Overlay.ActiveSelf, "the overlay stays after the skip");
             money = away.Player.money;
-            frames = away.World.Time.FrameCount;
+            time = away.World.Time.Time;
         }
 
-        using var played = new AwayWorld(save, lastSave: null);
-        played.Host.Step((int)(frames - played.World.Time.FrameCount));
-        Assert.True(played.Player.money > 0f);
-        Assert.Equal(played.Player.money, money);
+        AssertPlayEarns(save, time, money, exactly: false, way);
     }
 
     public static TheoryData<string, TimeSpan?, bool, bool, string?> NothingReplayed => new()
@@ -192,6 +186,30 @@ public sealed class OfflineProgressTests
     [InlineData(28800.0, "8 h 0 min")]
     public void TimeAwayReadsInHoursAndMinutes(double seconds, string text) => Assert.Equal(text, OfflineProgress.FormatAway(seconds));
 
+    /// <summary>
+    /// Plays the save's world without a replay for <paramref name="gameSeconds"/> at 1/60 s per
+    /// frame and checks that it ends with the replay's money: exactly when the replay took the
+    /// same steps, else within 0.5 % and a few fares per loop (a boarding that straddles the end).
+    /// </summary>
+    private static void AssertPlayEarns(string save, double gameSeconds, float replayMoney, bool exactly, string world)
+    {
+        using var played = new AwayWorld(save, lastSave: null);
+        Assert.False(played.World.FastForward.IsRunning);
+        var start = played.Player.money;
+        played.Host.Step((int)Math.Round(gameSeconds * 60.0) - (int)played.World.Time.FrameCount);
+        var money = played.Player.money;
+        Assert.True(money > start + (20f * 25f), $"{world}: the play earned only {money - start}");
+        if (exactly)
+        {
+            Assert.Equal(money, replayMoney);
+            return;
+        }
+
+        var loops = played.Player.level + 1;
+        var tolerance = (0.005f * money) + (4 * loops * 25f);
+        Assert.True(Math.Abs(replayMoney - money) <= tolerance, $"{world}: the replay ended with {replayMoney}, play of the same time with {money} (at most {tolerance} apart)");
+    }
+
     private sealed class SettableClock(DateTimeOffset now) : TimeProvider
     {
         public DateTimeOffset Now { get; set; } = now;
@@ -208,6 +226,7 @@ public sealed class OfflineProgressTests
             string? save,
             DateTimeOffset? lastSave,
             TimeSpan? cap = null,
+            float step = OfflineProgress.DefaultStep,
             bool enabled = true,
             bool preferenceOn = true,
             string? rawTime = null,
@@ -224,7 +243,9 @@ public sealed class OfflineProgressTests
             GameContent.Register(World);
             if (settingsAsset)
             {
-                var settings = cap is { } limit ? new OfflineProgress.Settings { Enabled = enabled, Cap = limit } : new OfflineProgress.Settings { Enabled = enabled };
+                var settings = cap is { } limit
+                    ? new OfflineProgress.Settings { Enabled = enabled, Cap = limit, Step = step }
+                    : new OfflineProgress.Settings { Enabled = enabled, Step = step };
                 World.Resources.Register(OfflineProgress.SettingsPath, settings);
             }
 
