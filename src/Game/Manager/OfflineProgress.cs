@@ -63,9 +63,6 @@ public class OfflineProgress : Component
         public TimeSpan MinimumAway { get; init; } = TimeSpan.FromMinutes(1);
     }
 
-    /// <summary>Whether the replay of time away is running now.</summary>
-    public bool IsCatchingUp => overlay.IsAlive() && overlay.ActiveSelf && World.FastForward.IsRunning;
-
     /// <summary>Money the replay has brought in so far.</summary>
     public float Earned => (Data.instance?.player.money ?? _moneyAtStart) - _moneyAtStart;
 
