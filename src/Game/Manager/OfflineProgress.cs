@@ -168,7 +168,7 @@ public class OfflineProgress : Component
         var fast = World.FastForward;
         var minutes = (long)Math.Floor(_away / 60.0);
         var money = MoneyText();
-        if (label.IsAlive() && (minutes != _shownMinutes || !ReferenceEquals(money, _shownMoney)))
+        if (label.IsAlive() && (minutes != _shownMinutes || money != _shownMoney))
         {
             _shownMinutes = minutes;
             _shownMoney = money;

@@ -4,15 +4,15 @@ using Loopline.Platform.Input;
 namespace Loopline.Platform;
 
 /// <summary>
-/// Runs the world ahead of the host's clock: a span of time replayed in fixed steps with no
+/// Runs the world ahead of the host's clock: a span of time replayed in fixed steps with no new
 /// input, spread over the host's frames so the window keeps drawing. After each frame that
 /// <see cref="World.Step"/> runs for the host, up to <see cref="MaxStepsPerFrame"/> replayed steps
 /// follow, as many as fit in <see cref="FrameBudget"/> of real time. A replayed step is a whole
 /// frame in the usual order whose input holds what the host's frame held (the fingers down, the
 /// keys held) but nothing new: no touch begins or ends and no key goes down in a replayed step,
 /// so every press and click the player makes lands in a frame of the host. Without a touch a
-/// replayed step cannot be told apart from a frame of play, so the replay earns, moves and
-/// spawns exactly as play would.
+/// replayed step cannot be told apart from a frame of play of the same length, so a replay in
+/// steps of play earns, moves and spawns exactly as play would.
 /// </summary>
 public sealed class FastForward
 {
