@@ -44,6 +44,12 @@ public sealed class OfflineProgressTests
             away.StepUntilCaughtUp();
             Assert.Equal(replayedMinutes * 60.0, away.World.FastForward.ReplayedSeconds, 1);
             Assert.False(away.World.FastForward.WasSkipped);
+
+            // Nothing is bought while away: the counts stand as saved.
+            var saved = JsonDocument.Parse(save).RootElement;
+            Assert.Equal(
+                [saved.GetProperty("level").GetInt32(), saved.GetProperty("train").GetInt32(), saved.GetProperty("station").GetInt32(), saved.GetProperty("speed").GetInt32()],
+                [away.Player.level, away.Player.train, away.Player.station, away.Player.speed]);
             Assert.False(away.Overlay.ActiveSelf, $"{world}: the overlay stays after the replay");
             money = away.Player.money;
             time = away.World.Time.Time;
