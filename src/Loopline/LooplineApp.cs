@@ -3,8 +3,8 @@ using Loopline.Gallery;
 using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Services;
-using Quorvik.Core;
 using Pendra.Manager;
+using Quorvik.Core;
 
 namespace Loopline;
 
