@@ -8,5 +8,6 @@ public static class GameContent
     {
         WorldContent.Register(world);
         InterfaceContent.Register(world);
+        SoundContent.Register(world);
     }
 }

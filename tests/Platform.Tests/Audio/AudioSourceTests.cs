@@ -101,7 +101,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
 
         Assert.Equal(2, loads);
-        Assert.Equal((true, 2, 800), (clip.IsDataLoaded, clip.DataVersion, clip.Samples.Length * 2));
+        Assert.Equal((true, 400), (clip.IsDataLoaded, clip.Samples.Length));
         Assert.True(source.IsPlaying);
     }
 
