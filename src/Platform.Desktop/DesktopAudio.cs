@@ -107,8 +107,8 @@ internal sealed class DesktopAudio : IDisposable
         Raylib.SetSoundVolume(voice.Alias, gain);
         Raylib.SetSoundPitch(voice.Alias, Math.Max(LowestPitch, Math.Abs(source.Pitch)));
 
-        // The device's pan runs from 0 (left) through 0.5 (centre) to 1 (right).
-        Raylib.SetSoundPan(voice.Alias, 0.5f + (0.5f * pan));
+        // The device's pan runs from 1 (left) through 0.5 (centre) to 0 (right): measured on a recorded sink.
+        Raylib.SetSoundPan(voice.Alias, 0.5f - (0.5f * pan));
         if (restart)
         {
             Raylib.PlaySound(voice.Alias);

@@ -53,7 +53,7 @@ public static class SoundContent
         return SoundSynth.Normalize(buffer, 0.45f);
     }
 
-    // Two bright bell notes a fifth apart (B5, then E6), like a coin dropping into a tin.
+    // Two bright bell notes a fourth apart (B5, then E6), like a coin dropping into a tin.
     private static float[] MakeCoin()
     {
         var buffer = SoundSynth.Silence(0.35f);
