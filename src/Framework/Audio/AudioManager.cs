@@ -88,17 +88,11 @@ public class AudioManager : Component
     /// <summary>The clip cache.</summary>
     public CacheAudio Cache => _cachedAudio;
 
-    /// <summary>The play records.</summary>
-    public AudioPlayList PlayList => _playList;
-
     /// <summary>Whether the music-list task runs.</summary>
     public bool IsMusicListRunning => _musicListTask.IsRunning;
 
     /// <summary>Whether the listener-follow task runs.</summary>
     public bool IsListenerFollowing => _listenerFollowTask.IsRunning;
-
-    /// <summary>The key plays without a caller key are recorded under.</summary>
-    public static object DefaultKey => DefaultPlayKey;
 
     // The manager of the running world; a manager left behind in an earlier world (tests start many) does not count.
     private static bool IsLive => _instance.IsAlive() && ReferenceEquals(_instance.World, World.Current);
