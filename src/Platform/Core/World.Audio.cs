@@ -2,7 +2,7 @@ using Loopline.Platform.Audio;
 
 namespace Loopline.Platform;
 
-/// <summary>The world's audio sources and listener.</summary>
+/// <summary>The world's audio sources and listener, and the world that is current on this thread.</summary>
 public sealed partial class World
 {
     [ThreadStatic]
