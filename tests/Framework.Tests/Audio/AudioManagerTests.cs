@@ -85,6 +85,26 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void AnEffectWaitingOutItsDelayKeepsItsSource()
+    {
+        _audio.AddClip("Sound/blip", 0.2f);
+        var pool = AudioManager.Instance.SfxPool;
+        var delayed = AudioManager.PlaySFX("Sound/blip", delay: 1f);
+        for (var i = 0; i < 63; i++)
+        {
+            AudioManager.PlaySFX("Sound/blip", loop: true);
+        }
+
+        var refused = AudioManager.PlaySFX("Sound/blip");
+
+        Assert.Same(pool[0], delayed.Source);
+        Assert.Null(refused.Source);
+        Assert.Equal(1, _audio.Warnings(NeedMore));
+        _audio.Step(11);
+        Assert.True(delayed.IsPlaying);
+    }
+
+    [Fact]
     public void AnEffectWithTheEmptyOptionPlaysFully2DWithTheDefaults()
     {
         _audio.AddClip("Sound/a", 1f);
