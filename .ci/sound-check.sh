@@ -42,19 +42,31 @@ fi
 
 dotnet build src/Loopline -c Release -warnaserror -v quiet -nologo >/dev/null
 
-# Plays 8 seconds of a loop with five cars and three stations from the given sound switch; prints the
-# recording's RMS, then the loudest sample of its 2.3-3 kHz band (where only the effects' bright notes lie).
+# Plays 8 seconds of a loop with five cars and three stations from the given sound switch; writes the
+# recording's RMS and the loudest sample of its 2.3-3 kHz band (where only the effects' bright notes lie)
+# to NAME.result.
 listen() {
     local name=$1 sound=$2
     mkdir -p "$work/$name"
     printf '{ "isSound": %s, "isHaptic": true, "level": 1, "money": 0, "train": 5, "station": 3, "speed": 5, "getGold": 25 }' \
         "$sound" >"$work/$name/Load.json"
-    parec -d out.monitor --format=s16le --rate=22050 --channels=1 >"$work/$name.raw" &
-    local recorder=$!
-    xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run --project src/Loopline -c Release --no-build -- \
-        --frames 480 --data-dir "$work/$name" 2>"$work/$name.log" >/dev/null
-    kill "$recorder"
-    wait "$recorder" 2>/dev/null || true
+    local attempt status
+    for attempt in 1 2 3; do
+        parec -d out.monitor --format=s16le --rate=22050 --channels=1 >"$work/$name.raw" &
+        local recorder=$!
+        status=0
+        xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run --project src/Loopline -c Release --no-build -- \
+            --frames 480 --data-dir "$work/$name" 2>"$work/$name.log" >/dev/null || status=$?
+        kill "$recorder"
+        wait "$recorder" 2>/dev/null || true
+        # 3: no window could be opened (a virtual display taken by another run at the same moment); try again.
+        ((status == 3)) || break
+    done
+    if ((status != 0)); then
+        echo "sound: the game exited with status $status:" >&2
+        cat "$work/$name.log" >&2
+        exit 1
+    fi
     if grep -q "no audio device" "$work/$name.log"; then
         echo "sound: the game found no audio device beside the null sink" >&2
         exit 1
@@ -62,12 +74,14 @@ listen() {
     local rms peak
     rms=$(sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/$name.raw" -n stat 2>&1 | awk '/^RMS +amplitude/ {print $3}')
     peak=$(sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/$name.raw" -n sinc 2300-3000 stat 2>&1 | awk '/^Maximum amplitude/ {print $3}')
-    echo "$rms $peak"
+    echo "$rms $peak" >"$work/$name.result"
 }
 
-read -r on_rms on_chimes < <(listen on true)
+listen on true
+read -r on_rms on_chimes <"$work/on.result"
 echo "sound: switch on: RMS $on_rms, chime band peak $on_chimes"
-read -r off_rms off_chimes < <(listen off false)
+listen off false
+read -r off_rms off_chimes <"$work/off.result"
 echo "sound: switch off: RMS $off_rms, chime band peak $off_chimes"
 
 awk -v rms="$on_rms" -v chimes="$on_chimes" 'BEGIN { exit !(rms > 0.01 && chimes > 0.005) }' || {
