@@ -15,9 +15,6 @@ namespace Pendra.Manager;
 /// </summary>
 public class GameSound : Component
 {
-    /// <summary>The play key of the effects.</summary>
-    public const string EffectsKey = "Game";
-
     private const float CoinGap = 0.15f;
     private const float WhooshGap = 0.3f;
     private const float BuzzGap = 0.25f;
@@ -104,8 +101,9 @@ public class GameSound : Component
         _tapSource = null;
     }
 
+    // Each kind of effect is recorded under its own key, its path, so that one kind can be stopped alone.
     private static void Effect(string path, float volume, float pitch = 1f, float delay = 0f) =>
-        AudioManager.PlaySFX(EffectsKey, path, volume, pitch, delay: delay);
+        AudioManager.PlaySFX(path, path, volume, pitch, delay: delay);
 
     private void Remember(Data.Player player, int purchases)
     {
