@@ -44,6 +44,9 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>The button a press at the screen point would land on, usable or greyed out, or nothing.</summary>
+    public Button? ButtonAt(Vector2 screenPoint) => ButtonOf(RaycastTopmost(screenPoint));
+
     /// <summary>
     /// Clicks a button as a tap at the middle of its rectangle would, for keys that stand in for a
     /// tap: only when that tap would reach it (usable, not covered, with a graphic of its own that
@@ -225,7 +228,10 @@ public sealed class EventSystem
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Y);
 
     /// <summary>The button a press on <paramref name="hit"/> goes to: the nearest enabled button at or above it, if that one can be used.</summary>
-    private static Button? PressableButtonFor(Graphic? hit)
+    private static Button? PressableButtonFor(Graphic? hit) => ButtonOf(hit) is { IsInteractableInHierarchy: true } button ? button : null;
+
+    // The nearest enabled button at or above the hit element.
+    private static Button? ButtonOf(Graphic? hit)
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
@@ -234,7 +240,7 @@ public sealed class EventSystem
             {
                 if (components[i] is Button { IsActiveAndEnabled: true } button)
                 {
-                    return button.IsInteractableInHierarchy ? button : null;
+                    return button;
                 }
             }
         }
