@@ -1,0 +1,66 @@
+using Loopline.Platform;
+
+namespace Quorvik.Util;
+
+/// <summary>Random picks from an enumeration's values on the world's random numbers, optionally avoiding some of them.</summary>
+public static class EnumUtil
+{
+    private const int MaxDraws = 20;
+
+    /// <summary>A value of <typeparamref name="T"/> drawn uniformly from its list of values (duplicates count); the default value, logged, when it has none.</summary>
+    public static T GetRandomValue<T>(RandomSource random)
+        where T : struct, Enum
+    {
+        var values = Values<T>.All;
+        if (values.Length == 0)
+        {
+            LogNoValue<T>();
+            return default;
+        }
+
+        return values[random.Range(0, values.Length)];
+    }
+
+    /// <summary>The first of up to 20 draws that is not <paramref name="ignoreValue"/>; the default value, logged, when every draw hits it.</summary>
+    public static T GetRandomValueWithIgnoreValue<T>(RandomSource random, T ignoreValue)
+        where T : struct, Enum
+    {
+        var comparer = EqualityComparer<T>.Default;
+        for (var i = 0; i < MaxDraws; i++)
+        {
+            var value = GetRandomValue<T>(random);
+            if (!comparer.Equals(value, ignoreValue))
+            {
+                return value;
+            }
+        }
+
+        LogNoValue<T>();
+        return default;
+    }
+
+    /// <summary>The first of up to 20 draws that is not among <paramref name="ignoreValues"/>; the default value, logged, when every draw hits one.</summary>
+    public static T GetRandomValueWithIgnoreValues<T>(RandomSource random, IReadOnlyCollection<T> ignoreValues)
+        where T : struct, Enum
+    {
+        for (var i = 0; i < MaxDraws; i++)
+        {
+            var value = GetRandomValue<T>(random);
+            if (!ignoreValues.Contains(value))
+            {
+                return value;
+            }
+        }
+
+        LogNoValue<T>();
+        return default;
+    }
+
+    private static void LogNoValue<T>() => Log.Error("[EnumUtil.GetRandomValue] 해당 enum 은 값이 하나도 없습니다. enum: " + typeof(T).Name);
+
+    private static class Values<T>
+        where T : struct, Enum
+    {
+        public static readonly T[] All = Enum.GetValues<T>();
+    }
+}
