@@ -242,7 +242,7 @@ public sealed class ColorExtensionsTests
     public void EachLuminosityWeighsTheChannels(string weighting, float expectedFloat, byte expectedByte)
     {
         var c = new Color(0.2f, 0.4f, 0.8f);
-                var white = new Color32(255, 255, 255);
+        var white = new Color32(255, 255, 255);
         (float Float, byte Byte, byte White) actual = weighting switch
         {
             "plain" => (c.GetLuminosity(), new Color32(100, 200, 0).GetLuminosity(), white.GetLuminosity()),

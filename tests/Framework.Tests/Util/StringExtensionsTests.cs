@@ -105,6 +105,7 @@ public sealed class StringExtensionsTests
     [InlineData("", "")]
     [InlineData("A", "QQA=")]
     [InlineData("hi", "aABpAA==")]
+    [InlineData("UserData", "VQBzAGUAcgBEAGEAdABhAA==")]
     [InlineData("한", "XNU=")]
     public void Base64CarriesUtf16LittleEndianBytes(string text, string base64)
     {
