@@ -162,6 +162,13 @@ public static class FrameHelper
         private void Measure()
         {
             _temp = World.Time.UnscaledDeltaTime;
+
+            // A frame that took no time has no rate; its infinity would stay in the window's sum for good.
+            if (!(_temp > 0f))
+            {
+                return;
+            }
+
             FPS = 1f / _temp;
             if (FPS > MaxFPS)
             {

@@ -92,6 +92,22 @@ public sealed class FrameHelperTests : IDisposable
     }
 
     [Fact]
+    public void AFrameThatTookNoTimeIsLeftOutOfTheFigures()
+    {
+        FrameHelper.Init(_test.World, true, 2);
+        _test.Host.FrameTime = 0f;
+        _test.Host.Step(3);
+        Assert.Equal(0f, FrameHelper.FPS);
+        Assert.False(FrameHelper.ValidAvgFPS);
+
+        _test.Host.FrameTime = 1f / 50f;
+        _test.Host.Step(3);
+        Assert.True(FrameHelper.ValidAvgFPS);
+        Assert.Equal(50f, FrameHelper.AvgFPS, 0.01f);
+        Assert.Equal(50f, FrameHelper.MinFPS, 0.01f);
+    }
+
+    [Fact]
     public void WithoutAveragingOnlyTheLastMinimumAndMaximumMove()
     {
         FrameHelper.Init(_test.World);
