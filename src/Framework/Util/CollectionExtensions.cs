@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Loopline.Platform;
 
 namespace Quorvik.Util;
@@ -72,44 +73,34 @@ public static class CollectionExtensions
     public static bool BoolValue(this string? text, bool fallback = false) => bool.TryParse(text, out var value) ? value : fallback;
 
     /// <summary>A 32-bit float (sign, fraction, exponent); a bad or out-of-range text gives the fallback.</summary>
-    public static float FloatValue(this string? text, float fallback = 0f) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : fallback;
+    public static float FloatValue(this string? text, float fallback = 0f) => Parse(text, fallback, NumberStyles.Float);
 
     /// <summary>A 64-bit float (sign, fraction, exponent); a bad or out-of-range text gives the fallback.</summary>
-    public static double DoubleValue(this string? text, double fallback = 0d) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) ? value : fallback;
+    public static double DoubleValue(this string? text, double fallback = 0d) => Parse(text, fallback, NumberStyles.Float);
 
     /// <summary>A signed 8-bit integer; a bad or out-of-range text gives the fallback.</summary>
-    public static sbyte SbyteValue(this string? text, sbyte fallback = 0) =>
-        sbyte.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static sbyte SbyteValue(this string? text, sbyte fallback = 0) => Parse(text, fallback, NumberStyles.Integer);
 
     /// <summary>A signed 16-bit integer; a bad or out-of-range text gives the fallback.</summary>
-    public static short ShortValue(this string? text, short fallback = 0) =>
-        short.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static short ShortValue(this string? text, short fallback = 0) => Parse(text, fallback, NumberStyles.Integer);
 
     /// <summary>A signed 32-bit integer; a bad or out-of-range text gives the fallback.</summary>
-    public static int IntValue(this string? text, int fallback = 0) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static int IntValue(this string? text, int fallback = 0) => Parse(text, fallback, NumberStyles.Integer);
 
     /// <summary>A signed 64-bit integer; a bad or out-of-range text gives the fallback.</summary>
-    public static long LongValue(this string? text, long fallback = 0) =>
-        long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static long LongValue(this string? text, long fallback = 0) => Parse(text, fallback, NumberStyles.Integer);
 
     /// <summary>An unsigned 8-bit integer; a bad or out-of-range text gives the fallback.</summary>
-    public static byte ByteValue(this string? text, byte fallback = 0) =>
-        byte.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static byte ByteValue(this string? text, byte fallback = 0) => Parse(text, fallback, NumberStyles.Integer);
 
     /// <summary>An unsigned 16-bit integer; a bad or out-of-range text gives the fallback.</summary>
-    public static ushort UshortValue(this string? text, ushort fallback = 0) =>
-        ushort.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static ushort UshortValue(this string? text, ushort fallback = 0) => Parse(text, fallback, NumberStyles.Integer);
 
     /// <summary>An unsigned 32-bit integer; a bad or out-of-range text gives the fallback.</summary>
-    public static uint UintValue(this string? text, uint fallback = 0) =>
-        uint.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static uint UintValue(this string? text, uint fallback = 0) => Parse(text, fallback, NumberStyles.Integer);
 
     /// <summary>An unsigned 64-bit integer; a bad or out-of-range text gives the fallback.</summary>
-    public static ulong UlongValue(this string? text, ulong fallback = 0) =>
-        ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    public static ulong UlongValue(this string? text, ulong fallback = 0) => Parse(text, fallback, NumberStyles.Integer);
 
     /// <summary>True for absent or empty text and for the word "null" exactly (as a serializer writes a missing text).</summary>
     public static bool IsNullOrEmpty(this string? text) => string.IsNullOrEmpty(text) || string.Equals(text, "null", StringComparison.Ordinal);
@@ -233,4 +224,9 @@ public static class CollectionExtensions
 
     /// <summary><see cref="Shuffle{T}"/> of a list of texts.</summary>
     public static void ShuffleStringList(this List<string> list, RandomSource random) => list.Shuffle(random);
+
+    // A number beyond a floating-point type's range reads as an infinity; that counts as out of range too.
+    private static T Parse<T>(string? text, T fallback, NumberStyles styles)
+        where T : INumberBase<T> =>
+        T.TryParse(text, styles, CultureInfo.InvariantCulture, out var value) && T.IsFinite(value) ? value : fallback;
 }

@@ -108,44 +108,16 @@ public static class UIBehaviourExtensions
     }
 
     /// <summary>The native size, grown to <paramref name="size"/> keeping its aspect where it falls short; nothing without a native size.</summary>
-    public static void SetNativeOrMinSize(this Image image, Vector2 size)
-    {
-        if (image.GetNativeSize(out var native))
-        {
-            CalcMinSize(size, ref native);
-            image.SetSize(native);
-        }
-    }
+    public static void SetNativeOrMinSize(this Image image, Vector2 size) => FitNativeSize(image, image.GetNativeSize(out var native), native, size, grow: true);
 
     /// <summary>The native size, grown to <paramref name="size"/> keeping its aspect where it falls short; nothing without a native size.</summary>
-    public static void SetNativeOrMinSize(this RawImage rawImage, Vector2 size)
-    {
-        if (rawImage.GetNativeSize(out var native))
-        {
-            CalcMinSize(size, ref native);
-            rawImage.SetSize(native);
-        }
-    }
+    public static void SetNativeOrMinSize(this RawImage rawImage, Vector2 size) => FitNativeSize(rawImage, rawImage.GetNativeSize(out var native), native, size, grow: true);
 
     /// <summary>The native size, shrunk into <paramref name="size"/> keeping its aspect where it is larger; nothing without a native size.</summary>
-    public static void SetNativeOrMaxSize(this Image image, Vector2 size)
-    {
-        if (image.GetNativeSize(out var native))
-        {
-            CalcMaxSize(size, ref native);
-            image.SetSize(native);
-        }
-    }
+    public static void SetNativeOrMaxSize(this Image image, Vector2 size) => FitNativeSize(image, image.GetNativeSize(out var native), native, size, grow: false);
 
     /// <summary>The native size, shrunk into <paramref name="size"/> keeping its aspect where it is larger; nothing without a native size.</summary>
-    public static void SetNativeOrMaxSize(this RawImage rawImage, Vector2 size)
-    {
-        if (rawImage.GetNativeSize(out var native))
-        {
-            CalcMaxSize(size, ref native);
-            rawImage.SetSize(native);
-        }
-    }
+    public static void SetNativeOrMaxSize(this RawImage rawImage, Vector2 size) => FitNativeSize(rawImage, rawImage.GetNativeSize(out var native), native, size, grow: false);
 
     /// <summary>Collapses the anchors onto the anchor minimum and makes <paramref name="size"/> the whole size.</summary>
     public static void SetSize(this Graphic graphic, Vector2 size)
@@ -284,6 +256,25 @@ public static class UIBehaviourExtensions
         {
             v *= max.Y / v.Y;
         }
+    }
+
+    private static void FitNativeSize(Graphic graphic, bool hasNativeSize, Vector2 native, Vector2 box, bool grow)
+    {
+        if (!hasNativeSize)
+        {
+            return;
+        }
+
+        if (grow)
+        {
+            CalcMinSize(box, ref native);
+        }
+        else
+        {
+            CalcMaxSize(box, ref native);
+        }
+
+        graphic.SetSize(native);
     }
 
     private static void SetLayoutSize(Graphic src, bool horizontal, bool vertical, float width, float height)
