@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 
 namespace Quorvik.Util;
@@ -104,9 +103,7 @@ public static class FrameHelper
         ((float)Math.Round(value, 1, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Measures each frame and keeps the overlay's three labels.</summary>
-#pragma warning disable IDE1006 // The helper's own name marks it as internal machinery.
     private sealed class _Comp : Component
-#pragma warning restore IDE1006
     {
         private const float FontSize = 30f;
         private const float Margin = 15f;

@@ -1,4 +1,3 @@
-using Loopline.Platform;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;

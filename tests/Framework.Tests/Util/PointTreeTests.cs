@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 using Quorvik.Util.Quadtree;
 
 namespace Loopline.Framework.Tests.Util;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Loopline.Platform;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Loopline.Platform;
 
 namespace Quorvik.Util.SimpleFSM;
 
@@ -43,8 +42,6 @@ public abstract class SimpleState<TKey>
     /// <summary>The per-frame step while current.</summary>
     public void Tick() => _Tick();
 
-#pragma warning disable IDE1006 // The state's own steps are underscored so they read apart from the machine-facing calls.
-
     /// <summary>Set-up after <see cref="Init"/>; does nothing by default.</summary>
     protected virtual void _Init(object? initParam)
     {
@@ -69,8 +66,6 @@ public abstract class SimpleState<TKey>
     protected virtual void _Tick()
     {
     }
-
-#pragma warning restore IDE1006
 
     /// <summary>Runs a resumable task on the lent component; an empty handle (with an error line) when there is none.</summary>
     protected TaskHandle StartStateTask(IEnumerator func)
