@@ -3,12 +3,12 @@ using Loopline.Gallery;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
+using Loopline.Framework;
 using Quorvik.Util;
 
 namespace Loopline.EndToEnd.Tests;
 
 /// <summary>The gallery's utility page as a viewer sees it: a mask that reveals, a lookup that follows the pointer, lamps that cycle.</summary>
-[Collection(FrameHelperUsers.Name)]
 public sealed class UtilityHelpersPageTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -16,7 +16,7 @@ public sealed class UtilityHelpersPageTests : IDisposable
 
     public UtilityHelpersPageTests()
     {
-        FrameHelper.ResetForTests();
+        FrameworkStatics.ResetForTests();
         var options = LaunchOptions.Parse(["--gallery", "--gallery-page", "2", "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
@@ -26,7 +26,7 @@ public sealed class UtilityHelpersPageTests : IDisposable
         Assert.IsType<UtilityHelpersPage>(GalleryScene.FindController(_world)!.Page);
     }
 
-    public void Dispose() => FrameHelper.ResetForTests();
+    public void Dispose() => FrameworkStatics.ResetForTests();
 
     [Fact]
     public void TheMaskRevealsThePictureFromEachOriginInTurn()
@@ -108,10 +108,4 @@ public sealed class UtilityHelpersPageTests : IDisposable
         _world.EventSystem.CollectDrawItems(items);
         return items.Single(i => i.Graphic == graphic).Clip!.Value;
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FrameHelperUsers
-{
-    public const string Name = "Frame helper users";
 }

@@ -1,3 +1,5 @@
+using Quorvik.Core;
+
 
 namespace Quorvik.Util;
 
@@ -14,12 +16,10 @@ public sealed class CachedAsset<T>
 
     private readonly Dictionary<string, T> _assets = new(StringComparer.Ordinal);
     private readonly bool _isUnloadable;
-    private readonly ResourceLibrary _resources;
 
-    /// <summary>A cache over <paramref name="resources"/>.</summary>
-    public CachedAsset(ResourceLibrary resources)
+    /// <summary>A cache over the app world's resources.</summary>
+    public CachedAsset()
     {
-        _resources = resources;
         var type = typeof(T);
         _isUnloadable = !(ComponentType.IsAssignableFrom(type) || type == SceneObjectType || type == typeof(Template));
     }
@@ -44,7 +44,7 @@ public sealed class CachedAsset<T>
             return cached;
         }
 
-        var asset = _resources.Load<T>(path);
+        var asset = AppWorld.Current.Resources.Load<T>(path);
         if (asset is null)
         {
             Log.Error("Get : " + path + "는 존재하지 않는 Asset 입니다.");
@@ -84,7 +84,7 @@ public sealed class CachedAsset<T>
 
         if (_isUnloadable && _assets.TryGetValue(path, out var asset))
         {
-            _resources.Unload(asset);
+            AppWorld.Current.Resources.Unload(asset);
         }
 
         _assets.Remove(path);
@@ -97,11 +97,11 @@ public sealed class CachedAsset<T>
         {
             foreach (var asset in _assets.Values)
             {
-                _resources.Unload(asset);
+                AppWorld.Current.Resources.Unload(asset);
             }
         }
 
         _assets.Clear();
-        _resources.UnloadUnused();
+        AppWorld.Current.Resources.UnloadUnused();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quorvik.Core;
 
 namespace Quorvik.Util;
 
@@ -172,17 +173,18 @@ public static class CollectionExtensions
     public static List<ulong> ToUlongList(this string? text, char separator = DefaultSeparator) => text.ToList(static s => s.UlongValue(), separator);
 
     /// <summary>
-    /// Reorders the list in place with the world's random numbers: five passes, each swapping every
+    /// Reorders the list in place with the app world's random numbers: five passes, each swapping every
     /// element of the first half with a random element of the second half. With an odd count the
     /// last element never moves. A read-only list that is not an array is left as it is.
     /// </summary>
-    public static void Shuffle<T>(this IList<T> list, RandomSource random)
+    public static void Shuffle<T>(this IList<T> list)
     {
         if (list.IsReadOnly && list is not T[])
         {
             return;
         }
 
+        var random = AppWorld.Current.Random;
         var n = list.Count;
         var half = n / 2;
         for (var pass = 0; pass < ShufflePasses; pass++)
@@ -201,28 +203,28 @@ public static class CollectionExtensions
     }
 
     /// <summary><see cref="Shuffle{T}"/> of an array.</summary>
-    public static void ShuffleArray<T>(this T[] array, RandomSource random) => array.Shuffle(random);
+    public static void ShuffleArray<T>(this T[] array) => array.Shuffle();
 
     /// <summary><see cref="Shuffle{T}"/> of an array.</summary>
-    public static void ShffleTArray<T>(this T[] array, RandomSource random) => array.Shuffle(random);
+    public static void ShffleTArray<T>(this T[] array) => array.Shuffle();
 
     /// <summary><see cref="Shuffle{T}"/> of a list.</summary>
-    public static void ShuffleList<T>(this List<T> list, RandomSource random) => list.Shuffle(random);
+    public static void ShuffleList<T>(this List<T> list) => list.Shuffle();
 
     /// <summary><see cref="Shuffle{T}"/> of a list.</summary>
-    public static void ShuffleTList<T>(this List<T> list, RandomSource random) => list.Shuffle(random);
+    public static void ShuffleTList<T>(this List<T> list) => list.Shuffle();
 
     /// <summary><see cref="Shuffle{T}"/> of an array of integers.</summary>
-    public static void ShuffleIntArray(this int[] array, RandomSource random) => array.Shuffle(random);
+    public static void ShuffleIntArray(this int[] array) => array.Shuffle();
 
     /// <summary><see cref="Shuffle{T}"/> of a list of integers.</summary>
-    public static void ShuffleIntList(this List<int> list, RandomSource random) => list.Shuffle(random);
+    public static void ShuffleIntList(this List<int> list) => list.Shuffle();
 
     /// <summary><see cref="Shuffle{T}"/> of an array of texts.</summary>
-    public static void ShuffleStringList(this string[] array, RandomSource random) => array.Shuffle(random);
+    public static void ShuffleStringList(this string[] array) => array.Shuffle();
 
     /// <summary><see cref="Shuffle{T}"/> of a list of texts.</summary>
-    public static void ShuffleStringList(this List<string> list, RandomSource random) => list.Shuffle(random);
+    public static void ShuffleStringList(this List<string> list) => list.Shuffle();
 
     // A number beyond a floating-point type's range reads as an infinity; that counts as out of range too.
     private static T Parse<T>(string? text, T fallback, NumberStyles styles)

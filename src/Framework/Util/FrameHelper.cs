@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Loopline.Platform.UI;
+using Quorvik.Core;
 
 namespace Quorvik.Util;
 
@@ -43,9 +44,9 @@ public static class FrameHelper
 
     /// <summary>
     /// Stores the settings and, the first time (or when the helper has gone with its world), makes the
-    /// helper object "[FrameHelper]" in <paramref name="world"/>, kept across scene loads.
+    /// helper object "[FrameHelper]" in the app world, kept across scene loads.
     /// </summary>
-    public static void Init(World? world, bool useAvg = false, int avgCount = 10)
+    public static void Init(bool useAvg = false, int avgCount = 10)
     {
         _useAvg = useAvg;
         _avgCount = avgCount;
@@ -54,12 +55,13 @@ public static class FrameHelper
             return;
         }
 
-        if (world is null)
+        if (!AppWorld.IsBound)
         {
             Log.Error("[FrameHelper.Init] 프레임 헬퍼 오브젝트를 생성하지 못했습니다.");
             return;
         }
 
+        var world = AppWorld.Current;
         var host = world.CreateUiObject("[FrameHelper]");
         world.KeepAcrossLoads(host);
         _comp = host.AddComponent<_Comp>();
@@ -83,7 +85,7 @@ public static class FrameHelper
     public static void RemoveallOnChangeFrameListeners() => _onChangeFrameAction.RemoveAllListeners();
 
     /// <summary>Puts every static back as at first use and forgets the helper; for tests that need a clean process state.</summary>
-    public static void ResetForTests()
+    internal static void ResetForTests()
     {
         _comp = null;
         _useAvg = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvik.Core;
 
 namespace Quorvik.Util;
 
@@ -10,11 +11,11 @@ namespace Quorvik.Util;
 public static class ObjectUtil
 {
     /// <summary>
-    /// A copy of <paramref name="template"/> at the scene root, moved under <paramref name="parent"/>
+    /// A copy of <paramref name="template"/> at the scene root of the app world, moved under <paramref name="parent"/>
     /// (keeping its world placement) when one is given, then given the local pose (position zero,
     /// scale one and no rotation by default).
     /// </summary>
-    public static SceneObject? Instantiate(World world, Template? template, Transform? parent, Vector3? pos = null, Vector3? scale = null, Quaternion? rot = null)
+    public static SceneObject? Instantiate(Template? template, Transform? parent, Vector3? pos = null, Vector3? scale = null, Quaternion? rot = null)
     {
         if (template is null)
         {
@@ -25,7 +26,7 @@ public static class ObjectUtil
         SceneObject copy;
         try
         {
-            copy = world.Instantiate(template);
+            copy = AppWorld.Current.Instantiate(template);
         }
         catch (Exception exception)
         {
@@ -46,11 +47,11 @@ public static class ObjectUtil
         return copy;
     }
 
-    /// <summary>As <see cref="Instantiate(World, Template?, Transform?, Vector3?, Vector3?, Quaternion?)"/>, answering the copy's component <typeparamref name="T"/>.</summary>
-    public static T? Instantiate<T>(World world, Template? template, Transform? parent, Vector3? pos = null, Vector3? scale = null, Quaternion? rot = null)
+    /// <summary>As <see cref="Instantiate(Template?, Transform?, Vector3?, Vector3?, Quaternion?)"/>, answering the copy's component <typeparamref name="T"/>.</summary>
+    public static T? Instantiate<T>(Template? template, Transform? parent, Vector3? pos = null, Vector3? scale = null, Quaternion? rot = null)
         where T : Component
     {
-        var copy = Instantiate(world, template, parent, pos, scale, rot);
+        var copy = Instantiate(template, parent, pos, scale, rot);
         if (copy is null)
         {
             Log.Error($"[ObjectUtil.Instantiate] 오브젝트 생성에 실패했습니다. type: {typeof(T).Name}");
@@ -67,19 +68,19 @@ public static class ObjectUtil
     }
 
     /// <summary>Loads the template at <paramref name="path"/> and instantiates it as <see cref="Instantiate{T}"/>; a missing template gives nothing, quietly.</summary>
-    public static T? LoadAndInstantiate<T>(World world, string path, Transform? parent, Vector3? pos = null, Vector3? scale = null, Quaternion? rot = null)
+    public static T? LoadAndInstantiate<T>(string path, Transform? parent, Vector3? pos = null, Vector3? scale = null, Quaternion? rot = null)
         where T : Component
     {
-        var template = world.Resources.LoadTemplate(path);
-        return template is null ? null : Instantiate<T>(world, template, parent, pos, scale, rot);
+        var template = AppWorld.Current.Resources.LoadTemplate(path);
+        return template is null ? null : Instantiate<T>(template, parent, pos, scale, rot);
     }
 
     /// <summary>Takes the template of <typeparamref name="T"/> under <paramref name="key"/> from <see cref="TemplateLoader"/> (which logs a failure) and instantiates it.</summary>
-    public static T? LoadAndInstantiate<T>(World world, int key, Transform? parent, Vector3? pos = null, Vector3? scale = null, Quaternion? rot = null)
+    public static T? LoadAndInstantiate<T>(int key, Transform? parent, Vector3? pos = null, Vector3? scale = null, Quaternion? rot = null)
         where T : Component
     {
-        var template = TemplateLoader.Instance.GetTemplate<T>(world.Resources, key);
-        return template is null ? null : Instantiate<T>(world, template, parent, pos, scale, rot);
+        var template = TemplateLoader.Instance.GetTemplate<T>(key);
+        return template is null ? null : Instantiate<T>(template, parent, pos, scale, rot);
     }
 
     /// <summary>Destroys the object of component <paramref name="t"/> when the component and its object are both alive.</summary>

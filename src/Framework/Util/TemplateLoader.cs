@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvik.Core;
 
 namespace Quorvik.Util;
 
@@ -36,8 +37,8 @@ public sealed class TemplateLoader
         }
     }
 
-    /// <summary>The template of <typeparamref name="T"/> under <paramref name="id"/>, loaded from <paramref name="resources"/> on first request; nothing (with an error line) when it cannot be loaded.</summary>
-    public Template? GetTemplate<T>(ResourceLibrary resources, int id)
+    /// <summary>The template of <typeparamref name="T"/> under <paramref name="id"/>, loaded from the app world's resources on first request; nothing (with an error line) when it cannot be loaded.</summary>
+    public Template? GetTemplate<T>(int id)
         where T : Component
     {
         var type = typeof(T);
@@ -59,7 +60,7 @@ public sealed class TemplateLoader
         }
 
         var path = format.Replace("{0}", id.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        var template = resources.LoadTemplate(path);
+        var template = AppWorld.Current.Resources.LoadTemplate(path);
         if (template is null)
         {
             Log.Error("[PrefabLoader.GetPrefab] 프리팹 로드에 실패했습니다. type: " + type.Name + ",  path: " + path);
@@ -68,6 +69,13 @@ public sealed class TemplateLoader
 
         templates.Add(id, template);
         return template;
+    }
+
+    /// <summary>Forgets every template and path format; only for tests that start from a clean process state.</summary>
+    internal void ResetForTests()
+    {
+        _resourceSetSet.Clear();
+        _resourcePathSet.Clear();
     }
 
     /// <summary>Forgets the loaded templates of <typeparamref name="T"/>; other types keep theirs, and the path format stays.</summary>

@@ -8,7 +8,7 @@ public sealed class FrameHelperDemo : Platform.Component
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        FrameHelper.Init(World, useAvg: true, avgCount: 30);
+        FrameHelper.Init(useAvg: true, avgCount: 30);
         FrameHelper.Visible = true;
     }
 

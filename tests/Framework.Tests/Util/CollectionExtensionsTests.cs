@@ -1,9 +1,16 @@
+using Loopline.Framework.Tests.Support;
+using Quorvik.Core;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
-public sealed class CollectionExtensionsTests
+[Collection(FrameworkCollection.Name)]
+public sealed class CollectionExtensionsTests : IDisposable
 {
+    private readonly FrameworkWorld _framework = new();
+
+    public void Dispose() => _framework.Dispose();
+
     public static TheoryData<int[]?, int, bool, bool> RangeCases => new()
     {
         { null, 0, false, false },
@@ -125,7 +132,7 @@ public sealed class CollectionExtensionsTests
     public void ShufflingNoneOrOneChangesNothing(int count)
     {
         var list = Enumerable.Range(10, count).ToList();
-        list.Shuffle(new RandomSource(3));
+        list.Shuffle();
         Assert.Equal(Enumerable.Range(10, count), list);
     }
 
@@ -135,7 +142,8 @@ public sealed class CollectionExtensionsTests
         for (var seed = 0; seed < 20; seed++)
         {
             var array = new[] { 1, 2, 3, 4, 5 };
-            array.ShuffleIntArray(new RandomSource(seed));
+            AppWorld.Current.Random.Reseed(seed);
+            array.ShuffleIntArray();
             Assert.Equal(5, array[4]);
             Assert.Equal([1, 2, 3, 4, 5], array.Order());
         }
@@ -149,14 +157,15 @@ public sealed class CollectionExtensionsTests
         for (var seed = 0; seed < 10 && !moved; seed++)
         {
             var list = new List<string> { "a", "b", "c", "d" };
-            list.ShuffleStringList(new RandomSource(seed));
+            AppWorld.Current.Random.Reseed(seed);
+            list.ShuffleStringList();
             moved = !list.SequenceEqual(["a", "b", "c", "d"]);
         }
 
         Assert.True(moved);
 
         var readOnly = new List<int> { 1, 2, 3, 4 }.AsReadOnly();
-        ((IList<int>)readOnly).Shuffle(new RandomSource(1));
+        ((IList<int>)readOnly).Shuffle();
         Assert.Equal([1, 2, 3, 4], readOnly);
     }
 }

@@ -1,70 +1,69 @@
 using System.Numerics;
-using Loopline.Platform.Tests.Support;
+using Loopline.Framework.Tests.Support;
+using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
-[Collection(FrameHelperCollection.Name)]
+[Collection(FrameworkCollection.Name)]
 public sealed class FrameHelperTests : IDisposable
 {
-    private readonly TestWorld _test = new();
+    private readonly FrameworkWorld _framework = new();
+    private readonly HeadlessHost _host;
     private readonly List<float> _announced = [];
 
     public FrameHelperTests()
     {
-        FrameHelper.ResetForTests();
+        _host = new HeadlessHost(_framework.World);
         FrameHelper.AddOnChangeFrameListener(_announced.Add);
     }
 
-    public void Dispose()
-    {
-        FrameHelper.ResetForTests();
-        _test.Dispose();
-    }
+    public void Dispose() => _framework.Dispose();
 
     [Fact]
     public void ASecondInitOnlyChangesTheSettings()
     {
-        FrameHelper.Init(_test.World);
-        FrameHelper.Init(_test.World, true, 5);
-        _test.Host.Step();
+        FrameHelper.Init();
+        FrameHelper.Init(true, 5);
+        _host.Step();
         var roots = new List<SceneObject>();
-        _test.World.GetRootObjects(roots);
+        _framework.World.GetRootObjects(roots);
         var helper = Assert.Single(roots, o => o.Name == "[FrameHelper]");
-        Assert.Same(_test.World.Scenes.PersistentScene, helper.Scene);
+        Assert.Same(_framework.World.Scenes.PersistentScene, helper.Scene);
     }
 
     [Fact]
     public void InitWithoutAWorldIsLogged()
     {
         using var log = new LogCapture();
-        FrameHelper.Init(null);
+        FrameworkStatics.ResetForTests();
+        FrameHelper.Init();
         Assert.True(log.Has(LogLevel.Error, "[FrameHelper.Init] 프레임 헬퍼 오브젝트를 생성하지 못했습니다."));
     }
 
     [Fact]
     public void TheAverageBecomesValidWithTheWindowFilledAndMinMaxRestartThen()
     {
-        FrameHelper.Init(_test.World, true, 60);
-        _test.Host.FrameTime = 1f / 30f;
-        _test.Host.Step(30);
-        _test.Host.FrameTime = 1f / 60f;
-        _test.Host.Step(29);
+        FrameHelper.Init(true, 60);
+        _host.FrameTime = 1f / 30f;
+        _host.Step(30);
+        _host.FrameTime = 1f / 60f;
+        _host.Step(29);
         Assert.False(FrameHelper.ValidAvgFPS);
         Assert.Equal(30f, FrameHelper.MinFPS, 0.01f);
 
         // The window starts with zeros, so the average climbs through the first window.
         Assert.Equal(((30f * 30f) + (29f * 60f)) / 60f, FrameHelper.AvgFPS, 0.01f);
 
-        _test.Host.Step();
+        _host.Step();
         Assert.True(FrameHelper.ValidAvgFPS);
         Assert.Equal(300f, FrameHelper.MinFPS);
         Assert.Equal(0f, FrameHelper.MaxFPS);
         Assert.Equal(FrameHelper.AvgFPS, FrameHelper.OldAvgFPS);
         Assert.Empty(_announced);
 
-        _test.Host.Step();
+        _host.Step();
         Assert.Equal(60f, FrameHelper.MinFPS, 0.01f);
         Assert.Equal(60f, FrameHelper.MaxFPS, 0.01f);
     }
@@ -72,35 +71,35 @@ public sealed class FrameHelperTests : IDisposable
     [Fact]
     public void OnlyAMoveOfAWholeFramePerSecondIsAnnounced()
     {
-        FrameHelper.Init(_test.World, true, 1);
-        _test.Host.Step(30);
+        FrameHelper.Init(true, 1);
+        _host.Step(30);
         Assert.True(FrameHelper.ValidAvgFPS);
         Assert.Empty(_announced);
 
         foreach (var rate in new[] { 58.9f, 58.5f, 59.5f, 60.5f })
         {
-            _test.Host.FrameTime = 1f / rate;
-            _test.Host.Step();
+            _host.FrameTime = 1f / rate;
+            _host.Step();
         }
 
         Assert.Equal([58.9f, 60.5f], _announced.Select(v => MathF.Round(v, 2)));
         FrameHelper.RemoveOnChangeFrameListener(_announced.Add);
-        _test.Host.FrameTime = 1f / 30f;
-        _test.Host.Step();
+        _host.FrameTime = 1f / 30f;
+        _host.Step();
         Assert.Equal(2, _announced.Count);
     }
 
     [Fact]
     public void AFrameThatTookNoTimeIsLeftOutOfTheFigures()
     {
-        FrameHelper.Init(_test.World, true, 2);
-        _test.Host.FrameTime = 0f;
-        _test.Host.Step(3);
+        FrameHelper.Init(true, 2);
+        _host.FrameTime = 0f;
+        _host.Step(3);
         Assert.Equal(0f, FrameHelper.FPS);
         Assert.False(FrameHelper.ValidAvgFPS);
 
-        _test.Host.FrameTime = 1f / 50f;
-        _test.Host.Step(3);
+        _host.FrameTime = 1f / 50f;
+        _host.Step(3);
         Assert.True(FrameHelper.ValidAvgFPS);
         Assert.Equal(50f, FrameHelper.AvgFPS, 0.01f);
         Assert.Equal(50f, FrameHelper.MinFPS, 0.01f);
@@ -109,11 +108,11 @@ public sealed class FrameHelperTests : IDisposable
     [Fact]
     public void WithoutAveragingOnlyTheLastMinimumAndMaximumMove()
     {
-        FrameHelper.Init(_test.World);
-        _test.Host.FrameTime = 0.02f;
-        _test.Host.Step();
-        _test.Host.FrameTime = 0.01f;
-        _test.Host.Step();
+        FrameHelper.Init();
+        _host.FrameTime = 0.02f;
+        _host.Step();
+        _host.FrameTime = 0.01f;
+        _host.Step();
         Assert.Equal(100f, FrameHelper.FPS, 0.01f);
         Assert.Equal(50f, FrameHelper.MinFPS, 0.01f);
         Assert.Equal(100f, FrameHelper.MaxFPS, 0.01f);
@@ -124,14 +123,14 @@ public sealed class FrameHelperTests : IDisposable
     [Fact]
     public void TheOverlayShowsThreeLinesBelowTheSafeAreasTop()
     {
-        _test.World.Screen.SetSafeArea(new Rect(0f, 0f, 540f, 900f));
-        FrameHelper.Init(_test.World, true, 2);
-        _test.Host.Step(3);
+        _framework.World.Screen.SetSafeArea(new Rect(0f, 0f, 540f, 900f));
+        FrameHelper.Init(true, 2);
+        _host.Step(3);
         Assert.Empty(Labels());
 
         FrameHelper.Visible = true;
-        _test.Host.FrameTime = 1f / 59.66f;
-        _test.Host.Step(2);
+        _host.FrameTime = 1f / 59.66f;
+        _host.Step(2);
         var labels = Labels();
 
         // Minimum and maximum restarted after the first window; the third frame still ran at 60.
@@ -154,7 +153,7 @@ public sealed class FrameHelperTests : IDisposable
         }
 
         FrameHelper.Visible = false;
-        _test.Host.Step();
+        _host.Step();
         Assert.Empty(Labels());
     }
 
@@ -169,10 +168,10 @@ public sealed class FrameHelperTests : IDisposable
     [MemberData(nameof(RateTexts))]
     public void WithoutAveragingTheFirstLineIsTheLastRateInBlack(float rate, string expected)
     {
-        FrameHelper.Init(_test.World);
+        FrameHelper.Init();
         FrameHelper.Visible = true;
-        _test.Host.FrameTime = 1f / rate;
-        _test.Host.Step();
+        _host.FrameTime = 1f / rate;
+        _host.Step();
         var first = Labels()[0];
         Assert.Equal(expected, first.Text);
         Assert.Equal(Color.Black, first.Color);
@@ -181,13 +180,7 @@ public sealed class FrameHelperTests : IDisposable
     private List<TextLabel> Labels()
     {
         var items = new List<UiDrawItem>();
-        _test.World.EventSystem.CollectDrawItems(items);
+        _framework.World.EventSystem.CollectDrawItems(items);
         return items.Select(i => i.Graphic).OfType<TextLabel>().ToList();
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FrameHelperCollection
-{
-    public const string Name = "Frame helper";
 }

@@ -1,24 +1,25 @@
 using System.Numerics;
 using Loopline.Platform.Rendering;
-using Loopline.Platform.Tests.Support;
+using Loopline.Framework.Tests.Support;
 using Loopline.Platform.UI;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
+[Collection(FrameworkCollection.Name)]
 public sealed class InterfaceExtensionsTests : IDisposable
 {
-    private readonly TestWorld _test = new();
+    private readonly FrameworkWorld _framework = new();
     private readonly RectTransform _root;
 
     public InterfaceExtensionsTests()
     {
-        var canvas = _test.World.CreateUiObject("Canvas");
+        var canvas = _framework.World.CreateUiObject("Canvas");
         canvas.AddComponent<Canvas>();
         _root = (RectTransform)canvas.Transform;
     }
 
-    public void Dispose() => _test.Dispose();
+    public void Dispose() => _framework.Dispose();
 
     public static TheoryData<Vector3, float> Looks => new()
     {
@@ -33,7 +34,7 @@ public sealed class InterfaceExtensionsTests : IDisposable
     [MemberData(nameof(Looks))]
     public void LookingTurnsOnlyAboutTheVerticalAxis(Vector3 target, float degrees)
     {
-        var tf = _test.World.CreateObject("Looker").Transform;
+        var tf = _framework.World.CreateObject("Looker").Transform;
         tf.Position = new Vector3(1f, 0f, 0f);
         Assert.Equal(degrees, tf.LookAngle_OnlyYAxis(target), 3);
 
@@ -249,7 +250,7 @@ public sealed class InterfaceExtensionsTests : IDisposable
         ((Image?)null).ClearAsset();
     }
 
-    private RectTransform Element() => (RectTransform)_test.World.CreateUiObject("Element", _root).Transform;
+    private RectTransform Element() => (RectTransform)_framework.World.CreateUiObject("Element", _root).Transform;
 
     private RectMask2D Mask()
     {

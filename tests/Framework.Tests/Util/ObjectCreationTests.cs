@@ -1,17 +1,19 @@
 using System.Numerics;
-using Loopline.Platform.Tests.Support;
+using Loopline.Framework.Tests.Support;
+using Loopline.Platform.Hosting;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
+[Collection(FrameworkCollection.Name)]
 public sealed class ObjectCreationTests : IDisposable
 {
-    private readonly TestWorld _test = new();
+    private readonly FrameworkWorld _framework = new();
     private readonly Template _unit;
 
     public ObjectCreationTests()
     {
-        _unit = _test.World.Resources.RegisterTemplate("Units/Plain", static w =>
+        _unit = World.Resources.RegisterTemplate("Units/Plain", static w =>
         {
             var root = w.CreateObject("Unit");
             root.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
@@ -22,14 +24,14 @@ public sealed class ObjectCreationTests : IDisposable
         });
     }
 
-    private World World => _test.World;
+    private World World => _framework.World;
 
-    public void Dispose() => _test.Dispose();
+    public void Dispose() => _framework.Dispose();
 
     [Fact]
     public void WithoutAParentTheCopyStaysAtTheRootWithTheDefaultPose()
     {
-        var copy = ObjectUtil.Instantiate(World, _unit, null)!;
+        var copy = ObjectUtil.Instantiate(_unit, null)!;
         Assert.Null(copy.Transform.Parent);
         Assert.Equal(Vector3.Zero, copy.Transform.LocalPosition);
         Assert.Equal(Vector3.One, copy.Transform.LocalScale);
@@ -42,7 +44,7 @@ public sealed class ObjectCreationTests : IDisposable
         var parent = World.CreateObject("Parent").Transform;
         parent.Position = new Vector3(10f, 0f, 0f);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-        var marker = ObjectUtil.Instantiate<Marker>(World, _unit, parent, new Vector3(1f, 2f, 3f), new Vector3(3f, 3f, 3f), turn)!;
+        var marker = ObjectUtil.Instantiate<Marker>(_unit, parent, new Vector3(1f, 2f, 3f), new Vector3(3f, 3f, 3f), turn)!;
         Assert.Same(parent, marker.Transform.Parent);
         Assert.Equal(new Vector3(1f, 2f, 3f), marker.Transform.LocalPosition);
         Assert.Equal(new Vector3(11f, 2f, 3f), marker.Transform.Position);
@@ -54,7 +56,7 @@ public sealed class ObjectCreationTests : IDisposable
     public void AMissingComponentIsLoggedAndTheCopyStays()
     {
         using var log = new LogCapture();
-        Assert.Null(ObjectUtil.Instantiate<Other>(World, _unit, null));
+        Assert.Null(ObjectUtil.Instantiate<Other>(_unit, null));
         Assert.True(log.Has(LogLevel.Error, "[ObjectUtil.Instantiate] 해당 컴포넌트를 찾을 수 없습니다. type: Other"));
         var roots = new List<SceneObject>();
         World.GetRootObjects(roots);
@@ -65,24 +67,24 @@ public sealed class ObjectCreationTests : IDisposable
     public void AMissingOrFailingTemplateGivesNothing()
     {
         using var log = new LogCapture();
-        Assert.Null(ObjectUtil.Instantiate(World, null, null));
+        Assert.Null(ObjectUtil.Instantiate(null, null));
         Assert.True(log.Has(LogLevel.Error, "[ObjectUtil.Instantiate] 프리팹을 찾을 수 없습니다."));
 
         var failing = new Template("Broken", static _ => throw new InvalidOperationException("no parts"));
-        Assert.Null(ObjectUtil.Instantiate<Marker>(World, failing, null));
+        Assert.Null(ObjectUtil.Instantiate<Marker>(failing, null));
         Assert.True(log.Has(LogLevel.Error, "[ObjectUtil.Instantiate] 오브젝트 생성에 실패했습니다."));
         Assert.True(log.Has(LogLevel.Error, "[ObjectUtil.Instantiate] 오브젝트 생성에 실패했습니다. type: Marker"));
 
         var before = log.Entries.Count;
-        Assert.Null(ObjectUtil.LoadAndInstantiate<Marker>(World, "Units/None", null));
+        Assert.Null(ObjectUtil.LoadAndInstantiate<Marker>("Units/None", null));
         Assert.Equal(before, log.Entries.Count);
-        Assert.NotNull(ObjectUtil.LoadAndInstantiate<Marker>(World, "Units/Plain", null));
+        Assert.NotNull(ObjectUtil.LoadAndInstantiate<Marker>("Units/Plain", null));
     }
 
     [Fact]
     public void LayersChangeDownTheWholeTreeAndSafeDestroyTakesTheObject()
     {
-        var marker = ObjectUtil.Instantiate<Marker>(World, _unit, null)!;
+        var marker = ObjectUtil.Instantiate<Marker>(_unit, null)!;
         ObjectUtil.ChangeLayerWithAllChilds(marker.SceneObject, 7);
         Assert.Equal(7, marker.SceneObject.Layer);
         Assert.Equal(7, marker.Transform.GetChild(0).SceneObject.Layer);
@@ -90,7 +92,7 @@ public sealed class ObjectCreationTests : IDisposable
 
         ObjectUtil.SafeDestroy(marker);
         ObjectUtil.SafeDestroy<Marker>(null);
-        _test.Host.Step();
+        new HeadlessHost(World).Step();
         Assert.True(marker.SceneObject.IsDestroyed);
     }
 
@@ -107,37 +109,37 @@ public sealed class ObjectCreationTests : IDisposable
         });
         TemplateLoader.Instance.AddResourcePathes([typeof(Numbered)], ["Units/Unit_{0}"]);
 
-        var first = TemplateLoader.Instance.GetTemplate<Numbered>(World.Resources, 7);
+        var first = TemplateLoader.Instance.GetTemplate<Numbered>(7);
         Assert.Equal("Unit_7", first?.Name);
         World.Resources.RegisterTemplate("Units/Unit_7", static w => w.CreateObject("Replaced"));
-        Assert.Same(first, TemplateLoader.Instance.GetTemplate<Numbered>(World.Resources, 7));
+        Assert.Same(first, TemplateLoader.Instance.GetTemplate<Numbered>(7));
 
-        var numbered = ObjectUtil.LoadAndInstantiate<Numbered>(World, 7, null);
+        var numbered = ObjectUtil.LoadAndInstantiate<Numbered>(7, null);
         Assert.Equal("Seven", numbered?.SceneObject.Name);
         Assert.Equal(["7"], builds);
 
         TemplateLoader.Instance.ClearAllTemplates<Numbered>();
-        Assert.NotSame(first, TemplateLoader.Instance.GetTemplate<Numbered>(World.Resources, 7));
+        Assert.NotSame(first, TemplateLoader.Instance.GetTemplate<Numbered>(7));
     }
 
     [Fact]
     public void TemplateFailuresAreLoggedAndNotRemembered()
     {
         using var log = new LogCapture();
-        Assert.Null(TemplateLoader.Instance.GetTemplate<Unformatted>(World.Resources, 1));
+        Assert.Null(TemplateLoader.Instance.GetTemplate<Unformatted>(1));
         Assert.True(log.Has(LogLevel.Error, "[PrefabLoader.GetPrefab] pathFormat 이 지정되지 않은 리소스를 로드하려 합니다. type: Unformatted"));
 
         TemplateLoader.Instance.AddResourcePathes([typeof(Late), typeof(Unformatted)], ["A/{0}", "B/{0}", "C/{0}"]);
         Assert.True(log.Has(LogLevel.Error, "[PrefabLoader.AddResourcePathes] 매개변수가 정상적이지 않습니다."));
         TemplateLoader.Instance.AddResourcePathes(null, []);
-        Assert.Null(TemplateLoader.Instance.GetTemplate<Unformatted>(World.Resources, 1));
+        Assert.Null(TemplateLoader.Instance.GetTemplate<Unformatted>(1));
         Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("pathFormat", StringComparison.Ordinal)));
 
         TemplateLoader.Instance.AddResourcePathes([typeof(Late)], ["Late/{0}"]);
-        Assert.Null(TemplateLoader.Instance.GetTemplate<Late>(World.Resources, 3));
+        Assert.Null(TemplateLoader.Instance.GetTemplate<Late>(3));
         Assert.True(log.Has(LogLevel.Error, "[PrefabLoader.GetPrefab] 프리팹 로드에 실패했습니다. type: Late,  path: Late/3"));
         World.Resources.RegisterTemplate("Late/3", static w => w.CreateObject("Late"));
-        Assert.NotNull(TemplateLoader.Instance.GetTemplate<Late>(World.Resources, 3));
+        Assert.NotNull(TemplateLoader.Instance.GetTemplate<Late>(3));
     }
 
     [Fact]
@@ -145,7 +147,7 @@ public sealed class ObjectCreationTests : IDisposable
     {
         var made = 0;
         World.Resources.RegisterLoader("Data/Table", () => new List<int> { ++made });
-        var cache = new CachedAsset<List<int>>(World.Resources);
+        var cache = new CachedAsset<List<int>>();
         Assert.True(cache.IsUnloadable);
         cache.Caching(["Data/Table"]);
         Assert.True(cache.IsCached("Data/Table"));
@@ -163,9 +165,9 @@ public sealed class ObjectCreationTests : IDisposable
     [Fact]
     public void CachedTemplatesAreNeverUnloadedButTheCacheStillEmpties()
     {
-        var cache = new CachedAsset<Template>(World.Resources);
+        var cache = new CachedAsset<Template>();
         Assert.False(cache.IsUnloadable);
-        Assert.False(new CachedAsset<Marker>(World.Resources).IsUnloadable);
+        Assert.False(new CachedAsset<Marker>().IsUnloadable);
         Assert.Same(_unit, cache.Get("Units/Plain"));
         cache.Remove("Units/Plain");
         Assert.False(cache.IsCached("Units/Plain"));
@@ -179,7 +181,7 @@ public sealed class ObjectCreationTests : IDisposable
     public void CacheMisuseIsLogged()
     {
         using var log = new LogCapture();
-        var cache = new CachedAsset<string>(World.Resources);
+        var cache = new CachedAsset<string>();
         Assert.Null(cache.Get(""));
         Assert.Null(cache.Get("Text/None"));
         cache.Caching((string[]?)null);

@@ -1,12 +1,14 @@
 using System.Collections;
-using Loopline.Platform.Tests.Support;
+using Loopline.Framework.Tests.Support;
+using Loopline.Platform.Hosting;
 using Quorvik.Util.SimpleFSM;
 
 namespace Loopline.Framework.Tests.Util;
 
+[Collection(FrameworkCollection.Name)]
 public sealed class SimpleStateMachineTests : IDisposable
 {
-    private readonly TestWorld _test = new();
+    private readonly FrameworkWorld _framework = new();
     private readonly List<string> _calls = [];
     private readonly SimpleStateMachine<Step> _machine = new();
     private readonly Dictionary<Step, SimpleState<Step>?> _states;
@@ -14,7 +16,7 @@ public sealed class SimpleStateMachineTests : IDisposable
 
     public SimpleStateMachineTests()
     {
-        _owner = _test.World.CreateObject("owner").AddComponent<Owner>();
+        _owner = _framework.World.CreateObject("owner").AddComponent<Owner>();
         _states = new()
         {
             [Step.A] = new Recording(Step.A, _calls),
@@ -32,7 +34,7 @@ public sealed class SimpleStateMachineTests : IDisposable
         Missing,
     }
 
-    public void Dispose() => _test.Dispose();
+    public void Dispose() => _framework.Dispose();
 
     [Fact]
     public void InitInitialisesEveryStateAndStartsNone()
@@ -130,7 +132,7 @@ public sealed class SimpleStateMachineTests : IDisposable
         var second = worker.Swap(Count("second"));
         Assert.False(first.IsRunning);
         Assert.True(second.IsRunning);
-        _test.Host.Step(2);
+        new HeadlessHost(_framework.World).Step(2);
         Assert.Equal(["first 0", "second 0", "second 1", "second 2"], _calls.Where(c => c.StartsWith("first", StringComparison.Ordinal) || c.StartsWith("second", StringComparison.Ordinal)));
         worker.ReleaseHeld();
         Assert.False(second.IsRunning);

@@ -1,20 +1,25 @@
 using System.Collections;
 using System.Numerics;
-using Loopline.Platform.Tests.Support;
+using Loopline.Framework.Tests.Support;
+using Loopline.Platform.Hosting;
+using Quorvik.Core;
 using Loopline.Platform.UI;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
+[Collection(FrameworkCollection.Name)]
 public sealed class TaskAndInputHelperTests : IDisposable
 {
-    private readonly TestWorld _test = new();
+    private readonly FrameworkWorld _framework = new();
+    private readonly HeadlessHost _host;
     private readonly Worker _worker;
     private readonly List<string> _log = [];
 
     public TaskAndInputHelperTests()
     {
-        _worker = _test.World.CreateObject("Worker").AddComponent<Worker>();
+        _host = new HeadlessHost(_framework.World);
+        _worker = _framework.World.CreateObject("Worker").AddComponent<Worker>();
     }
 
     private enum Single
@@ -33,7 +38,7 @@ public sealed class TaskAndInputHelperTests : IDisposable
         Spades = 2,
     }
 
-    public void Dispose() => _test.Dispose();
+    public void Dispose() => _framework.Dispose();
 
     [Fact]
     public void SwappingATaskStopsTheOldOneAndAnEmptyTargetOnlyStarts()
@@ -44,12 +49,12 @@ public sealed class TaskAndInputHelperTests : IDisposable
         _worker.SwapTask(ref target, Count("second"));
         Assert.False(first.IsRunning);
         Assert.True(target.IsRunning);
-        _test.Host.Step();
+        _host.Step();
         Assert.Equal(["first 0", "second 0", "second 1"], _log);
 
         _worker.ReleaseTask(ref target);
         Assert.True(target.IsEmpty);
-        _test.Host.Step();
+        _host.Step();
         Assert.Equal(3, _log.Count);
     }
 
@@ -60,7 +65,7 @@ public sealed class TaskAndInputHelperTests : IDisposable
         _worker.StartTask(Count("b"));
         var handle = _worker.StopAllAndStartTask(Count("c"));
         _log.Clear();
-        _test.Host.Step();
+        _host.Step();
         Assert.True(handle.IsRunning);
         Assert.Equal(["c 1"], _log);
     }
@@ -71,21 +76,21 @@ public sealed class TaskAndInputHelperTests : IDisposable
         _worker.InvokeAfter(nameof(Worker.Ring), 0.1f);
         _worker.InvokeAfter(nameof(Worker.Knock), 0.1f);
         _worker.CancelAndInvoke(nameof(Worker.Ring), 0.5f);
-        _test.Host.Step(12);
+        _host.Step(12);
         Assert.Equal(["Knock"], _worker.Calls);
-        _test.Host.Step(20);
+        _host.Step(20);
         Assert.Equal(["Knock", "Ring"], _worker.Calls);
 
         _worker.InvokeAfter(nameof(Worker.Knock), 0.1f);
         _worker.CancelAllAndInvoke(nameof(Worker.Ring), 0.1f);
-        _test.Host.Step(12);
+        _host.Step(12);
         Assert.Equal(["Knock", "Ring", "Ring"], _worker.Calls);
     }
 
     [Fact]
     public void ShowAndHideSetTheGroupsAlphaAndFlags()
     {
-        var group = _test.World.CreateUiObject("Panel").AddComponent<CanvasGroup>();
+        var group = _framework.World.CreateUiObject("Panel").AddComponent<CanvasGroup>();
         group.Hide();
         Assert.Equal((0f, false, false), (group.Alpha, group.BlocksRaycasts, group.Interactable));
         group.Show();
@@ -100,14 +105,14 @@ public sealed class TaskAndInputHelperTests : IDisposable
     public void AMouseTrackerSendsOneDownAMoveEachHeldFrameAndOneUp()
     {
         var mouse = NewMouse();
-        _test.Host.PointerDown(new Vector2(10f, 20f));
+        _host.PointerDown(new Vector2(10f, 20f));
         Poll(mouse, 1);
-        _test.Host.PointerMove(new Vector2(20f, 20f));
+        _host.PointerMove(new Vector2(20f, 20f));
         Poll(mouse, 1);
         Poll(mouse, 1);
-        _test.Host.PointerMove(new Vector2(40f, 20f));
+        _host.PointerMove(new Vector2(40f, 20f));
         Poll(mouse, 1);
-        _test.Host.PointerUp();
+        _host.PointerUp();
         Poll(mouse, 2);
         Assert.Equal(["down <10, 20, 0>", "move <20, 20, 0>", "move <20, 20, 0>", "move <40, 20, 0>", "up <40, 20, 0>"], _log);
         Assert.Equal(new Vector3(30f, 0f, 0f), mouse.MoveDistance);
@@ -118,15 +123,15 @@ public sealed class TaskAndInputHelperTests : IDisposable
     public void ReleasingTheMouseSilencesTheRestOfThePress()
     {
         var mouse = NewMouse();
-        _test.Host.PointerDown(new Vector2(5f, 5f));
+        _host.PointerDown(new Vector2(5f, 5f));
         Poll(mouse, 1);
         mouse.ReleaseMouse();
         Poll(mouse, 3);
-        _test.Host.PointerUp();
+        _host.PointerUp();
         Poll(mouse, 2);
         Assert.Equal(["down <5, 5, 0>"], _log);
 
-        _test.Host.PointerDown(new Vector2(7f, 7f));
+        _host.PointerDown(new Vector2(7f, 7f));
         Poll(mouse, 1);
         Assert.Equal("down <7, 7, 0>", _log[^1]);
     }
@@ -141,10 +146,10 @@ public sealed class TaskAndInputHelperTests : IDisposable
 
         // The handle is armed again.
         handle = _worker.StartTask(waiter.Wait());
-        _test.Host.Step(5);
+        _host.Step(5);
         Assert.True(handle.IsRunning);
         waiter.Signal();
-        _test.Host.Step();
+        _host.Step();
         Assert.False(handle.IsRunning);
     }
 
@@ -154,48 +159,47 @@ public sealed class TaskAndInputHelperTests : IDisposable
         var waiter = new TaskWaiter();
         var first = _worker.StartTask(waiter.Wait());
         var second = _worker.StartTask(waiter.Wait());
-        _test.Host.Step(2);
+        _host.Step(2);
         waiter.Signal();
-        _test.Host.Step(3);
+        _host.Step(3);
         Assert.False(first.IsRunning);
         Assert.True(second.IsRunning);
         waiter.Signal();
-        _test.Host.Step();
+        _host.Step();
         Assert.False(second.IsRunning);
     }
 
     [Fact]
     public void RandomValuesComeFromTheEnumerationAndAvoidTheIgnoredOnes()
     {
-        var random = new RandomSource(5);
+        AppWorld.Current.Random.Reseed(5);
         var seen = new HashSet<Suit>();
         for (var i = 0; i < 200; i++)
         {
-            seen.Add(EnumUtil.GetRandomValue<Suit>(random));
-            Assert.NotEqual(Suit.Hearts, EnumUtil.GetRandomValueWithIgnoreValue(random, Suit.Hearts));
-            Assert.Equal(Suit.Spades, EnumUtil.GetRandomValueWithIgnoreValues(random, [Suit.Hearts, Suit.Clubs]));
+            seen.Add(EnumUtil.GetRandomValue<Suit>());
+            Assert.NotEqual(Suit.Hearts, EnumUtil.GetRandomValueWithIgnoreValue(Suit.Hearts));
+            Assert.Equal(Suit.Spades, EnumUtil.GetRandomValueWithIgnoreValues([Suit.Hearts, Suit.Clubs]));
         }
 
         Assert.Equal([Suit.Hearts, Suit.Spades, Suit.Clubs], seen.Order());
-        Assert.Contains(EnumUtil.GetRandomValueWithIgnoreValues<Suit>(random, []), seen);
+        Assert.Contains(EnumUtil.GetRandomValueWithIgnoreValues<Suit>([]), seen);
     }
 
     [Fact]
     public void IgnoringEveryValueOrHavingNoneGivesTheDefaultWithTheMessage()
     {
         using var log = new LogCapture();
-        var random = new RandomSource(1);
-        Assert.Equal(Single.Only, EnumUtil.GetRandomValueWithIgnoreValue(random, Single.Only));
+        Assert.Equal(Single.Only, EnumUtil.GetRandomValueWithIgnoreValue(Single.Only));
         Assert.True(log.Has(LogLevel.Error, "[EnumUtil.GetRandomValue] 해당 enum 은 값이 하나도 없습니다. enum: Single"));
-        Assert.Equal((Suit)0, EnumUtil.GetRandomValueWithIgnoreValues(random, [Suit.Clubs, Suit.Hearts, Suit.Spades]));
+        Assert.Equal((Suit)0, EnumUtil.GetRandomValueWithIgnoreValues([Suit.Clubs, Suit.Hearts, Suit.Spades]));
         Assert.True(log.Has(LogLevel.Error, "enum: Suit"));
-        Assert.Equal(default, EnumUtil.GetRandomValue<Empty>(random));
+        Assert.Equal(default, EnumUtil.GetRandomValue<Empty>());
         Assert.True(log.Has(LogLevel.Error, "[EnumUtil.GetRandomValue] 해당 enum 은 값이 하나도 없습니다. enum: Empty"));
     }
 
     private SimpleMouseInput NewMouse()
     {
-        var mouse = new SimpleMouseInput(_test.World.Input);
+        var mouse = new SimpleMouseInput(_framework.World.Input);
         mouse.Init(p => _log.Add($"down {p}"), p => _log.Add($"move {p}"), p => _log.Add($"up {p}"));
         return mouse;
     }
@@ -204,7 +208,7 @@ public sealed class TaskAndInputHelperTests : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            _test.Host.Step();
+            _host.Step();
             mouse.Poll();
         }
     }
