@@ -225,6 +225,7 @@ public sealed unsafe class CanvasPainter
 
         // Counter-clockwise on screen, unless the element is mirrored; each corner keeps its own texture point either way.
         var mirrored = Cross(topLeft, bottomLeft) + Cross(bottomLeft, bottomRight) + Cross(bottomRight, topRight) + Cross(topRight, topLeft) > 0f;
+
         // Raylib's texture rows run downward, so the texture's top is at 1 − (y + height).
         var left = uv.X;
         var right = uv.X + uv.Width;

@@ -9,8 +9,9 @@ namespace Loopline.Platform.Desktop;
 /// (rounded) quads, pictures from image files, vector icons and ellipses, labels as styled text
 /// placed by their alignment, and particle bursts on interface objects as flat bursts, each on top
 /// of the rest of its own canvas. Everything arrives with its four corners, so turned and scaled
-/// elements draw turned and scaled; what a rectangle mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from frame to
-/// frame, label text is laid out only when it changes, pictures load once.
+/// elements draw turned and scaled; raw images show their part of a texture, and what a rectangle
+/// mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from
+/// frame to frame, label text is laid out only when it changes, pictures load once.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {

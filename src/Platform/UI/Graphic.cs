@@ -1,5 +1,4 @@
 using System.Numerics;
-
 using Loopline.Platform.Rendering;
 
 namespace Loopline.Platform.UI;
