@@ -5,9 +5,9 @@ namespace Loopline.Platform.UI;
 /// <summary>
 /// One graphic to draw, in draw order: its corners in screen pixels (origin at the lower left,
 /// rotation and scale applied), its final colour (colour × button tint × group alpha), the
-/// multiplier for a label's run colours (tint × group alpha), and the pixels per canvas unit along
-/// the graphic's width (X) and height (Y) with the scale of every ancestor in them, for font sizes,
-/// glyph widths and corner radii.
+/// multiplier for a label's run colours (tint × group alpha), the pixels per canvas unit along the
+/// graphic's width (X) and height (Y) with the scale of every ancestor in them, for font sizes,
+/// glyph widths and corner radii, and the screen area masks let through (nothing when unmasked).
 /// </summary>
 public readonly record struct UiDrawItem(
     Graphic Graphic,
@@ -17,4 +17,5 @@ public readonly record struct UiDrawItem(
     Vector2 TopLeft,
     Color Color,
     Color RunMultiplier,
-    Vector2 PixelsPerUnit);
+    Vector2 PixelsPerUnit,
+    Rect? Clip = null);
