@@ -106,7 +106,7 @@ bought=0
 for attempt in 1 2 3 4 5; do
     rm -rf "$work/clicks"
     mkdir -p "$work/clicks"
-    bought=$("${display[@]}" bash .ci/quick-clicks.sh "$work/clicks" | tail -n 1)
+    bought=$("${display[@]}" bash .ci/quick-clicks.sh "$work/clicks" | tail -n 1) || bought=none
     echo "smoke: attempt $attempt bought $bought of 3 cars"
     [[ $bought == 3 ]] && break
 done

@@ -3,11 +3,12 @@ using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform;
 using Pendra.Object;
+using Xunit.Abstractions;
 
 namespace Loopline.Game.Tests.Manager;
 
 [Collection(GameCollection.Name)]
-public sealed class CrossingRunTests
+public sealed class CrossingRunTests(ITestOutputHelper output)
 {
     private const int Minutes = 10;
 
@@ -121,7 +122,7 @@ public sealed class CrossingRunTests
                     {
                         foreach (var second in cars[j])
                         {
-                            if (Vector3.DistanceSquared(first.Transform.Position, second.Transform.Position) > 25f)
+                            if (Vector3.DistanceSquared(first.Transform.Position, second.Transform.Position) > 100f)
                             {
                                 continue;
                             }
@@ -140,6 +141,7 @@ public sealed class CrossingRunTests
             }
         }
 
+        output.WriteLine($"closest approach {closest:0.000} ({closestAt}); {stopsAtCrossings} waits at crossings");
         Assert.Empty(log.AtLeast(LogLevel.Warning));
         Assert.True(closest > 0.2f, $"closest approach {closest:0.000} ({closestAt})");
         Assert.Empty(stopsElsewhere);
@@ -152,6 +154,7 @@ public sealed class CrossingRunTests
             var t = trains[k];
             var unhindered = t.originSpeed * Minutes * 60f;
             var went = t.head!.distanceTravelled - starts[k];
+            output.WriteLine($"loop {k} went {went / unhindered:P0} of its way unhindered");
             Assert.True(went >= 0.7f * unhindered, $"loop {k} went {went:0} of {unhindered:0}");
         }
     }
