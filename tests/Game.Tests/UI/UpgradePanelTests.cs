@@ -171,6 +171,44 @@ public sealed class UpgradePanelTests : IDisposable
     }
 
     [Fact]
+    public void TheNewTrackCaptionShrinksWithItsButton_AndIsNotDrawnOnceTheButtonHasNoHeight()
+    {
+        Boot(train: 4, station: 2, speed: 4, money: 1000f);
+        Game.Host.Step(16);
+        var caption = Game.TrackButton.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal("New Track", caption.Text);
+        var items = new List<UiDrawItem>();
+        Game.World.EventSystem.CollectDrawItems(items);
+        var full = Assert.Single(items, i => i.Graphic == caption).PixelsPerUnit;
+
+        Game.TapTrackButton();
+        var halfway = false;
+        for (var frame = 0; frame < 16; frame++)
+        {
+            Game.World.EventSystem.CollectDrawItems(items);
+            var drawn = items.Where(i => i.Graphic == caption).ToList();
+            var height = Game.TrackButton.Transform.LocalScale.Y;
+            if (height > 0.2f && height < 0.8f)
+            {
+                // Squashed with its plate: as wide as before, its glyphs as high as the button is now.
+                var scale = Assert.Single(drawn).PixelsPerUnit;
+                Assert.Equal(full.X, scale.X, 3);
+                Assert.Equal(full.Y * height, scale.Y, 3);
+                halfway = true;
+            }
+
+            Game.Host.Step();
+        }
+
+        Assert.True(halfway, "the button never stood half way");
+        Assert.Equal(1, Game.Player.level);
+        Assert.Equal(0f, Game.TrackButton.Transform.LocalScale.Y);
+        Game.World.EventSystem.CollectDrawItems(items);
+        Assert.DoesNotContain(items, i => i.Graphic == caption);
+        Assert.DoesNotContain(items, i => i.Graphic.SceneObject == Game.TrackButton || i.Graphic.Transform.Parent == Game.TrackButton.Transform);
+    }
+
+    [Fact]
     public void ASecondTapWithinThePressAnimationIsNotReceived_OneAfterItIs()
     {
         Boot(money: 1000f);
