@@ -32,6 +32,9 @@ public sealed class CrossingRunTests(ITestOutputHelper output)
         { 3, 7, 4, 7, 3.1f, 60 },
         { 3, 7, 4, 7, 3.1f, 15 },
         { 2, 6, 3, 6, 7.3f, 15 },
+        { 2, 3, 2, 3, 3.1f, 60 },
+        { 3, 5, 3, 2, 3.1f, 15 },
+        { 1, 4, 3, 5, 0f, 15 },
     };
 
     public static TheoryData<float, float, float> Pairs => new()
