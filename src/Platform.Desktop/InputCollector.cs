@@ -10,7 +10,10 @@ namespace Loopline.Platform.Desktop;
 /// the key queue. The collector therefore polls about every <see cref="PollSeconds"/> while it
 /// waits for the next frame to be due, and after each poll hands the mouse state, the wheel and
 /// the queued keys to the pointer mapper, which keeps every button change for the frames to come.
-/// A click whose press spans a poll is always one click.
+/// A click whose press spans a poll is always one click. A press and a release that both arrive
+/// while the loop is busy elsewhere (in the graphics driver, or waiting for a processor on a busy
+/// machine) still merge into nothing: the host keeps those stretches short by polling between the
+/// parts of a frame and during long scene draws, and by letting the driver draw while it waits.
 /// </summary>
 internal sealed class InputCollector
 {
