@@ -96,14 +96,13 @@ if len(colours) < 2:
     sys.exit("smoke: the screenshot is one flat colour")
 PYTHON
 
-# Three clicks held 3 ms each on the Train button must buy three body cars. A click whose press
-# and release both reach the window while the game's thread is held up (in the software
-# renderer's driver, or waiting for a core on a busy machine) leaves no trace in raylib's input,
-# so a run that misses one is tried again, four times at most; without the host's polling
-# between frames such clicks are nearly always missed.
+# Three clicks held 3 ms each on the Train button must buy three body cars. A run is tried again,
+# twice at most, when its window could not open (a virtual display taken at the same moment) or
+# it missed a click: without the X server's raw button events (XInput 2.1), a click whose press
+# and release both reach the window while the game's thread is held up leaves no trace.
 echo "smoke: three quick clicks on the Train button"
 bought=0
-for attempt in 1 2 3 4 5; do
+for attempt in 1 2 3; do
     rm -rf "$work/clicks"
     mkdir -p "$work/clicks"
     bought=$("${display[@]}" bash .ci/quick-clicks.sh "$work/clicks" | tail -n 1) || bought=none

@@ -38,6 +38,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly PointerMapper _pointers = new();
     private readonly InputFrame _input = new();
+    private readonly RaylibWindowInput _windowInput = new();
     private readonly InputCollector _collector;
     private readonly FrameFence _fence = new();
     private readonly Func<bool> _drawn;
@@ -59,7 +60,7 @@ public sealed class DesktopHost
         _options = options;
         _painter = new CanvasPainter(_fonts);
         _canvas = new CanvasRenderer(_fonts);
-        _collector = new InputCollector(new RaylibWindowInput(), _pointers);
+        _collector = new InputCollector(_windowInput, _pointers);
         _renderer.Pause = _collector.Poll;
         _drawn = _fence.IsPassed;
         if (options.ContentDirectory is not null)
@@ -332,6 +333,7 @@ public sealed class DesktopHost
             Raylib.CloseAudioDevice();
         }
 
+        _windowInput.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -15,14 +15,11 @@ internal interface IWindowInput
     /// <summary>The mouse position in window pixels (origin at the upper left).</summary>
     Vector2 MousePosition { get; }
 
-    /// <summary>Whether the left button is down after the last poll.</summary>
-    bool LeftButtonDown { get; }
-
-    /// <summary>Whether the left button went down at the last poll (down now, up before it).</summary>
-    bool LeftButtonPressed { get; }
-
-    /// <summary>Whether the left button went up at the last poll.</summary>
-    bool LeftButtonReleased { get; }
+    /// <summary>
+    /// The left button: whether it is down now, and whether it went down and up since this was
+    /// last read (each change is reported once).
+    /// </summary>
+    (bool Down, bool Pressed, bool Released) ReadLeftButton();
 
     /// <summary>Wheel notches turned at the last poll.</summary>
     float WheelMove { get; }

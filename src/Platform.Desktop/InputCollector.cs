@@ -10,10 +10,12 @@ namespace Loopline.Platform.Desktop;
 /// the key queue. The collector therefore polls about every <see cref="PollSeconds"/> while it
 /// waits for the next frame to be due, and after each poll hands the mouse state, the wheel and
 /// the queued keys to the pointer mapper, which keeps every button change for the frames to come.
-/// A click whose press spans a poll is always one click. A press and a release that both arrive
-/// while the loop is busy elsewhere (in the graphics driver, or waiting for a processor on a busy
-/// machine) still merge into nothing: the host keeps those stretches short by polling between the
-/// parts of a frame and during long scene draws, and by letting the driver draw while it waits.
+/// A click whose press spans a poll is always one click. Where the window reads the button from
+/// the X server's raw events, even a press and a release that both arrive while the loop is busy
+/// elsewhere (in the graphics driver, or waiting for a processor on a busy machine) are two
+/// changes; elsewhere they merge into nothing, and the host keeps those stretches short by polling
+/// between the parts of a frame and during long scene draws, and by letting the driver draw while
+/// it waits.
 /// </summary>
 internal sealed class InputCollector
 {
@@ -45,7 +47,8 @@ internal sealed class InputCollector
     /// <summary>Hands the state of the window's last poll to the mapper (after a poll made elsewhere, as when a frame is shown).</summary>
     public void Collect()
     {
-        _mapper.SetMouse(_window.MousePosition, _window.LeftButtonDown, _window.LeftButtonPressed, _window.LeftButtonReleased);
+        var (down, pressed, released) = _window.ReadLeftButton();
+        _mapper.SetMouse(_window.MousePosition, down, pressed, released);
         _mapper.AddWheel(_window.WheelMove);
         for (var key = _window.NextPressedKey(); key != Key.None; key = _window.NextPressedKey())
         {

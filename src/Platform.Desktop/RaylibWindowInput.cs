@@ -4,26 +4,65 @@ using Raylib_cs;
 
 namespace Loopline.Platform.Desktop;
 
-/// <summary>The window's input read from raylib.</summary>
-internal sealed class RaylibWindowInput : IWindowInput
+/// <summary>
+/// The window's input read from raylib. Where the X server reports raw button events
+/// (<see cref="X11RawButtons"/>), the left button follows those instead of raylib's state, so
+/// that a click that begins and ends between two polls still counts; a press counts only while
+/// the window has the focus and the pointer is over it.
+/// </summary>
+internal sealed class RaylibWindowInput : IWindowInput, IDisposable
 {
+    private readonly Action<bool> _onRawChange;
+    private X11RawButtons? _raw;
+    private bool _rawOpened;
+    private bool _down;
+    private bool _pressed;
+    private bool _released;
+
+    public RaylibWindowInput()
+    {
+        _onRawChange = OnRawChange;
+    }
+
     /// <inheritdoc />
     public Vector2 MousePosition => Raylib.GetMousePosition();
 
     /// <inheritdoc />
-    public bool LeftButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
-
-    /// <inheritdoc />
-    public bool LeftButtonPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
-
-    /// <inheritdoc />
-    public bool LeftButtonReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
-
-    /// <inheritdoc />
     public float WheelMove => Raylib.GetMouseWheelMove();
+
+    /// <summary>Whether the left button follows the X server's raw events.</summary>
+    public bool UsesRawButtons => _raw is not null;
 
     /// <inheritdoc />
     public void PollEvents() => Raylib.PollInputEvents();
+
+    /// <inheritdoc />
+    public (bool Down, bool Pressed, bool Released) ReadLeftButton()
+    {
+        if (!_rawOpened)
+        {
+            // Opened with the first read, once the window exists.
+            _rawOpened = true;
+            _raw = X11RawButtons.Open();
+            if (_raw is not null)
+            {
+                Log.Info("[DesktopHost] the mouse button is read from the X server's raw events");
+            }
+        }
+
+        if (_raw is null)
+        {
+            return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        }
+
+        _pressed = false;
+        _released = false;
+        _raw.Drain(_onRawChange);
+        return (_down, _pressed, _released);
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => _raw?.Dispose();
 
     /// <inheritdoc />
     public Key NextPressedKey()
@@ -50,6 +89,20 @@ internal sealed class RaylibWindowInput : IWindowInput
             {
                 mapper.AddKeyHeld(key);
             }
+        }
+    }
+
+    private void OnRawChange(bool press)
+    {
+        if (press && !_down && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+        {
+            _down = true;
+            _pressed = true;
+        }
+        else if (!press && _down)
+        {
+            _down = false;
+            _released = true;
         }
     }
 

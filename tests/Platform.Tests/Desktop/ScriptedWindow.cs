@@ -31,11 +31,7 @@ internal sealed class ScriptedWindow : IWindowInput
 
     public Vector2 MousePosition { get; }
 
-    public bool LeftButtonDown => _current;
-
-    public bool LeftButtonPressed => _current && !_previous;
-
-    public bool LeftButtonReleased => !_current && _previous;
+    public (bool Down, bool Pressed, bool Released) ReadLeftButton() => (_current, _current && !_previous, !_current && _previous);
 
     public float WheelMove { get; private set; }
 
