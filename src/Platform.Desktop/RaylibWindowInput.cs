@@ -6,15 +6,16 @@ namespace Loopline.Platform.Desktop;
 
 /// <summary>
 /// The window's input read from raylib. Where the X server reports raw button events
-/// (<see cref="X11RawButtons"/>), the left button follows those instead of raylib's state, so
-/// that a click that begins and ends between two polls still counts; a press counts only while
-/// the window has the focus and the pointer is over it.
+/// (<see cref="X11RawButtons"/>), the left button follows those instead of raylib's state from
+/// the first raw motion on, so that a click that begins and ends between two polls still counts; a press
+/// counts only while the window has the focus and the pointer is over it.
 /// </summary>
 internal sealed class RaylibWindowInput : IWindowInput, IDisposable
 {
     private readonly Action<bool> _onRawChange;
     private X11RawButtons? _raw;
     private bool _rawOpened;
+    private bool _rawSeen;
     private bool _down;
     private bool _pressed;
     private bool _released;
@@ -29,9 +30,6 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
 
     /// <inheritdoc />
     public float WheelMove => Raylib.GetMouseWheelMove();
-
-    /// <summary>Whether the left button follows the X server's raw events.</summary>
-    public bool UsesRawButtons => _raw is not null;
 
     /// <inheritdoc />
     public void PollEvents() => Raylib.PollInputEvents();
@@ -50,14 +48,19 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
             }
         }
 
-        if (_raw is null)
-        {
-            return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-        }
-
         _pressed = false;
         _released = false;
-        _raw.Drain(_onRawChange);
+        var armed = _rawSeen;
+        _rawSeen |= _raw?.Drain(_onRawChange) ?? false;
+        if (!armed)
+        {
+            // Until a raw motion has shown that the server sends raw events (one that never does
+            // leaves the game clickable), raylib's state is the button's; the raw changes that
+            // came with it are dropped, since raylib may have reported them already.
+            _down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            return (_down, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        }
+
         return (_down, _pressed, _released);
     }
 
@@ -94,6 +97,11 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
 
     private void OnRawChange(bool press)
     {
+        if (!_rawSeen)
+        {
+            return;
+        }
+
         if (press && !_down && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
         {
             _down = true;

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Loopline.Platform.Desktop;
 
 /// <summary>
-/// The presses and releases of the left mouse button as the X server reports them to any client
-/// that asks (XInput 2 raw events on the root window), read on a connection of its own. The
+/// The presses and releases of the left mouse button, and that the mouse moves, as the X server
+/// reports them to any client that asks (XInput 2 raw events on the root window), read on a
+/// connection of its own. The
 /// window layer under raylib keeps only the button's state at each poll, so a click that begins
 /// and ends between two polls leaves no trace there; here every press and release arrives in
 /// order, however late it is read. It announces XInput 2.2, under which raw events arrive even
@@ -16,6 +17,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
+    private const int RawMotion = 17;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
 
@@ -65,18 +67,23 @@ internal sealed unsafe class X11RawButtons : IDisposable
         var bits = stackalloc byte[4];
         bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
         bits[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
+        bits[RawMotion >> 3] |= 1 << (RawMotion & 7);
         var mask = new EventMask { deviceId = AllMasterDevices, maskLength = 4, mask = bits };
         x.selectEvents(display, x.defaultRootWindow(display), &mask, 1);
         x.flush(display);
         return new X11RawButtons(x, display, opcode);
     }
 
-    /// <summary>Reads what has arrived and hands each change of the left button to <paramref name="change"/> (true: pressed), in order.</summary>
-    public void Drain(Action<bool> change)
+    /// <summary>
+    /// Reads what has arrived and hands each change of the left button to <paramref name="change"/>
+    /// (true: pressed), in order. Returns whether the mouse moved (the server does send raw events).
+    /// </summary>
+    public bool Drain(Action<bool> change)
     {
+        var moved = false;
         if (_display == 0)
         {
-            return;
+            return moved;
         }
 
         var xevent = stackalloc long[24];
@@ -95,8 +102,11 @@ internal sealed unsafe class X11RawButtons : IDisposable
                 change(cookie->evtype == RawButtonPress);
             }
 
+            moved |= cookie->evtype == RawMotion;
             _x.freeEventData(_display, cookie);
         }
+
+        return moved;
     }
 
     public void Dispose()
