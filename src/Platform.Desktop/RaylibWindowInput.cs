@@ -6,19 +6,16 @@ namespace Loopline.Platform.Desktop;
 
 /// <summary>
 /// The window's input read from raylib. Where the X server reports raw button events
-/// (<see cref="X11RawButtons"/>), the left button follows those instead of raylib's state from
-/// the first raw motion on, so that a click that begins and ends between two polls still counts; a press
-/// counts only while the window has the focus and the pointer is over it.
+/// (<see cref="X11RawButtons"/>), the left button follows those instead of raylib's state once
+/// they are seen to arrive (<see cref="RawButtonMerge"/>), so that a click that begins and ends
+/// between two polls still counts.
 /// </summary>
 internal sealed class RaylibWindowInput : IWindowInput, IDisposable
 {
     private readonly Action<bool> _onRawChange;
+    private readonly RawButtonMerge _merge = new();
     private X11RawButtons? _raw;
     private bool _rawOpened;
-    private bool _rawSeen;
-    private bool _down;
-    private bool _pressed;
-    private bool _released;
 
     public RaylibWindowInput()
     {
@@ -48,20 +45,12 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
             }
         }
 
-        _pressed = false;
-        _released = false;
-        var armed = _rawSeen;
-        _rawSeen |= _raw?.Drain(_onRawChange) ?? false;
-        if (!armed)
+        if (_raw is not null && _raw.Drain(_onRawChange))
         {
-            // Until a raw motion has shown that the server sends raw events (one that never does
-            // leaves the game clickable), raylib's state is the button's; the raw changes that
-            // came with it are dropped, since raylib may have reported them already.
-            _down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            return (_down, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+            _merge.Moved();
         }
 
-        return (_down, _pressed, _released);
+        return _merge.Read((Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left)));
     }
 
     /// <inheritdoc />
@@ -95,25 +84,6 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
         }
     }
 
-    private void OnRawChange(bool press)
-    {
-        if (!_rawSeen)
-        {
-            return;
-        }
-
-        if (press && !_down && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
-        {
-            _down = true;
-            _pressed = true;
-        }
-        else if (!press && _down)
-        {
-            _down = false;
-            _released = true;
-        }
-    }
-
     /// <inheritdoc />
     public void ReadTouches(PointerMapper mapper)
     {
@@ -123,4 +93,6 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
             mapper.AddTouch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
         }
     }
+
+    private void OnRawChange(bool press) => _merge.Change(press, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
 }
