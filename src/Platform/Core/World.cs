@@ -6,6 +6,7 @@ using Loopline.Platform.Rendering;
 using Loopline.Platform.Storage;
 using Loopline.Platform.Tweening;
 using Loopline.Platform.UI;
+using Loopline.Platform.Web;
 
 namespace Loopline.Platform;
 
@@ -23,6 +24,7 @@ public sealed partial class World
     private readonly List<Camera> _cameras = [];
     private int _constructionDepth;
     private bool _listsDirty;
+    private WebClient? _web;
 
     /// <summary>A world with default settings (per-user data folder, time-based random seed).</summary>
     public World()
@@ -80,6 +82,9 @@ public sealed partial class World
 
     /// <summary>The preference store.</summary>
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Web requests that never block a frame.</summary>
+    public WebClient Web => _web ??= new WebClient();
 
     /// <summary>The app and its device.</summary>
     public AppState App { get; } = new();
