@@ -1,6 +1,7 @@
 using Loopline.Demo;
 using Loopline.Game.Content;
 using Loopline.Platform;
+using Quorvik.Core;
 
 namespace Loopline;
 
@@ -33,6 +34,7 @@ public sealed class LooplineApp
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        AppWorld.Bind(world);
         if (options.Demo)
         {
             DemoScene.Register(world);

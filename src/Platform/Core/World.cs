@@ -45,6 +45,7 @@ public sealed partial class World
         Data = new DataFolder(settings.DataDirectory ?? DataFolder.DefaultPath(App.ProductName));
         Preferences = new PreferenceStore(Data);
         Haptics = new Haptics(this);
+        BecomeCurrent();
     }
 
     /// <summary>The clock.</summary>
@@ -232,6 +233,7 @@ public sealed partial class World
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
     {
+        BecomeCurrent();
         Time.Advance(deltaTime);
 
         Input.BeginFrame(input);
