@@ -17,6 +17,7 @@ internal static class FrameworkStatics
         DeploymentSettings.ResetForTests();
         AttributionEvents.ResetForTests();
         User.ResetForTests();
+        Analytics.ResetForTests();
         AppWorld.ResetForTests();
     }
 }

@@ -1,6 +1,7 @@
 using Loopline.Demo;
 using Loopline.Game.Content;
 using Loopline.Platform;
+using Loopline.Platform.Services;
 using Quorvik.Core;
 
 namespace Loopline;
@@ -35,6 +36,11 @@ public sealed class LooplineApp
             ScreenHeight = options.Height,
         });
         AppWorld.Bind(world);
+
+        // The outside services are local recorders here: one JSON line per call in
+        // analytics.jsonl, written in the background and flushed when the process ends.
+        var journal = SdkRecorders.Install(world);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => journal.Flush(TimeSpan.FromSeconds(2));
         if (options.Demo)
         {
             DemoScene.Register(world);
