@@ -1,4 +1,5 @@
 using Loopline.Demo;
+using Loopline.Gallery;
 using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Services;
@@ -7,8 +8,8 @@ using Quorvik.Core;
 namespace Loopline;
 
 /// <summary>
-/// The composition of the app: a world set up from the command line with the game (or the demo)
-/// registered and its first scene requested. The executable and the end-to-end tests both start
+/// The composition of the app: a world set up from the command line with the game (or the demo,
+/// or the toolkit gallery) registered and its first scene requested. The executable and the end-to-end tests both start
 /// the app through here, so they run the same thing.
 /// </summary>
 public sealed class LooplineApp
@@ -46,6 +47,13 @@ public sealed class LooplineApp
             DemoScene.Register(world);
             world.Scenes.LoadScene(DemoScene.BuildIndex);
             return new LooplineApp(world, DemoScene.Describe);
+        }
+
+        if (options.Gallery)
+        {
+            GalleryScene.Register(world, options.GalleryPage - 1);
+            world.Scenes.LoadScene(GalleryScene.BuildIndex);
+            return new LooplineApp(world, GalleryScene.Describe);
         }
 
         GameContent.Register(world);
