@@ -18,6 +18,7 @@ internal static class FrameworkStatics
         AttributionEvents.ResetForTests();
         User.ResetForTests();
         Analytics.ResetForTests();
+        PaymentManager.ResetForTests();
         AppWorld.ResetForTests();
     }
 }

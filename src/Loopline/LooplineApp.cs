@@ -14,10 +14,11 @@ namespace Loopline;
 /// </summary>
 public sealed class LooplineApp
 {
-    private LooplineApp(World world, Func<World, string> describe)
+    private LooplineApp(World world, Func<World, string> describe, SdkCallJournal journal)
     {
         World = world;
         Describe = describe;
+        Journal = journal;
     }
 
     /// <summary>The app's world.</summary>
@@ -25,6 +26,9 @@ public sealed class LooplineApp
 
     /// <summary>One line about the state of the app, for the headless summary.</summary>
     public Func<World, string> Describe { get; }
+
+    /// <summary>Where the outside services' calls are recorded (analytics.jsonl in the data folder).</summary>
+    public SdkCallJournal Journal { get; }
 
     /// <summary>Builds the world for <paramref name="options"/> and asks for its first scene (loaded at the first frame).</summary>
     public static LooplineApp Create(LaunchOptions options)
@@ -46,18 +50,18 @@ public sealed class LooplineApp
         {
             DemoScene.Register(world);
             world.Scenes.LoadScene(DemoScene.BuildIndex);
-            return new LooplineApp(world, DemoScene.Describe);
+            return new LooplineApp(world, DemoScene.Describe, journal);
         }
 
         if (options.Gallery)
         {
             GalleryScene.Register(world, options.GalleryPage - 1);
             world.Scenes.LoadScene(GalleryScene.BuildIndex);
-            return new LooplineApp(world, GalleryScene.Describe);
+            return new LooplineApp(world, GalleryScene.Describe, journal);
         }
 
         GameContent.Register(world);
         world.Scenes.LoadScene(WorldContent.GameSceneIndex);
-        return new LooplineApp(world, WorldContent.Describe);
+        return new LooplineApp(world, WorldContent.Describe, journal);
     }
 }

@@ -121,22 +121,7 @@ public static partial class Analytics
     {
         GameAnalytics.AddProgressionEvent(ProgressionStatus.Complete, Format("{0}_{1}", progression, stage), null, success);
 
-        List<AnalyticsParameter> parameters =
-        [
-            AnalyticsParameter.Of(nameof(FB_PARAM.level_name), D3(stage)),
-            AnalyticsParameter.Of(nameof(FB_PARAM.success), Text(success)),
-            AnalyticsParameter.Of(nameof(FB_PARAM.timespent), PlaySeconds(playTime)),
-        ];
-        if (fail >= 0)
-        {
-            parameters.Add(AnalyticsParameter.Of(nameof(FB_PARAM.fail), Text(fail)));
-        }
-
-        if (level_type > 0)
-        {
-            parameters.Add(AnalyticsParameter.Of(nameof(FB_PARAM.level_type), Text(level_type)));
-        }
-
+        var parameters = LevelEndParameters(stage, success, playTime, fail, level_type);
         if (click_count > 0)
         {
             parameters.Add(AnalyticsParameter.Of(nameof(FB_PARAM.click_count), (long)click_count));
@@ -167,23 +152,7 @@ public static partial class Analytics
             return;
         }
 
-        List<AnalyticsParameter> parameters =
-        [
-            AnalyticsParameter.Of(nameof(FB_PARAM.level_name), D3(day)),
-            AnalyticsParameter.Of(nameof(FB_PARAM.success), Text(success)),
-            AnalyticsParameter.Of(nameof(FB_PARAM.timespent), PlaySeconds(playTime)),
-        ];
-        if (fail >= 0)
-        {
-            parameters.Add(AnalyticsParameter.Of(nameof(FB_PARAM.fail), Text(fail)));
-        }
-
-        if (level_type > 0)
-        {
-            parameters.Add(AnalyticsParameter.Of(nameof(FB_PARAM.level_type), Text(level_type)));
-        }
-
-        WithUserTail(parameters);
+        var parameters = WithUserTail(LevelEndParameters(day, success, playTime, fail, level_type));
         if (SocialReady)
         {
             AppAnalytics.LogEvent(nameof(FB_EVENT.level_end), parameters);
@@ -351,6 +320,28 @@ public static partial class Analytics
         foreach (var (key, value) in _userPropertyParam)
         {
             parameters.Add(AnalyticsParameter.Of(key, value));
+        }
+
+        return parameters;
+    }
+
+    // The own parameters of "level_end": fail only when not negative, the level type only when above 0.
+    private static List<AnalyticsParameter> LevelEndParameters(int level, int success, float playTime, int fail, int level_type)
+    {
+        List<AnalyticsParameter> parameters =
+        [
+            AnalyticsParameter.Of(nameof(FB_PARAM.level_name), D3(level)),
+            AnalyticsParameter.Of(nameof(FB_PARAM.success), Text(success)),
+            AnalyticsParameter.Of(nameof(FB_PARAM.timespent), PlaySeconds(playTime)),
+        ];
+        if (fail >= 0)
+        {
+            parameters.Add(AnalyticsParameter.Of(nameof(FB_PARAM.fail), Text(fail)));
+        }
+
+        if (level_type > 0)
+        {
+            parameters.Add(AnalyticsParameter.Of(nameof(FB_PARAM.level_type), Text(level_type)));
         }
 
         return parameters;

@@ -74,39 +74,20 @@ public sealed class AttributionEvents
     /// Reads the asset's JSON text: an object of event name to token. Unknown names are skipped with
     /// a warning; anything else that is not such an object gives nothing and one error line.
     /// </summary>
-    public static AttributionEvents? FromJson(string json, string source)
-    {
-        var events = new AttributionEvents();
-        try
+    public static AttributionEvents? FromJson(string json, string source) =>
+        DataAssets.FromJson(json, source, new AttributionEvents(), (events, property) =>
         {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var field = typeof(AttributionEvents).GetField(property.Name, BindingFlags.Instance | BindingFlags.Public);
+            if (field is null)
             {
-                throw new InvalidDataException("the text is not a JSON object");
+                Log.Warning($"[AttributionEvents] {source}: unknown event \"{property.Name}\" skipped");
+                return;
             }
 
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                var field = typeof(AttributionEvents).GetField(property.Name, BindingFlags.Instance | BindingFlags.Public);
-                if (field is null)
-                {
-                    Log.Warning($"[AttributionEvents] {source}: unknown event \"{property.Name}\" skipped");
-                    continue;
-                }
-
-                field.SetValue(events, property.Value.ValueKind == JsonValueKind.String
-                    ? property.Value.GetString()
-                    : throw new InvalidDataException($"the token of \"{property.Name}\" must be a string"));
-            }
-        }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException)
-        {
-            Log.Error($"[AttributionEvents] the event tokens {source} cannot be read ({exception.Message}); using empty tokens");
-            return null;
-        }
-
-        return events;
-    }
+            field.SetValue(events, property.Value.ValueKind == JsonValueKind.String
+                ? property.Value.GetString()
+                : throw new InvalidDataException($"the token of \"{property.Name}\" must be a string"));
+        }, "event tokens", "using empty tokens");
 
     /// <summary>Forgets the cached tokens; only for tests.</summary>
     internal static void ResetForTests()

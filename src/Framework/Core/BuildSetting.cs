@@ -118,39 +118,18 @@ public sealed class BuildSetting
     /// such an object, or a value of the wrong kind, gives nothing and one error line (the caller
     /// then uses the built-in defaults). Messages name fields, never values.
     /// </summary>
-    public static BuildSetting? FromJson(string json, string source)
-    {
-        var setting = new BuildSetting();
-        try
+    public static BuildSetting? FromJson(string json, string source) =>
+        DataAssets.FromJson(json, source, new BuildSetting(), (setting, property) =>
         {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            if (Array.IndexOf(DeploymentOnlyFields, property.Name) >= 0)
             {
-                throw new InvalidDataException("the text is not a JSON object");
+                Log.Warning($"[BuildSetting] {source}: \"{property.Name}\" is a deployment setting and is ignored in the shipped asset");
             }
-
-            foreach (var property in document.RootElement.EnumerateObject())
+            else if (!setting.TrySet(property.Name, property.Value))
             {
-                if (Array.IndexOf(DeploymentOnlyFields, property.Name) >= 0)
-                {
-                    Log.Warning($"[BuildSetting] {source}: \"{property.Name}\" is a deployment setting and is ignored in the shipped asset");
-                    continue;
-                }
-
-                if (!setting.TrySet(property.Name, property.Value))
-                {
-                    Log.Warning($"[BuildSetting] {source}: unknown field \"{property.Name}\" skipped");
-                }
+                Log.Warning($"[BuildSetting] {source}: unknown field \"{property.Name}\" skipped");
             }
-        }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException)
-        {
-            Log.Error($"[BuildSetting] the build settings {source} cannot be read ({exception.Message}); using the built-in defaults");
-            return null;
-        }
-
-        return setting;
-    }
+        }, "build settings", "using the built-in defaults");
 
     /// <summary>Forgets the cached settings; only for tests that start from a clean process state.</summary>
     internal static void ResetForTests()
@@ -203,13 +182,18 @@ public sealed class BuildSetting
 
         if (value.ValueKind != JsonValueKind.Object
             || !value.TryGetProperty("path", out var path) || path.ValueKind != JsonValueKind.String
-            || !value.TryGetProperty("width", out var width) || !width.TryGetSingle(out var w) || w <= 0f
-            || !value.TryGetProperty("height", out var height) || !height.TryGetSingle(out var h) || h <= 0f)
+            || !TryGetSize(value, "width", out var w) || !TryGetSize(value, "height", out var h))
         {
             throw new InvalidDataException("\"_partnerLogo\" must be null or an object with a \"path\" and a positive \"width\" and \"height\"");
         }
 
         return new Sprite("PartnerLogo", path.GetString()!, new Vector2(w, h));
+    }
+
+    private static bool TryGetSize(JsonElement logo, string name, out float size)
+    {
+        size = 0f;
+        return logo.TryGetProperty(name, out var number) && number.ValueKind == JsonValueKind.Number && number.TryGetSingle(out size) && size > 0f;
     }
 
     private BuildSetting Copy() => (BuildSetting)MemberwiseClone();

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Quorvik.Core;
 
 /// <summary>Loads the framework's data assets from the bound world's resources.</summary>
@@ -28,5 +30,36 @@ internal static class DataAssets
         }
 
         return defaults();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="asset"/> from the properties of a JSON object, one <paramref name="read"/>
+    /// per property (which throws <see cref="InvalidDataException"/> for a value of the wrong kind).
+    /// Text that is not such an object gives nothing and one error line naming <paramref name="what"/>
+    /// and what is used instead.
+    /// </summary>
+    public static T? FromJson<T>(string json, string source, T asset, Action<T, JsonProperty> read, string what, string instead)
+        where T : class
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("the text is not a JSON object");
+            }
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                read(asset, property);
+            }
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidDataException)
+        {
+            Log.Error($"[{typeof(T).Name}] the {what} {source} cannot be read ({exception.Message}); {instead}");
+            return null;
+        }
+
+        return asset;
     }
 }

@@ -35,6 +35,8 @@ public sealed class BuildSettingTests : IDisposable
         """{"_dev": "yes"}""",
         """{"_slack": 5}""",
         """{"_partnerLogo": {"path": "logo.png"}}""",
+        """{"_partnerLogo": {"path": "logo.png", "width": "wide", "height": 10}}""",
+        """{"_partnerLogo": "logo.png"}""",
     };
 
     public void Dispose() => _t.Dispose();

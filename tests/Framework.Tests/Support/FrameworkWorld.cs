@@ -18,10 +18,7 @@ public sealed class FrameworkWorld : IDisposable
     private FrameworkWorld(string directory)
     {
         Directory = directory;
-        FrameworkStatics.ResetForTests();
-        Quorvik.BuildTools.DeploymentSettings.ReadEnvironment = name => _environment.GetValueOrDefault(name);
-        World = new World(new WorldSettings { DataDirectory = directory, RandomSeed = 1 });
-        AppWorld.Bind(World);
+        World = Start();
         Log = new LogCapture();
     }
 
@@ -35,16 +32,18 @@ public sealed class FrameworkWorld : IDisposable
     public IDictionary<string, string> Environment => _environment;
 
     /// <summary>The app starting again on the same data folder: a new world, the framework's state forgotten.</summary>
-    public World Restart()
+    public World Restart() => World = Start();
+
+    public string PathOf(string fileName) => Path.Combine(Directory, fileName);
+
+    private World Start()
     {
         FrameworkStatics.ResetForTests();
         Quorvik.BuildTools.DeploymentSettings.ReadEnvironment = name => _environment.GetValueOrDefault(name);
-        World = new World(new WorldSettings { DataDirectory = Directory, RandomSeed = 1 });
-        AppWorld.Bind(World);
-        return World;
+        var world = new World(new WorldSettings { DataDirectory = Directory, RandomSeed = 1 });
+        AppWorld.Bind(world);
+        return world;
     }
-
-    public string PathOf(string fileName) => Path.Combine(Directory, fileName);
 
     public void Dispose()
     {
