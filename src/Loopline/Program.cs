@@ -16,7 +16,8 @@ if (options.ShowHelp)
     return 0;
 }
 
-Log.Filter = options.LogLevel;
+Log.Filter = options.LogLevel ?? LogLevel.Info;
+Quorvik.Core.App.LogFilterOverride = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
 
 var app = LooplineApp.Create(options);

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Audio;
 
 namespace Quorvik.Core.Audio;

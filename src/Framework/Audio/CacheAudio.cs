@@ -1,4 +1,3 @@
-using Loopline.Platform;
 using Loopline.Platform.Audio;
 
 namespace Quorvik.Core.Audio;
