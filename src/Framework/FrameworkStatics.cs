@@ -19,6 +19,8 @@ internal static class FrameworkStatics
         User.ResetForTests();
         Analytics.ResetForTests();
         PaymentManager.ResetForTests();
+        App.ResetForTests();
+        Loader.ResetForTests();
         AppWorld.ResetForTests();
     }
 }

@@ -24,6 +24,9 @@ public class App : Component
     private const float DependencyCheckSeconds = 15f;
     private const double ReactivationSeconds = 5.0;
 
+    /// <summary>The local time the pause rule measures by (tests supply their own clock).</summary>
+    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
     /// <summary>The one live instance.</summary>
     public static App? singleton;
 
@@ -102,6 +105,15 @@ public class App : Component
     /// <summary>Forgets the process-wide state; only for tests that start each case afresh.</summary>
     internal static void ResetForTests()
     {
+        if (singleton is not null)
+        {
+            Log.MessageLogged -= singleton.OnMessageLogged;
+        }
+
+        // The release build's filter is the process's; a fresh start begins with everything logged.
+        Log.Filter = LogLevel.Debug;
+        LogFilterOverride = null;
+        Now = () => DateTime.Now;
         singleton = null;
         _language = SystemLanguage.Unknown;
         _initFB = false;
@@ -214,12 +226,12 @@ public class App : Component
         }
     }
 
-    protected override void OnAppPaused() => _pausedTime = DateTime.Now;
+    protected override void OnAppPaused() => _pausedTime = Now();
 
     protected override void OnAppResumed()
     {
         var social = World.Services.Social;
-        if ((DateTime.Now - _pausedTime).TotalSeconds > ReactivationSeconds && _isInitialized && social.IsInitialized)
+        if ((Now() - _pausedTime).TotalSeconds > ReactivationSeconds && _isInitialized && social.IsInitialized)
         {
             social.ActivateApp();
         }
