@@ -3,6 +3,7 @@ using Loopline.Gallery;
 using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Services;
+using Pendra.Manager;
 using Quorvik.Core;
 
 namespace Loopline;
@@ -63,6 +64,7 @@ public sealed class LooplineApp
         // The app opens the way the framework starts it: the loading scene (the app component and
         // the loading screen) first, which moves on to the game scene once the services are up.
         GameContent.Register(world);
+        world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = options.OfflineProgress });
         LoadingScene.Register(world);
         Loader.NextSceneIdx = WorldContent.GameSceneIndex;
         world.Scenes.LoadScene(LoadingScene.BuildIndex);
