@@ -1,5 +1,6 @@
 using Quorvik.BuildTools;
 using Quorvik.Core;
+using Quorvik.Util;
 
 namespace Loopline.Framework;
 
@@ -21,6 +22,8 @@ internal static class FrameworkStatics
         PaymentManager.ResetForTests();
         App.ResetForTests();
         Loader.ResetForTests();
+        FrameHelper.ResetForTests();
+        TemplateLoader.Instance.ResetForTests();
         AppWorld.ResetForTests();
     }
 }

@@ -87,22 +87,16 @@ public class AudioManager : Component
     /// <summary>The clip cache.</summary>
     public CacheAudio Cache => _cachedAudio;
 
-    /// <summary>The play records.</summary>
-    public AudioPlayList PlayList => _playList;
-
     /// <summary>Whether the music-list task runs.</summary>
     public bool IsMusicListRunning => _musicListTask.IsRunning;
 
     /// <summary>Whether the listener-follow task runs.</summary>
     public bool IsListenerFollowing => _listenerFollowTask.IsRunning;
 
-    /// <summary>The key plays without a caller key are recorded under.</summary>
-    public static object DefaultKey => DefaultPlayKey;
-
     // The manager of the running world; a manager left behind in an earlier world (tests start many) does not count.
-    private static bool IsLive => _instance.IsAlive() && ReferenceEquals(_instance.World, World.Current);
+    private static bool IsLive => _instance.IsAlive() && AppWorld.IsBound && ReferenceEquals(_instance.World, AppWorld.Current);
 
-    /// <summary>Makes the manager in the current world (once; later calls do nothing).</summary>
+    /// <summary>Makes the manager in the framework's world (once; later calls do nothing).</summary>
     public static void Init(int sfxPoolingCount = 64, int autoClearCondition = 64, int autoClearTargetCount = 32)
     {
         if (IsLive)
@@ -110,7 +104,7 @@ public class AudioManager : Component
             return;
         }
 
-        var world = World.Current ?? throw new InvalidOperationException("The audio manager needs a world; none has been made on this thread.");
+        var world = AppWorld.Current;
         var root = world.CreateObject("AudioManager");
         var manager = root.AddComponent(new AudioManager(new CacheAudio(autoClearCondition, autoClearTargetCount, world.Resources)));
         _instance = manager;

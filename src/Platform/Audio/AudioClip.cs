@@ -45,9 +45,6 @@ public sealed class AudioClip
     /// <summary>Whether the sample data is in memory.</summary>
     public bool IsDataLoaded => _samples is not null;
 
-    /// <summary>How many times the sample data was loaded; a player that copied the samples re-reads them when this changes.</summary>
-    public int DataVersion { get; private set; }
-
     /// <summary>The interleaved samples, or nothing while unloaded.</summary>
     public ReadOnlySpan<float> Samples => _samples;
 
@@ -70,14 +67,13 @@ public sealed class AudioClip
             samples = null;
         }
 
-        if (samples is null || samples.Length < Channels || (DataVersion > 0 && samples.Length / Channels != FrameCount))
+        if (samples is null || samples.Length < Channels || (FrameCount > 0 && samples.Length / Channels != FrameCount))
         {
             Log.Error($"[AudioClip - LoadAudioData] \"{Name}\" gave no usable samples");
             return false;
         }
 
         _samples = samples;
-        DataVersion++;
         return true;
     }
 

@@ -118,21 +118,6 @@ public sealed class AudioSource : Component
     /// <summary>Whether a play waits for its delay to pass.</summary>
     public bool IsWaitingToStart => _scheduled && Now < _startAt;
 
-    /// <summary>Seconds into the clip of the running play (0 when none runs).</summary>
-    public float Time
-    {
-        get
-        {
-            if (!IsPlaying || _clip is null || _clip.Length <= 0f)
-            {
-                return 0f;
-            }
-
-            var played = (Now - _startAt) * Math.Abs(_pitch);
-            return (float)(played % _clip.Length);
-        }
-    }
-
     private double Now => SceneObjectOrNull?.World.Time.Time ?? 0d;
 
     /// <summary>Plays the clip from its beginning now (restarting a running play).</summary>

@@ -46,7 +46,6 @@ public sealed partial class World
         Data = new DataFolder(settings.DataDirectory ?? DataFolder.DefaultPath(App.ProductName));
         Preferences = new PreferenceStore(Data);
         Haptics = new Haptics(this);
-        BecomeCurrent();
         Clock = settings.Clock ?? TimeProvider.System;
         FastForward = new FastForward(this);
     }
@@ -247,7 +246,6 @@ public sealed partial class World
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
     {
-        BecomeCurrent();
         RunFrame(deltaTime, input);
         FastForward.RunSlice(input);
     }

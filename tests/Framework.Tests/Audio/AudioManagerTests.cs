@@ -9,7 +9,7 @@ public sealed class AudioManagerTests : IDisposable
 {
     private const string NeedMore = "[AudioManager - GetSource] Need more SFX's Source !";
 
-    private readonly AudioWorld _audio = new();
+    private readonly AudioWorld _audio = new AudioWorld().BindFramework();
 
     public void Dispose() => _audio.Dispose();
 
@@ -82,6 +82,26 @@ public sealed class AudioManagerTests : IDisposable
         // SFX_00 is free again, but the search goes on from SFX_01.
         Assert.Same(pool[0], first.Source);
         Assert.Same(pool[1], second.Source);
+    }
+
+    [Fact]
+    public void AnEffectWaitingOutItsDelayKeepsItsSource()
+    {
+        _audio.AddClip("Sound/blip", 0.2f);
+        var pool = AudioManager.Instance.SfxPool;
+        var delayed = AudioManager.PlaySFX("Sound/blip", delay: 1f);
+        for (var i = 0; i < 63; i++)
+        {
+            AudioManager.PlaySFX("Sound/blip", loop: true);
+        }
+
+        var refused = AudioManager.PlaySFX("Sound/blip");
+
+        Assert.Same(pool[0], delayed.Source);
+        Assert.Null(refused.Source);
+        Assert.Equal(1, _audio.Warnings(NeedMore));
+        _audio.Step(11);
+        Assert.True(delayed.IsPlaying);
     }
 
     [Fact]
@@ -255,7 +275,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.False(AudioManager.Instance.Bgm!.Mute);
         _audio.World.Preferences.Save();
 
-        using var restarted = new AudioWorld(_audio.DataDirectory);
+        using var restarted = new AudioWorld(_audio.DataDirectory).BindFramework();
         var manager = AudioManager.Instance;
 
         Assert.Same(restarted.World, manager.World);

@@ -18,6 +18,13 @@ public sealed class AudioWorld : IDisposable
 
     public string DataDirectory { get; }
 
+    /// <summary>Makes this the framework's world, as the app's start-up does (the audio manager works in it).</summary>
+    public AudioWorld BindFramework()
+    {
+        Quorvik.Core.AppWorld.Bind(World);
+        return this;
+    }
+
     public World World { get; }
 
     public LogCapture Log { get; } = new();

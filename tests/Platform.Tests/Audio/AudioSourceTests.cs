@@ -101,7 +101,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
 
         Assert.Equal(2, loads);
-        Assert.Equal((true, 2, 800), (clip.IsDataLoaded, clip.DataVersion, clip.Samples.Length * 2));
+        Assert.Equal((true, 400), (clip.IsDataLoaded, clip.Samples.Length));
         Assert.True(source.IsPlaying);
     }
 
@@ -120,7 +120,6 @@ public sealed class AudioSourceTests : IDisposable
         _test.World.Destroy(source.SceneObject);
         _test.World.Step(0.1f);
         Assert.DoesNotContain(source, _test.World.Audio.Sources);
-        Assert.Same(_test.World, World.Current);
     }
 
     private AudioSource NewSource(float seconds)
