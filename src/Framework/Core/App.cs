@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Loopline.Platform.Services;
 using Quorvik.BuildTools;
 
@@ -36,6 +37,13 @@ public class App : Component
     private bool _isInitialized;
     private SlackLogger? _slack;
     private DateTime _pausedTime;
+
+    // Errors logged on other threads wait here for the main thread, where reports start their tasks.
+    private readonly ConcurrentQueue<(string Condition, string StackTrace)> _offThreadReports = new();
+    private int _mainThread;
+
+    /// <summary>The running start sequence (empty on a copy that destroyed itself).</summary>
+    internal TaskHandle StartSequenceTask { get; private set; }
 
     /// <summary>The interface language, read once from the preference store; setting it stores it when it changes.</summary>
     public static SystemLanguage Language
@@ -143,7 +151,19 @@ public class App : Component
         }
 
         World.Services.CrashReporter.Log(condition + stackTrace);
-        _slack?.SendToRemote(condition, stackTrace);
+        if (_slack is null)
+        {
+            return;
+        }
+
+        if (Environment.CurrentManagedThreadId == _mainThread)
+        {
+            _slack.SendToRemote(condition, stackTrace);
+        }
+        else
+        {
+            _offThreadReports.Enqueue((condition, stackTrace));
+        }
     }
 
     /// <summary>The app-analytics dependency check: waits for its answer at most 15 seconds of frame time.</summary>
@@ -166,7 +186,7 @@ public class App : Component
             }
 
             Volatile.Write(ref waiting, false);
-        }, System.Threading.Tasks.TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, System.Threading.Tasks.TaskScheduler.Default);
 
         while (Volatile.Read(ref waiting))
         {
@@ -184,6 +204,7 @@ public class App : Component
 
     protected override void OnCreated()
     {
+        _mainThread = Environment.CurrentManagedThreadId;
         AppWorld.Bind(World);
         User.Init();
         if (LogFilterOverride is { } chosen)
@@ -213,7 +234,15 @@ public class App : Component
     {
         if (singleton == this)
         {
-            base.StartTask(StartSequence());
+            StartSequenceTask = base.StartTask(StartSequence());
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        while (_offThreadReports.TryDequeue(out var report))
+        {
+            _slack?.SendToRemote(report.Condition, report.StackTrace);
         }
     }
 
