@@ -43,7 +43,6 @@ public static class LoadingScene
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortOrder = 100;
         var loader = root.AddComponent<Loader>();
-        Fill(Stretch(world, "Backdrop", root.Transform), Paper);
 
         var alone = Stretch(world, "LogoQuorvikOnly", root.Transform);
         loader._logoQuorvikOnly._canvasGroup = alone.SceneObject.AddComponent<CanvasGroup>();
