@@ -174,7 +174,8 @@ public class App : Component
         var timer = DependencyCheckSeconds;
         World.Services.AppAnalytics.CheckDependenciesAsync().ContinueWith(check =>
         {
-            // Runs on a worker thread: it only sets the flags, which this task reads on the main thread.
+            // Runs on the thread that completes the check (a worker of the SDK): it only sets the flags,
+            // which this task reads on the main thread (a chat report of its error starts there too).
             var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.Unavailable;
             if (status != DependencyStatus.Available)
             {
