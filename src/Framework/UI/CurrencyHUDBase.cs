@@ -135,6 +135,9 @@ public abstract class CurrencyHUDBase : Component
         }
     }
 
+    /// <summary>Forgets every group, as a fresh process would start; only tests that run several worlds in one process call it.</summary>
+    public static void ResetGroupsForTests() => _hudDict = null;
+
     /// <summary>Shows the total from the player's data.</summary>
     public void Refresh(bool useSkipAnim) => OnRefresh(GetCurrencyValue_FromUserData(), useSkipAnim);
 
