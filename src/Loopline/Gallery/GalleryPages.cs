@@ -11,5 +11,6 @@ public static class GalleryPages
         // of its own), then add one line here. Pages are numbered from 1 in this order (--gallery-page N).
         new ContentsPage(),
         new EaseChartPage(),
+        new CoinCounterPage(),
     ];
 }
