@@ -12,5 +12,6 @@ public static class GalleryPages
         new ContentsPage(),
         new EaseChartPage(),
         new CoinCounterPage(),
+        new TransformAnimatorPage(),
     ];
 }
