@@ -74,72 +74,16 @@ public static class MathUtil
     public static double PingPong(double t, double length) => length - Math.Abs(Repeat(t, 2.0 * length) - length);
 
     /// <summary>The quotient truncated toward zero; the remainder has the dividend's sign. Dividing by 0 gives 0 remainder a; the lowest value over −1 gives itself remainder 0.</summary>
-    public static int DivRem(int a, int b, out int remainder)
-    {
-        if (b == 0)
-        {
-            remainder = a;
-            return 0;
-        }
-
-        if (b == -1 && a == int.MinValue)
-        {
-            remainder = 0;
-            return a;
-        }
-
-        var quotient = a / b;
-        remainder = a - (quotient * b);
-        return quotient;
-    }
+    public static int DivRem(int a, int b, out int remainder) => TruncatedDivRem(a, b, out remainder);
 
     /// <summary>The quotient truncated toward zero and the remainder; dividing by 0 gives 0 remainder a.</summary>
-    public static uint DivRem(uint a, uint b, out uint remainder)
-    {
-        if (b == 0)
-        {
-            remainder = a;
-            return 0;
-        }
-
-        var quotient = a / b;
-        remainder = a - (quotient * b);
-        return quotient;
-    }
+    public static uint DivRem(uint a, uint b, out uint remainder) => TruncatedDivRem(a, b, out remainder);
 
     /// <summary>The quotient truncated toward zero; the remainder has the dividend's sign. Dividing by 0 gives 0 remainder a; the lowest value over −1 gives itself remainder 0.</summary>
-    public static long DivRem(long a, long b, out long remainder)
-    {
-        if (b == 0)
-        {
-            remainder = a;
-            return 0;
-        }
-
-        if (b == -1 && a == long.MinValue)
-        {
-            remainder = 0;
-            return a;
-        }
-
-        var quotient = a / b;
-        remainder = a - (quotient * b);
-        return quotient;
-    }
+    public static long DivRem(long a, long b, out long remainder) => TruncatedDivRem(a, b, out remainder);
 
     /// <summary>The quotient truncated toward zero and the remainder; dividing by 0 gives 0 remainder a.</summary>
-    public static ulong DivRem(ulong a, ulong b, out ulong remainder)
-    {
-        if (b == 0)
-        {
-            remainder = a;
-            return 0;
-        }
-
-        var quotient = a / b;
-        remainder = a - (quotient * b);
-        return quotient;
-    }
+    public static ulong DivRem(ulong a, ulong b, out ulong remainder) => TruncatedDivRem(a, b, out remainder);
 
     /// <summary>The floored quotient (unlike the integer forms) and a − quotient × b.</summary>
     public static float DivRem(float a, float b, out float remainder)
@@ -197,6 +141,27 @@ public static class MathUtil
     /// <summary>The value between aValue and bValue at the place factor takes between a and b (<see cref="Calc_Percent_Between_A_and_B"/>).</summary>
     public static float Lerp_Percent_Between_A_and_B(float a, float b, float factor, float aValue, float bValue) =>
         aValue + ((bValue - aValue) * Calc_Percent_Between_A_and_B(a, b, factor));
+
+    private static T TruncatedDivRem<T>(T a, T b, out T remainder)
+        where T : IBinaryInteger<T>, IMinMaxValue<T>
+    {
+        if (T.IsZero(b))
+        {
+            remainder = a;
+            return T.Zero;
+        }
+
+        // The one quotient that does not fit: the lowest signed value over −1.
+        if (T.IsNegative(b) && b == -T.One && a == T.MinValue)
+        {
+            remainder = T.Zero;
+            return a;
+        }
+
+        var quotient = a / b;
+        remainder = a - (quotient * b);
+        return quotient;
+    }
 
     private static float Clamp01(float t) => t < 0f ? 0f : t > 1f ? 1f : t;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Loopline.Platform;
 using Loopline.Platform.Animation;
@@ -175,35 +176,42 @@ public sealed class SimpleTransformer : Component
         _channels[channel] = null;
     }
 
-    private void Immediate(string operation, string? key, Property property)
+    /// <summary>The target and the marker under <paramref name="key"/>, or false after logging which is missing.</summary>
+    private bool TryFind(string operation, string? key, [NotNullWhen(true)] out Transform? target, [NotNullWhen(true)] out SimpleTransformInfo? info)
     {
-        if (_target is null)
+        target = _target;
+        info = null;
+        if (target is null)
         {
             Log.Error(Tag(operation) + NoTarget);
-            return;
+            return false;
         }
 
-        if (GetInfo(key) is not { } info)
+        info = GetInfo(key);
+        if (info is null)
         {
             Log.Error(Tag(operation) + NoMarker + key);
+            return false;
+        }
+
+        return true;
+    }
+
+    private void Immediate(string operation, string? key, Property property)
+    {
+        if (!TryFind(operation, key, out var target, out var info))
+        {
             return;
         }
 
         StopChannel(ChannelOf(property));
-        Apply(_target, property, Read(info.Transform, property));
+        Apply(target, property, Read(info.Transform, property));
     }
 
     private void Timed(string operation, string? infoKey, string? curveKey, float delay, float duration, Property property)
     {
-        if (_target is null)
+        if (!TryFind(operation, infoKey, out var target, out var info))
         {
-            Log.Error(Tag(operation) + NoTarget);
-            return;
-        }
-
-        if (GetInfo(infoKey) is not { } info)
-        {
-            Log.Error(Tag(operation) + NoMarker + infoKey);
             return;
         }
 
@@ -216,9 +224,9 @@ public sealed class SimpleTransformer : Component
 
         var channel = ChannelOf(property);
         StopChannel(channel);
-        var begin = Read(_target, property);
+        var begin = Read(target, property);
         var end = Read(info.Transform, property);
-        var handle = StartTask(ChangeTask(_target, property, begin, end, curve, delay, duration, channel));
+        var handle = StartTask(ChangeTask(target, property, begin, end, curve, delay, duration, channel));
         _channels[channel] = handle.IsRunning ? handle : null;
     }
 
