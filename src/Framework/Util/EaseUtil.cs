@@ -1,3 +1,4 @@
+using Loopline.Platform;
 using Loopline.Platform.Animation;
 
 namespace Quorvik.Util;
@@ -86,7 +87,7 @@ public static class EaseUtil
         t < 0.5f ? 0.5f * leftFunc(2f * t) : (0.5f * rightFunc((2f * t) - 1f)) + 0.5f;
 
     /// <summary>The easing <paramref name="type"/> at <paramref name="t"/>.</summary>
-    public static float Interpolate(EaseType type, float t) => Functions[(int)type](t);
+    public static float Interpolate(EaseType type, float t) => FunctionOf(type)(t);
 
     /// <summary>A new curve sampling the easing (see <see cref="ToAnimationCurve(AnimationCurve, EaseType, ushort, WeightedMode)"/>), the last key weighted on both sides.</summary>
     public static AnimationCurve ToAnimationCurve(EaseType type, ushort keyCount) => ToAnimationCurve(type, keyCount, WeightedMode.Both);
@@ -115,7 +116,7 @@ public static class EaseUtil
             return;
         }
 
-        var function = Functions[(int)type];
+        var function = FunctionOf(type);
         var count = Math.Max(2, (int)keyCount);
         var keys = new Keyframe[count];
         for (var i = 0; i < count - 1; i++)
@@ -126,6 +127,18 @@ public static class EaseUtil
 
         keys[count - 1] = new Keyframe(1f, function(1f)) { WeightedMode = weightedMode };
         curve.Keys = keys;
+    }
+
+    /// <summary>The function of <paramref name="type"/>; a value that names no ease (read from data, say) is logged and eases linearly.</summary>
+    private static Func<float, float> FunctionOf(EaseType type)
+    {
+        if ((int)type < Functions.Count)
+        {
+            return Functions[(int)type];
+        }
+
+        Log.Error($"[EaseUtil - Interpolate] {(int)type} is not an ease; easing linearly");
+        return Functions[0];
     }
 
     /// <summary>t itself.</summary>

@@ -1,5 +1,7 @@
 using System.Reflection;
+using Loopline.Platform;
 using Loopline.Platform.Animation;
+using Loopline.Platform.Tests;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
@@ -106,6 +108,17 @@ public sealed class EaseUtilTests
     [InlineData(EaseType.CircOut, -0.5f)]
     [InlineData(EaseType.CircOut, 2.5f)]
     public void CircularEasesOutsideTheirRangeAreNotANumber(EaseType type, float t) => Assert.True(float.IsNaN(EaseUtil.Interpolate(type, t)));
+
+    [Fact]
+    public void AValueThatNamesNoEaseIsLoggedAndEasesLinearly()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(0.3f, EaseUtil.Interpolate((EaseType)41, 0.3f));
+        Assert.Equal([0f, 0.25f, 0.5f, 1f], EaseUtil.ToAnimationCurve((EaseType)255, 4).Keys.Select(k => k.Value));
+        Assert.Equal(
+            ["[EaseUtil - Interpolate] 41 is not an ease; easing linearly", "[EaseUtil - Interpolate] 255 is not an ease; easing linearly"],
+            log.AtLeast(LogLevel.Error).Select(e => e.Message));
+    }
 
     [Fact]
     public void BackEasesLeaveTheUnitRange()
