@@ -3,18 +3,16 @@ using Loopline.Gallery;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
-using Quorvik.UI;
 using Quorvik.Util;
 
 namespace Loopline.EndToEnd.Tests;
 
-/// <summary>The gallery's demonstration pages, opened from the command line and used by taps as a viewer would.</summary>
-[Collection(GalleryCollection.Name)]
+/// <summary>The toolkit pages of the gallery, opened from the command line and used by taps as a viewer would.</summary>
 public sealed class GalleryPageTests : IDisposable
 {
-    public GalleryPageTests() => CurrencyHUDBase.ResetGroupsForTests();
+    public GalleryPageTests() => Loopline.Framework.FrameworkStatics.ResetForTests();
 
-    public void Dispose() => CurrencyHUDBase.ResetGroupsForTests();
+    public void Dispose() => Loopline.Framework.FrameworkStatics.ResetForTests();
 
     [Fact]
     public void TheEaseChartShowsEveryEaseOnce()
@@ -96,10 +94,4 @@ public sealed class GalleryPageTests : IDisposable
         var middle = (corners[0] + corners[2]) * 0.5f;
         return new Vector2(middle.X, middle.Y);
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GalleryCollection
-{
-    public const string Name = "Gallery pages";
 }

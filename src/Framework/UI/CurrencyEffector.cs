@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Animation;
 using Loopline.Platform.UI;
 

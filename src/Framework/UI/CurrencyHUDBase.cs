@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Animation;
 using Loopline.Platform.UI;
 
@@ -15,7 +14,6 @@ namespace Quorvik.UI;
 /// enabled last animates a gain (icons burst out and the number counts up while they arrive) and
 /// the others jump to the new total.
 /// </summary>
-#pragma warning disable IDE1006 // the overridable steps keep the names the framework's counters implement
 public abstract class CurrencyHUDBase : Component
 {
     private const float MinimumCountingTime = 0.25f;
@@ -135,8 +133,8 @@ public abstract class CurrencyHUDBase : Component
         }
     }
 
-    /// <summary>Forgets every group, as a fresh process would start; only tests that run several worlds in one process call it.</summary>
-    public static void ResetGroupsForTests() => _hudDict = null;
+    /// <summary>Forgets every group, as a fresh process would start (through the framework's one reset for tests).</summary>
+    internal static void ResetForTests() => _hudDict = null;
 
     /// <summary>Shows the total from the player's data.</summary>
     public void Refresh(bool useSkipAnim) => OnRefresh(GetCurrencyValue_FromUserData(), useSkipAnim);
@@ -445,4 +443,3 @@ public abstract class CurrencyHUDBase : Component
         public List<CurrencyHUDBase> List { get; } = [];
     }
 }
-#pragma warning restore IDE1006

@@ -1,4 +1,3 @@
-using Loopline.Platform;
 using Loopline.Platform.Animation;
 
 namespace Quorvik.Util;
@@ -18,7 +17,6 @@ namespace Quorvik.Util;
 /// elastic constants as the framework wrote them, InOut and OutIn joined by <see cref="Combine"/>.
 /// Code that shows or samples the framework's eases uses this one; tweens keep the engine's.
 /// </remarks>
-#pragma warning disable IDE1006 // the framework's users know the constants by these names
 public static class EaseUtil
 {
     /// <summary>Half of π.</summary>
@@ -26,7 +24,6 @@ public static class EaseUtil
 
     /// <summary>A whole turn, 2π.</summary>
     public const double TAU = 6.283185307179586;
-#pragma warning restore IDE1006
 
     private const float BackOvershoot = 1.70158f;
     private const float BackCubic = 2.70158f;

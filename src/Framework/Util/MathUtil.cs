@@ -7,7 +7,6 @@ namespace Quorvik.Util;
 /// mirroring, division with remainder, squared distance, the quadratic Bézier point, and where a
 /// value lies between two bounds.
 /// </summary>
-#pragma warning disable IDE1006 // the framework's users know these helpers by these names
 public static class MathUtil
 {
     /// <summary>Half of π.</summary>
@@ -168,4 +167,3 @@ public static class MathUtil
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(0.000001f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }
-#pragma warning restore IDE1006

@@ -6,7 +6,9 @@ public static class GameContent
     /// <summary>Registers the game's content.</summary>
     public static void Register(World world)
     {
+        FrameworkContent.Register(world);
         WorldContent.Register(world);
         InterfaceContent.Register(world);
+        SoundContent.Register(world);
     }
 }

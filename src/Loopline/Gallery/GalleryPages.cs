@@ -13,5 +13,6 @@ public static class GalleryPages
         new EaseChartPage(),
         new CoinCounterPage(),
         new TransformAnimatorPage(),
+        new UtilityHelpersPage(),
     ];
 }

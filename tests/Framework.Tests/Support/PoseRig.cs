@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Animation;
 using Loopline.Platform.Hosting;
 using Quorvik.Util.SimpleTF;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Loopline.Framework.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Animation;
-using Loopline.Platform.Tests;
 using Loopline.Platform.UI;
 
 namespace Loopline.Framework.Tests.UI;

@@ -7,14 +7,14 @@ using Quorvik.UI;
 namespace Loopline.Framework.Tests.UI;
 
 /// <summary>The counters of one class form a process-wide group, so these cases run one at a time and take their counters down afterwards.</summary>
-[Collection(CounterCollection.Name)]
+[Collection(FrameworkCollection.Name)]
 public sealed class CurrencyHUDBaseTests : IDisposable
 {
     private readonly EffectorRig _rig = new();
     private readonly Wallet _wallet = new();
     private readonly List<CoinCounter> _counters = [];
 
-    public CurrencyHUDBaseTests() => CurrencyHUDBase.ResetGroupsForTests();
+    public CurrencyHUDBaseTests() => Loopline.Framework.FrameworkStatics.ResetForTests();
 
     public void Dispose()
     {
@@ -23,7 +23,7 @@ public sealed class CurrencyHUDBaseTests : IDisposable
             counter.SceneObject.SetActive(false);
         }
 
-        CurrencyHUDBase.ResetGroupsForTests();
+        Loopline.Framework.FrameworkStatics.ResetForTests();
     }
 
     [Fact]
@@ -245,10 +245,4 @@ public sealed class CurrencyHUDBaseTests : IDisposable
         _counters.Add(counter);
         return counter;
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class CounterCollection
-{
-    public const string Name = "Currency counters";
 }

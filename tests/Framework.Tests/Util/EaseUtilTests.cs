@@ -1,7 +1,5 @@
 using System.Reflection;
-using Loopline.Platform;
 using Loopline.Platform.Animation;
-using Loopline.Platform.Tests;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;

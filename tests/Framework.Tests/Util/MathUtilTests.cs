@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvik.Util;
+using MathUtil = Quorvik.Util.MathUtil;
 
 namespace Loopline.Framework.Tests.Util;
 

@@ -1,5 +1,3 @@
-using Loopline.Platform;
-
 namespace Quorvik.Util.SimpleTF;
 
 /// <summary>A pose marker: its object's transform is the pose (world position, world rotation, local scale), found by <see cref="Key"/>.</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Animation;
 
 namespace Quorvik.Util.SimpleTF;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Loopline.Framework.Tests.Support;
-using Loopline.Platform;
-using Loopline.Platform.Tests;
 using Quorvik.Util.SimpleTF;
 
 namespace Loopline.Framework.Tests.Util.SimpleTF;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Loopline.Framework.Tests.Support;
-using Loopline.Platform;
-using Loopline.Platform.Tests;
 
 namespace Loopline.Framework.Tests.Util.SimpleTF;
 
