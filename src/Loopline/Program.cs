@@ -22,6 +22,7 @@ Log.MessageLogged += ConsoleLog.Write;
 var app = LooplineApp.Create(options);
 var world = app.World;
 var describe = app.Describe;
+using var signals = CloseOnSignal.Register(world.App);
 
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {

@@ -84,6 +84,9 @@ public sealed partial class World
     /// <summary>The app and its device.</summary>
     public AppState App { get; } = new();
 
+    /// <summary>The one-line message for the player that the host shows for a few seconds.</summary>
+    public StatusLine Status { get; } = new();
+
     /// <summary>The screen size.</summary>
     public ScreenInfo Screen { get; } = new();
 
@@ -223,7 +226,7 @@ public sealed partial class World
     /// 4. tweens advance once;
     /// 5. tasks resume (waits of seconds count scaled game time);
     /// 6. physics: spinning bodies turn, then trigger volumes report enter and leave from this frame's overlaps;
-    /// 7. late updates; end-of-frame waits resume; deferred destroys happen. The host draws after this.
+    /// 7. late updates; end-of-frame waits resume; deferred destroys happen; the status line's time runs. The host draws after this.
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
     {
@@ -250,6 +253,8 @@ public sealed partial class World
         {
             CompactLists();
         }
+
+        Status.Advance(Time.UnscaledDeltaTime);
     }
 
     /// <summary>Tells every enabled component that the app went to the background (or is closing).</summary>
