@@ -446,10 +446,10 @@ public class Data : Component
 
         private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
-        /// <summary>A whole number that fits an int, in any JSON form (2, 2.0, 2e0).</summary>
-        private static bool TryReadCount(ref Utf8JsonReader value, out int result)
+        /// <summary>A whole number that fits an int, in any JSON form (2, 2.0, 2e0); else <paramref name="fallback"/>.</summary>
+        private static bool ReadCount(ref Utf8JsonReader value, int fallback, out int result)
         {
-            result = 0;
+            result = fallback;
             if (value.TokenType != JsonTokenType.Number || !value.TryGetDouble(out var number)
                 || number != Math.Floor(number) || number < int.MinValue || number > int.MaxValue)
             {
@@ -460,8 +460,8 @@ public class Data : Component
             return true;
         }
 
-        /// <summary>A switch: true or false, or the number 1 or 0.</summary>
-        private static bool TryReadSwitch(ref Utf8JsonReader value, out bool result)
+        /// <summary>A switch: true or false, or the number 1 or 0; else <paramref name="fallback"/>.</summary>
+        private static bool ReadSwitch(ref Utf8JsonReader value, bool fallback, out bool result)
         {
             result = value.TokenType == JsonTokenType.True;
             if (value.TokenType is JsonTokenType.True or JsonTokenType.False)
@@ -469,73 +469,50 @@ public class Data : Component
                 return true;
             }
 
-            if (TryReadCount(ref value, out var number) && number is 0 or 1)
-            {
-                result = number == 1;
-                return true;
-            }
-
-            return false;
+            var usable = ReadCount(ref value, -1, out var number) && number is 0 or 1;
+            result = usable ? number == 1 : fallback;
+            return usable;
         }
 
-        /// <summary>An amount: any number that a 32-bit float holds as a finite value.</summary>
-        private static bool TryReadAmount(ref Utf8JsonReader value, out float result)
+        /// <summary>An amount: any number that a 32-bit float holds as a finite value; else <paramref name="fallback"/>.</summary>
+        private static bool ReadAmount(ref Utf8JsonReader value, float fallback, out float result)
         {
-            result = 0f;
-            if (value.TokenType != JsonTokenType.Number || !value.TryGetDouble(out var number))
+            result = fallback;
+            if (value.TokenType != JsonTokenType.Number || !value.TryGetDouble(out var number) || !float.IsFinite((float)number))
             {
                 return false;
             }
 
             result = (float)number;
-            return float.IsFinite(result);
+            return true;
         }
 
         /// <summary>Sets the field of <paramref name="key"/> from a value, or to the configured one when the value does not fit; <paramref name="known"/> tells whether the record has such a field.</summary>
         private bool Take(string key, ref Utf8JsonReader value, Player configured, out bool known)
         {
             known = true;
-            bool usable;
             switch (key)
             {
                 case "isSound":
-                    usable = TryReadSwitch(ref value, out isSound);
-                    isSound = usable ? isSound : configured.isSound;
-                    break;
+                    return ReadSwitch(ref value, configured.isSound, out isSound);
                 case "isHaptic":
-                    usable = TryReadSwitch(ref value, out isHaptic);
-                    isHaptic = usable ? isHaptic : configured.isHaptic;
-                    break;
+                    return ReadSwitch(ref value, configured.isHaptic, out isHaptic);
                 case "level":
-                    usable = TryReadCount(ref value, out level);
-                    level = usable ? level : configured.level;
-                    break;
+                    return ReadCount(ref value, configured.level, out level);
                 case "money":
-                    usable = TryReadAmount(ref value, out money);
-                    money = usable ? money : configured.money;
-                    break;
+                    return ReadAmount(ref value, configured.money, out money);
                 case "train":
-                    usable = TryReadCount(ref value, out train);
-                    train = usable ? train : configured.train;
-                    break;
+                    return ReadCount(ref value, configured.train, out train);
                 case "station":
-                    usable = TryReadCount(ref value, out station);
-                    station = usable ? station : configured.station;
-                    break;
+                    return ReadCount(ref value, configured.station, out station);
                 case "speed":
-                    usable = TryReadCount(ref value, out speed);
-                    speed = usable ? speed : configured.speed;
-                    break;
+                    return ReadCount(ref value, configured.speed, out speed);
                 case "getGold":
-                    usable = TryReadAmount(ref value, out getGold);
-                    getGold = usable ? getGold : configured.getGold;
-                    break;
+                    return ReadAmount(ref value, configured.getGold, out getGold);
                 default:
                     known = false;
                     return false;
             }
-
-            return usable;
         }
 
         /// <summary>Sets the field of <paramref name="key"/> to the configured value, as a value that does not fit does.</summary>
