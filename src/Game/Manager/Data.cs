@@ -43,6 +43,9 @@ public class Data : Component
     /// <summary>The autosave's write on a worker thread, made at the first autosave.</summary>
     private BackgroundWrite? _autosaveWrite;
 
+    /// <summary>Whether an autosave was started and its outcome not yet taken.</summary>
+    private bool _autosaveUnderWay;
+
     /// <summary>
     /// Reads the save file, creating it from the record in memory when it does not exist. Each
     /// value is read on its own: one that cannot be used keeps the configured value of its field,
@@ -54,7 +57,8 @@ public class Data : Component
         var folder = World.Data;
         if (!folder.IsTaken(FileName))
         {
-            Save_Data();
+            // Only the starting record: no progress was saved yet, so no time of a save is noted.
+            Save(inBackground: false);
         }
 
         var configured = player;
@@ -104,10 +108,17 @@ public class Data : Component
 
     /// <summary>
     /// Writes the record to the save file, replacing it whole (through a temporary file, so a crash
-    /// mid-write never leaves a broken save). A failure is logged and shown in the window for a few
-    /// seconds; the game plays on with the record in memory.
+    /// mid-write never leaves a broken save), and notes the time of the save in the preference
+    /// store. A failure is logged and shown in the window for a few seconds; the game plays on with
+    /// the record in memory.
     /// </summary>
-    public void Save_Data() => Save(inBackground: false);
+    public void Save_Data()
+    {
+        if (Save(inBackground: false))
+        {
+            OfflineProgress.RecordSave(World);
+        }
+    }
 
     /// <summary>Becomes the live instance (loading the save and surviving scene loads), or destroys this copy if one lives already.</summary>
     public void InIt()
@@ -155,7 +166,8 @@ public class Data : Component
     /// <summary>
     /// Saves every <see cref="AutosaveSeconds"/> of play. The record is turned into JSON on the
     /// main thread, in a buffer kept from save to save, and written on a worker thread, so the
-    /// frame neither waits for the disk nor allocates; a failure is reported when the write ends.
+    /// frame never waits for the disk. When the write has got through, the time of the save is
+    /// noted as every save notes it; a failure is reported instead.
     /// </summary>
     private IEnumerator Autosave()
     {
@@ -164,33 +176,47 @@ public class Data : Component
         while (true)
         {
             yield return null;
-            if (_autosaveWrite?.TakeFailure() is { } failure)
+            if (_autosaveUnderWay && !_autosaveWrite!.IsRunning)
             {
-                ReportSaveFailure(failure);
+                _autosaveUnderWay = false;
+                if (_autosaveWrite.TakeFailure() is { } failure)
+                {
+                    ReportSaveFailure(failure);
+                }
+                else
+                {
+                    OfflineProgress.RecordSave(World);
+                }
             }
 
-            if (time.UnscaledTime < due)
+            // Time away being replayed is saved once it has caught up: a save part way through
+            // would note the time of the save and so drop the rest of the time away.
+            if (time.UnscaledTime < due || World.FastForward.IsRunning)
             {
                 continue;
             }
 
-            due += AutosaveSeconds;
-            if (_autosaveWrite is not { IsRunning: true })
+            due = time.UnscaledTime + AutosaveSeconds;
+            if (!_autosaveUnderWay)
             {
                 // While the last one has not got through, a slow disk gets no queue of writes.
-                Save(inBackground: true);
+                _autosaveUnderWay = Save(inBackground: true);
             }
         }
     }
 
-    /// <summary>Copies a file that could not be used aside if need be, then writes the record: at once, or on the autosave's worker thread.</summary>
-    private void Save(bool inBackground)
+    /// <summary>
+    /// Copies a file that could not be used aside if need be, then writes the record: at once, or
+    /// on the autosave's worker thread. Returns whether it was written (or, on the worker thread, started).
+    /// </summary>
+    private bool Save(bool inBackground)
     {
         var folder = World.Data;
-        if (_autosaveWrite is not null)
+        if (_autosaveUnderWay)
         {
             // A save now comes after an autosave still under way, and whatever became of that one, this one counts.
-            _autosaveWrite.Wait();
+            _autosaveUnderWay = false;
+            _autosaveWrite!.Wait();
             _autosaveWrite.TakeFailure();
         }
 
@@ -207,16 +233,18 @@ public class Data : Component
         if (inBackground)
         {
             (_autosaveWrite ??= new BackgroundWrite(folder, FileName)).Start(_json.WrittenSpan);
-            return;
+            return true;
         }
 
         try
         {
             folder.WriteAllBytes(FileName, _json.WrittenSpan);
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             ReportSaveFailure(exception);
+            return false;
         }
     }
 

@@ -3,6 +3,7 @@ using Loopline.Platform.Devices;
 using Loopline.Platform.Input;
 using Loopline.Platform.Physics;
 using Loopline.Platform.Rendering;
+using Loopline.Platform.Services;
 using Loopline.Platform.Storage;
 using Loopline.Platform.Tweening;
 using Loopline.Platform.UI;
@@ -43,10 +44,18 @@ public sealed partial class World
         Data = new DataFolder(settings.DataDirectory ?? DataFolder.DefaultPath(App.ProductName));
         Preferences = new PreferenceStore(Data);
         Haptics = new Haptics(this);
+        Clock = settings.Clock ?? TimeProvider.System;
+        FastForward = new FastForward(this);
     }
 
     /// <summary>The clock.</summary>
     public FrameTime Time { get; } = new();
+
+    /// <summary>The wall clock (the date and time of day); game time never reads it.</summary>
+    public TimeProvider Clock { get; }
+
+    /// <summary>Replays of game time ahead of the host's clock, run after the host's frames.</summary>
+    public FastForward FastForward { get; }
 
     /// <summary>This frame's input.</summary>
     public InputState Input { get; } = new();
@@ -92,6 +101,9 @@ public sealed partial class World
 
     /// <summary>Haptic patterns (recorded, and felt where the host has an output).</summary>
     public Haptics Haptics { get; }
+
+    /// <summary>The outside services (analytics, social, crash reporter) that the app reports to.</summary>
+    public OutsideServices Services { get; } = new();
 
     /// <summary>The light the scene is drawn with.</summary>
     public SceneLighting Lighting { get; } = new();
@@ -226,9 +238,18 @@ public sealed partial class World
     /// 4. tweens advance once;
     /// 5. tasks resume (waits of seconds count scaled game time);
     /// 6. physics: spinning bodies turn, then trigger volumes report enter and leave from this frame's overlaps;
-    /// 7. late updates; end-of-frame waits resume; deferred destroys happen; the status line's time runs. The host draws after this.
+    /// 7. late updates; end-of-frame waits resume; deferred destroys happen.
+    /// Then, while a <see cref="FastForward"/> replay runs, its steps for this frame follow, each a
+    /// whole frame in this order. Last the status line's time runs by the host's frame. The host draws after this.
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
+    {
+        RunFrame(deltaTime, input);
+        FastForward.RunSlice(input);
+        Status.Advance(deltaTime);
+    }
+
+    internal void RunFrame(float deltaTime, InputFrame? input)
     {
         Time.Advance(deltaTime);
 
@@ -253,8 +274,6 @@ public sealed partial class World
         {
             CompactLists();
         }
-
-        Status.Advance(Time.UnscaledDeltaTime);
     }
 
     /// <summary>Tells every enabled component that the app went to the background (or is closing).</summary>

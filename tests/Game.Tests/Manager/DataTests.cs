@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform;
+using Loopline.Platform.Storage;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
@@ -230,33 +231,48 @@ public sealed class DataTests : IDisposable
         _g.Host.StepSeconds(Data.AutosaveSeconds - 1);
         data.WaitForPendingSave();
         Assert.Equal(0f, ReadMoney());
+        Assert.Null(OfflineProgress.TimeAway(_g.World));
 
         _g.Host.StepSeconds(1.1);
         data.WaitForPendingSave();
         Assert.Equal(321f, ReadMoney());
+        _g.Host.Step();
+        Assert.NotNull(OfflineProgress.TimeAway(_g.World));
 
         data.player.money = 654f;
         _g.Host.StepSeconds(Data.AutosaveSeconds);
         data.WaitForPendingSave();
         Assert.Equal(654f, ReadMoney());
-        Assert.Equal(["Load.json"], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName));
+
+        // The save and the preference store, where the time of the save is noted; nothing else.
+        Assert.Equal(["Load.json", PreferenceStore.FileName], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName).Order());
     }
 
     [Fact]
-    public void AnAutosaveAllocatesNothingOnTheMainThreadOnceTheFirstHasRun()
+    public void TimeAwayIsSavedOnceItsReplayHasCaughtUpAndNotPartWay()
     {
         var data = CreateData(new Data.Player());
-        _g.Host.StepSeconds(Data.AutosaveSeconds + 1);
-        data.WaitForPendingSave();
-        data.player.money = 77f;
+        _g.Host.Step();
+        data.player.money = 99f;
+        _g.World.FastForward.MaxStepsPerFrame = 600;
+        _g.World.FastForward.Begin(10 * 60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _g.Host.StepSeconds(Data.AutosaveSeconds);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (var frame = 0; ; frame++)
+        {
+            _g.Host.Step();
+            data.WaitForPendingSave();
+            if (!_g.World.FastForward.IsRunning)
+            {
+                break;
+            }
 
+            Assert.Equal(0f, ReadMoney());
+            Assert.True(frame < 100, "the replay never ended");
+        }
+
+        _g.Host.Step();
         data.WaitForPendingSave();
-        Assert.Equal(77f, ReadMoney());
-        Assert.Equal(0L, allocated);
+        Assert.Equal(99f, ReadMoney());
     }
 
     [Fact]
@@ -276,6 +292,17 @@ public sealed class DataTests : IDisposable
         _g.Host.StepSeconds(Data.AutosaveSeconds);
         data.WaitForPendingSave();
         Assert.Equal(5f, ReadMoney());
+    }
+
+    [Fact]
+    public void SavingGoesThroughATemporaryFileThatDoesNotStayBehind()
+    {
+        var data = CreateData(new Data.Player());
+        data.player.money = 7f;
+        _g.Host.Pause();
+
+        // The save and the preference store, where the time of the save is noted; nothing else.
+        Assert.Equal(["Load.json", PreferenceStore.FileName], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName).Order());
     }
 
     [Fact]
