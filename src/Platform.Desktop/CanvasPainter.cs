@@ -205,7 +205,11 @@ public sealed unsafe class CanvasPainter
     }
 
     /// <summary>Draws a whole texture stretched over the quad with the corners <paramref name="topLeft"/> to <paramref name="bottomLeft"/> (clockwise on screen), tinted by <paramref name="color"/>.</summary>
-    public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color)
+    public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color) =>
+        DrawTexturedQuad(texture, topLeft, topRight, bottomRight, bottomLeft, color, new UI.Rect(0f, 0f, 1f, 1f));
+
+    /// <summary>Draws the part <paramref name="uv"/> of a texture (texture coordinates, origin at its lower left; a negative size flips) into a quad.</summary>
+    public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, UI.Rect uv)
     {
         if (color.A <= 0f)
         {
@@ -221,19 +225,25 @@ public sealed unsafe class CanvasPainter
 
         // Counter-clockwise on screen, unless the element is mirrored; each corner keeps its own texture point either way.
         var mirrored = Cross(topLeft, bottomLeft) + Cross(bottomLeft, bottomRight) + Cross(bottomRight, topRight) + Cross(topRight, topLeft) > 0f;
+
+        // Raylib's texture rows run downward, so the texture's top is at 1 − (y + height).
+        var left = uv.X;
+        var right = uv.X + uv.Width;
+        var top = 1f - (uv.Y + uv.Height);
+        var bottom = 1f - uv.Y;
         if (mirrored)
         {
-            Corner(topLeft, 0f, 0f);
-            Corner(topRight, 1f, 0f);
-            Corner(bottomRight, 1f, 1f);
-            Corner(bottomLeft, 0f, 1f);
+            Corner(topLeft, left, top);
+            Corner(topRight, right, top);
+            Corner(bottomRight, right, bottom);
+            Corner(bottomLeft, left, bottom);
         }
         else
         {
-            Corner(topLeft, 0f, 0f);
-            Corner(bottomLeft, 0f, 1f);
-            Corner(bottomRight, 1f, 1f);
-            Corner(topRight, 1f, 0f);
+            Corner(topLeft, left, top);
+            Corner(bottomLeft, left, bottom);
+            Corner(bottomRight, right, bottom);
+            Corner(topRight, right, top);
         }
 
         Rlgl.End();

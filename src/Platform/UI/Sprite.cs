@@ -17,12 +17,13 @@ public sealed class Sprite
         Shape = shape;
     }
 
-    /// <summary>A sprite from an image file with its natural size in pixels (used to preserve its aspect).</summary>
-    public Sprite(string name, string texturePath, Vector2 nativeSize)
+    /// <summary>A sprite from an image file with its natural size in pixels (used to preserve its aspect and for native sizes).</summary>
+    public Sprite(string name, string texturePath, Vector2 nativeSize, float pixelsPerUnit = 100f)
     {
         Name = name;
         TexturePath = texturePath;
         NativeSize = nativeSize;
+        PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
     }
 
     /// <summary>The sprite's name.</summary>
@@ -34,8 +35,11 @@ public sealed class Sprite
     /// <summary>What is drawn when there is no image file (or it cannot be loaded).</summary>
     public SpriteShape Shape { get; } = SpriteShape.Rectangle;
 
-    /// <summary>The natural size in pixels; only its aspect matters to layout.</summary>
+    /// <summary>The natural size in pixels (the picture's pixel rectangle).</summary>
     public Vector2 NativeSize { get; } = new(100f, 100f);
+
+    /// <summary>How many of the picture's pixels make one world unit (100 unless given).</summary>
+    public float PixelsPerUnit { get; } = 100f;
 
     /// <summary>Width over height of the natural size (1 when the size is degenerate).</summary>
     public float Aspect => NativeSize.X > 0f && NativeSize.Y > 0f ? NativeSize.X / NativeSize.Y : 1f;
