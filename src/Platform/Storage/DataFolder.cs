@@ -57,13 +57,15 @@ public sealed class DataFolder
 
     /// <summary>
     /// The whole file as bytes. A file of no length is not opened and reads as empty: so do a pipe
-    /// and a device, which the system lists with no length and which could keep a read waiting for ever.
+    /// and a device (also behind a link), which the system lists with no length and which could
+    /// keep a read waiting for ever.
     /// </summary>
     public byte[] ReadAllBytes(string fileName)
     {
         var path = PathOf(fileName);
         var info = new FileInfo(path);
-        if (info.Exists && info.Length == 0)
+        var target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+        if (target is { Exists: true, Length: 0 })
         {
             return [];
         }

@@ -27,8 +27,10 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(["save.json"], Directory.GetFiles(_t.DataDirectory).Select(Path.GetFileName));
     }
 
-    [Fact]
-    public async Task APipeReadsAsEmptyAtOnce()
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link")]
+    public async Task APipeReadsAsEmptyAtOnceAlsoBehindALink(string name)
     {
         Directory.CreateDirectory(_t.DataDirectory);
         using (var mkfifo = Process.Start("mkfifo", [Path.Combine(_t.DataDirectory, "pipe")]))
@@ -37,11 +39,13 @@ public sealed class DataFolderTests : IDisposable
             Assert.Equal(0, mkfifo.ExitCode);
         }
 
-        var read = Task.Run(() => Folder.ReadAllBytes("pipe"));
+        File.CreateSymbolicLink(Path.Combine(_t.DataDirectory, "link"), "pipe");
+
+        var read = Task.Run(() => Folder.ReadAllBytes(name));
 
         Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(5))));
         Assert.Empty(await read);
-        Assert.True(Folder.IsTaken("pipe"));
+        Assert.True(Folder.IsTaken(name));
     }
 
     [Fact]
