@@ -46,6 +46,12 @@ public class Data : Component
     /// <summary>Whether an autosave was started and its outcome not yet taken.</summary>
     private bool _autosaveUnderWay;
 
+    /// <summary>Takes the time of an autosave on its worker thread, once the file is in place.</summary>
+    private Action? _takeAutosaveTime;
+
+    /// <summary>The time of the last autosave that got through, as the worker thread wrote it out.</summary>
+    private volatile string? _autosaveTime;
+
     /// <summary>
     /// Reads the save file, creating it from the record in memory when it does not exist. Each
     /// value is read on its own: one that cannot be used keeps the configured value of its field,
@@ -167,7 +173,8 @@ public class Data : Component
     /// Saves every <see cref="AutosaveSeconds"/> of play. The record is turned into JSON on the
     /// main thread, in a buffer kept from save to save, and written on a worker thread, so the
     /// frame never waits for the disk. When the write has got through, the time of the save is
-    /// noted as every save notes it; a failure is reported instead.
+    /// noted as every save notes it (taken on the worker thread, and the preference store written
+    /// on one, so the frame allocates nothing); a failure is reported instead.
     /// </summary>
     private IEnumerator Autosave()
     {
@@ -183,9 +190,9 @@ public class Data : Component
                 {
                     ReportSaveFailure(failure);
                 }
-                else
+                else if (_autosaveTime is { } savedAt)
                 {
-                    OfflineProgress.RecordSave(World);
+                    OfflineProgress.RecordAutosave(World, savedAt);
                 }
             }
 
@@ -232,7 +239,8 @@ public class Data : Component
         player.WriteTo(writer);
         if (inBackground)
         {
-            (_autosaveWrite ??= new BackgroundWrite(folder, FileName)).Start(_json.WrittenSpan);
+            _takeAutosaveTime ??= () => _autosaveTime = OfflineProgress.SaveTime(World);
+            (_autosaveWrite ??= new BackgroundWrite(folder, FileName)).Start(_json.WrittenSpan, _takeAutosaveTime);
             return true;
         }
 

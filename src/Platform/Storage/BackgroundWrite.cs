@@ -12,6 +12,7 @@ public sealed class BackgroundWrite : IThreadPoolWorkItem
     private readonly ManualResetEventSlim _done = new(initialState: true);
     private byte[] _bytes = new byte[1024];
     private int _length;
+    private Action? _afterWrite;
     private Exception? _failure;
     private volatile bool _running;
 
@@ -26,8 +27,12 @@ public sealed class BackgroundWrite : IThreadPoolWorkItem
     /// <summary>Whether a write has been started and not yet ended.</summary>
     public bool IsRunning => _running;
 
-    /// <summary>Starts writing <paramref name="bytes"/> (the file is replaced whole, as <see cref="DataFolder.WriteAllBytes"/> does).</summary>
-    public void Start(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Starts writing <paramref name="bytes"/> (the file is replaced whole, as <see cref="DataFolder.WriteAllBytes"/>
+    /// does). <paramref name="afterWrite"/>, when given, runs on the worker thread once the file is in
+    /// place, before the write counts as ended; it must touch nothing the main thread uses meanwhile.
+    /// </summary>
+    public void Start(ReadOnlySpan<byte> bytes, Action? afterWrite = null)
     {
         if (_running)
         {
@@ -41,6 +46,7 @@ public sealed class BackgroundWrite : IThreadPoolWorkItem
 
         bytes.CopyTo(_bytes);
         _length = bytes.Length;
+        _afterWrite = afterWrite;
         _failure = null;
         _done.Reset();
         _running = true;
@@ -69,6 +75,7 @@ public sealed class BackgroundWrite : IThreadPoolWorkItem
         try
         {
             _folder.WriteAllBytes(_fileName, _bytes.AsSpan(0, _length));
+            _afterWrite?.Invoke();
         }
         catch (Exception exception)
         {

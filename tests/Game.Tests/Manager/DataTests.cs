@@ -276,6 +276,28 @@ public sealed class DataTests : IDisposable
     }
 
     [Fact]
+    public void AnAutosaveAndItsNoteOfTheTimeAllocateNothingOnTheMainThreadOnceTheFirstHasRun()
+    {
+        var data = CreateData(new Data.Player());
+        _g.Host.StepSeconds(Data.AutosaveSeconds + 1);
+        data.WaitForPendingSave();
+        data.player.money = 77f;
+        var noted = _g.World.Preferences.GetString(OfflineProgress.LastSaveKey);
+
+        // Warm up as the other weighings do: one more frame, with every code path run before.
+        _g.Host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _g.Host.StepSeconds(Data.AutosaveSeconds);
+        data.WaitForPendingSave();
+        _g.Host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(77f, ReadMoney());
+        Assert.NotEqual(noted, _g.World.Preferences.GetString(OfflineProgress.LastSaveKey));
+    }
+
+    [Fact]
     public void AFailedAutosaveIsShownAndTheNextOneGetsThrough()
     {
         var data = CreateData(new Data.Player());

@@ -26,9 +26,7 @@ public sealed class WorldFrameAllocationTests
         {
             // Warm up: every train through its crossings, boosts and ramps, every code path jitted, and
             // the lanes, pools, physics grid and task records filled to their largest.
-            // The weighed frames lie between two autosaves (every 30 s of play, at 180 and 210 s),
-            // which write the save and note the time of the save in the preference store.
-            RunWithTaps(game, frame, screenPoint, 60 * 185);
+            RunWithTaps(game, frame, screenPoint, 60 * 180);
             tapsBefore = game.Controller.testParticle!.PlayCount;
             landingsBefore = game.World.Haptics.PlayedCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
