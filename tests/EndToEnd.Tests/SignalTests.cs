@@ -47,7 +47,8 @@ public sealed partial class SignalTests : IDisposable
                 await Task.Delay(50);
             }
 
-            using (var kill = Process.Start("kill", ["-s", signal, app.Id.ToString(CultureInfo.InvariantCulture)]))
+            // The shell's own kill, which every system with a shell has.
+            using (var kill = Process.Start("sh", ["-c", "kill -s " + signal + " " + app.Id.ToString(CultureInfo.InvariantCulture)]))
             {
                 await kill.WaitForExitAsync();
                 Assert.Equal(0, kill.ExitCode);
