@@ -94,6 +94,9 @@ public sealed partial class World
     /// <summary>The app and its device.</summary>
     public AppState App { get; } = new();
 
+    /// <summary>The one-line message for the player that the host shows for a few seconds.</summary>
+    public StatusLine Status { get; } = new();
+
     /// <summary>The screen size.</summary>
     public ScreenInfo Screen { get; } = new();
 
@@ -240,12 +243,13 @@ public sealed partial class World
     /// 6. physics: spinning bodies turn, then trigger volumes report enter and leave from this frame's overlaps;
     /// 7. late updates; end-of-frame waits resume; deferred destroys happen.
     /// Then, while a <see cref="FastForward"/> replay runs, its steps for this frame follow, each a
-    /// whole frame in this order. The host draws after this.
+    /// whole frame in this order. Last the status line's time runs by the host's frame. The host draws after this.
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
     {
         RunFrame(deltaTime, input);
         FastForward.RunSlice(input);
+        Status.Advance(deltaTime);
     }
 
     internal void RunFrame(float deltaTime, InputFrame? input)
