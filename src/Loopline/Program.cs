@@ -28,6 +28,7 @@ if (options.ReportPath is not null || options.ReportCsvPath is not null)
 var app = LooplineApp.Create(options);
 var world = app.World;
 var describe = app.Describe;
+using var signals = CloseOnSignal.Register(world.App);
 
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {

@@ -17,7 +17,7 @@ public class Loader : Component
     private const float StartWidth = 15f;
 
     private static bool _isDone;
-    private static EngineEvent? _onLoadComplete = new("[Loader - OnLoadComplete]");
+    private static ListenerEvent? _onLoadComplete = new("[Loader - OnLoadComplete]");
 
     internal RectTransform? _loadingGauge;
     internal SceneObject? _bar;
@@ -31,7 +31,7 @@ public class Loader : Component
     public static bool IsDone => _isDone;
 
     /// <summary>Fired once when loading is complete; nothing afterwards.</summary>
-    public static EngineEvent? OnLoadComplete
+    public static ListenerEvent? OnLoadComplete
     {
         get => _onLoadComplete;
         set => _onLoadComplete = value;
@@ -42,7 +42,7 @@ public class Loader : Component
     {
         NextSceneIdx = 1;
         _isDone = false;
-        _onLoadComplete = new EngineEvent("[Loader - OnLoadComplete]");
+        _onLoadComplete = new ListenerEvent("[Loader - OnLoadComplete]");
     }
 
     protected override void OnStarted() => StartTask(Loading());

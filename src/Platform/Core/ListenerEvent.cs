@@ -1,20 +1,20 @@
 namespace Loopline.Platform;
 
 /// <summary>
-/// An event without arguments and its listeners (a button's click, a load that completed). Listeners may add or remove listeners while a click is
-/// being delivered: one added then first hears the next click, one removed hears no more. A
-/// listener that throws is logged and the others still run.
+/// An event without arguments with listeners that are added and removed (a button's click, an
+/// effect's arrival). Listeners may add or remove listeners while the event is being delivered:
+/// one added then first hears the next delivery, one removed hears no more. A listener that
+/// throws is logged under the event's context and the others still run.
 /// </summary>
-public class EngineEvent
+public class ListenerEvent
 {
     private readonly string _context;
-
     private readonly List<Action?> _listeners = [];
     private int _invokeDepth;
     private bool _hasHoles;
 
-    /// <summary>An event whose failing listeners are logged under <paramref name="context"/> (such as "[Loader - OnLoadComplete]").</summary>
-    public EngineEvent(string context = "[EngineEvent - Invoke]")
+    /// <summary>An event whose failing listeners are logged under <paramref name="context"/> (such as "[Button - OnClick]").</summary>
+    public ListenerEvent(string context)
     {
         _context = context;
     }
