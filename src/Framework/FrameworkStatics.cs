@@ -1,5 +1,6 @@
 using Quorvik.BuildTools;
 using Quorvik.Core;
+using Quorvik.UI;
 using Quorvik.Util;
 
 namespace Loopline.Framework;
@@ -20,8 +21,11 @@ internal static class FrameworkStatics
         User.ResetForTests();
         Analytics.ResetForTests();
         PaymentManager.ResetForTests();
+        App.ResetForTests();
+        Loader.ResetForTests();
         FrameHelper.ResetForTests();
         TemplateLoader.Instance.ResetForTests();
         AppWorld.ResetForTests();
+        CurrencyHUDBase.ResetForTests();
     }
 }

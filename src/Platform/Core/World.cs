@@ -7,6 +7,7 @@ using Loopline.Platform.Services;
 using Loopline.Platform.Storage;
 using Loopline.Platform.Tweening;
 using Loopline.Platform.UI;
+using Loopline.Platform.Web;
 
 namespace Loopline.Platform;
 
@@ -17,6 +18,7 @@ namespace Loopline.Platform;
 public sealed partial class World
 {
     private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<SceneObject> _pendingObjectDestroys = [];
@@ -24,6 +26,7 @@ public sealed partial class World
     private readonly List<Camera> _cameras = [];
     private int _constructionDepth;
     private bool _listsDirty;
+    private WebClient? _web;
 
     /// <summary>A world with default settings (per-user data folder, time-based random seed).</summary>
     public World()
@@ -90,8 +93,14 @@ public sealed partial class World
     /// <summary>The preference store.</summary>
     public PreferenceStore Preferences { get; }
 
+    /// <summary>Web requests that never block a frame.</summary>
+    public WebClient Web => _web ??= new WebClient();
+
     /// <summary>The app and its device.</summary>
     public AppState App { get; } = new();
+
+    /// <summary>The one-line message for the player that the host shows for a few seconds.</summary>
+    public StatusLine Status { get; } = new();
 
     /// <summary>The screen size.</summary>
     public ScreenInfo Screen { get; } = new();
@@ -231,18 +240,21 @@ public sealed partial class World
     /// Frame order:
     /// 1. input snapshot; the event system delivers pointer presses and clicks to interface elements;
     /// 2. a scene load requested last frame takes effect; new components start;
+    ///    then the fixed steps this frame's game time owes (0.02 s each by default), each running
+    ///    every enabled component's fixed update and resuming the tasks that wait for a fixed step;
     /// 3. every enabled component's update;
     /// 4. tweens advance once;
     /// 5. tasks resume (waits of seconds count scaled game time);
     /// 6. physics: spinning bodies turn, then trigger volumes report enter and leave from this frame's overlaps;
     /// 7. late updates; end-of-frame waits resume; deferred destroys happen.
     /// Then, while a <see cref="FastForward"/> replay runs, its steps for this frame follow, each a
-    /// whole frame in this order. The host draws after this.
+    /// whole frame in this order. Last the status line's time runs by the host's frame. The host draws after this.
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
     {
         RunFrame(deltaTime, input);
         FastForward.RunSlice(input);
+        Status.Advance(deltaTime);
     }
 
     internal void RunFrame(float deltaTime, InputFrame? input)
@@ -254,6 +266,11 @@ public sealed partial class World
 
         Scenes.ApplyPendingLoad();
         RunPendingStarts();
+        while (Time.TryAdvanceFixedStep())
+        {
+            RunHook(_fixedUpdaters, static c => c.InvokeFixedUpdate());
+            Tasks.ResumeFixedStep();
+        }
 
         RunHook(_updaters, static c => c.InvokeUpdate());
 
@@ -391,6 +408,11 @@ public sealed partial class World
                 _lateUpdaters.Add(component);
             }
 
+            if ((component.Hooks & Component.HookSet.FixedUpdate) != 0)
+            {
+                _fixedUpdaters.Add(component);
+            }
+
             component.InvokeStart();
         }
 
@@ -503,5 +525,6 @@ public sealed partial class World
         _listsDirty = false;
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 }

@@ -20,9 +20,11 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 16;
     private const int CellLimit = 1 << 20;
 
-    // A bucket starts with room for a small crowd: buckets that grew a slot or two at a time kept
-    // allocating for minutes, each time a crowd somewhere was a little larger than before.
-    private const int FirstBucketSize = 16;
+    // Every bucket gets room for a crowd as soon as the first collider is placed: buckets that
+    // grew a slot or two at a time kept allocating for minutes, each time a crowd somewhere was a
+    // little larger than before, and buckets made on first use allocated whenever something first
+    // came to a cell of a bucket nothing had used yet, which in play can be many minutes in.
+    private const int FirstBucketSize = 32;
 
     private readonly int[][] _buckets = new int[BucketSide * BucketSide][];
     private readonly int[] _bucketCounts = new int[BucketSide * BucketSide];
@@ -158,11 +160,21 @@ internal sealed class SpatialGrid
     private void AddToBucket(int index, int slot)
     {
         var items = _buckets[index];
-        var count = _bucketCounts[index];
-        if (items is null || count == items.Length)
+        if (items is null)
         {
-            var grown = new int[Math.Max(FirstBucketSize, count * 2)];
-            items?.CopyTo(grown, 0);
+            for (var i = 0; i < _buckets.Length; i++)
+            {
+                _buckets[i] ??= new int[FirstBucketSize];
+            }
+
+            items = _buckets[index];
+        }
+
+        var count = _bucketCounts[index];
+        if (count == items.Length)
+        {
+            var grown = new int[count * 2];
+            items.CopyTo(grown, 0);
             _buckets[index] = items = grown;
         }
 

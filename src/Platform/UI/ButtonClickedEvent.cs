@@ -1,110 +1,11 @@
 namespace Loopline.Platform.UI;
 
-/// <summary>
-/// The listeners of a button's click. Listeners may add or remove listeners while a click is
-/// being delivered: one added then first hears the next click, one removed hears no more. A
-/// listener that throws is logged and the others still run.
-/// </summary>
-public sealed class ButtonClickedEvent
+/// <summary>The listeners of a button's click (see <see cref="ListenerEvent"/>).</summary>
+public sealed class ButtonClickedEvent : ListenerEvent
 {
-    private readonly List<Action?> _listeners = [];
-    private int _invokeDepth;
-    private bool _hasHoles;
-
-    /// <summary>Number of listeners.</summary>
-    public int ListenerCount { get; private set; }
-
-    /// <summary>Adds a listener (a listener added twice runs twice).</summary>
-    public void AddListener(Action listener)
+    /// <summary>An event with no listeners.</summary>
+    public ButtonClickedEvent()
+        : base("[Button - OnClick]")
     {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        ListenerCount++;
-    }
-
-    /// <summary>Removes the most recently added copy of a listener; an unknown listener is ignored.</summary>
-    public void RemoveListener(Action listener)
-    {
-        for (var i = _listeners.Count - 1; i >= 0; i--)
-        {
-            if (_listeners[i] is { } existing && existing.Equals(listener))
-            {
-                RemoveAt(i);
-                return;
-            }
-        }
-    }
-
-    /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners()
-    {
-        if (_invokeDepth == 0)
-        {
-            _listeners.Clear();
-        }
-        else
-        {
-            for (var i = 0; i < _listeners.Count; i++)
-            {
-                _listeners[i] = null;
-            }
-
-            _hasHoles = true;
-        }
-
-        ListenerCount = 0;
-    }
-
-    /// <summary>Runs the listeners in the order they were added.</summary>
-    public void Invoke()
-    {
-        _invokeDepth++;
-        try
-        {
-            // Listeners added during this delivery sit beyond the count taken here.
-            var count = _listeners.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var listener = _listeners[i];
-                if (listener is null)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    listener();
-                }
-                catch (Exception exception)
-                {
-                    Log.Exception(exception, "[Button - OnClick]");
-                }
-            }
-        }
-        finally
-        {
-            _invokeDepth--;
-            if (_invokeDepth == 0 && _hasHoles)
-            {
-                _hasHoles = false;
-                _listeners.RemoveAll(static l => l is null);
-            }
-        }
-    }
-
-    private void RemoveAt(int index)
-    {
-        if (_invokeDepth == 0)
-        {
-            _listeners.RemoveAt(index);
-        }
-        else
-        {
-            // Removing would shift the delivery under way; leave a hole and close it afterwards.
-            _listeners[index] = null;
-            _hasHoles = true;
-        }
-
-        ListenerCount--;
     }
 }

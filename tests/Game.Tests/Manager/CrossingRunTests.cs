@@ -71,7 +71,7 @@ public sealed class CrossingRunTests(ITestOutputHelper output)
         var trains = game.RailSets().Select(s => s.train!).ToList();
         var cars = trains.Select(PlanView.Cars).ToList();
         var crossings = Enumerable.Range(1, level).SelectMany(LoopLayout.CrossingsWithPrevious).ToList();
-        var starts = trains.Select(t => t.head!.distanceTravelled).ToArray();
+        var starts = trains.Select(t => t.head!.Odometer).ToArray();
         var wasStopped = new bool[trains.Count];
         var stopsAtCrossings = 0;
         var stopsElsewhere = new List<string>();
@@ -156,7 +156,7 @@ public sealed class CrossingRunTests(ITestOutputHelper output)
         {
             var t = trains[k];
             var unhindered = t.originSpeed * Minutes * 60f;
-            var went = t.head!.distanceTravelled - starts[k];
+            var went = t.head!.Odometer - starts[k];
             output.WriteLine($"loop {k} went {went / unhindered:P0} of its way unhindered");
             Assert.True(went >= 0.7f * unhindered, $"loop {k} went {went:0} of {unhindered:0}");
         }
