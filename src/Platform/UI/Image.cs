@@ -16,7 +16,18 @@ public sealed class Image : Graphic
     }
 
     /// <summary>The picture, shape or icon shown, or nothing for a plain rectangle.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                SetVerticesDirty();
+            }
+        }
+    }
 
     /// <summary>Radius of the rounded corners in canvas units (0 = square; negative values read as 0).</summary>
     public float CornerRadius
@@ -27,6 +38,20 @@ public sealed class Image : Graphic
 
     /// <summary>Whether the sprite keeps its aspect: it is drawn as large as fits, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Sizes the rectangle to the sprite's natural size (nothing happens without a sprite).</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is null || Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        rect.SizeDelta = Sprite.NativeSize - (rect.Size - rect.SizeDelta);
+        SetVerticesDirty();
+    }
+
+    private protected override void PopulateMesh(UiMesh mesh, Rect rect) => mesh.AddQuad(rect, Sprite?.UvRect ?? new Rect(0f, 0f, 1f, 1f));
 
     internal override Rect GetDrawRect(RectTransform rectTransform)
     {

@@ -17,12 +17,20 @@ public sealed class Sprite
         Shape = shape;
     }
 
-    /// <summary>A sprite from an image file with its natural size in pixels (used to preserve its aspect).</summary>
+    /// <summary>A sprite from a whole image file with its natural size in pixels (used to preserve its aspect).</summary>
     public Sprite(string name, string texturePath, Vector2 nativeSize)
+        : this(name, texturePath, nativeSize, new Rect(0f, 0f, nativeSize.X, nativeSize.Y))
+    {
+    }
+
+    /// <summary>A sprite cut from a region of an image file: the file's size and the region in its pixels (origin at the lower left).</summary>
+    public Sprite(string name, string texturePath, Vector2 textureSize, Rect region)
     {
         Name = name;
         TexturePath = texturePath;
-        NativeSize = nativeSize;
+        TextureSize = textureSize;
+        Region = region;
+        NativeSize = region.Size;
     }
 
     /// <summary>The sprite's name.</summary>
@@ -36,6 +44,17 @@ public sealed class Sprite
 
     /// <summary>The natural size in pixels; only its aspect matters to layout.</summary>
     public Vector2 NativeSize { get; } = new(100f, 100f);
+
+    /// <summary>The size of the whole image file in pixels (the natural size for a drawn shape).</summary>
+    public Vector2 TextureSize { get; } = new(100f, 100f);
+
+    /// <summary>The part of the image file the sprite shows, in its pixels from the lower-left corner.</summary>
+    public Rect Region { get; } = new(0f, 0f, 100f, 100f);
+
+    /// <summary>The region as texture points, 0 to 1 from the lower-left corner of the image file.</summary>
+    public Rect UvRect => TextureSize.X > 0f && TextureSize.Y > 0f
+        ? new Rect(Region.X / TextureSize.X, Region.Y / TextureSize.Y, Region.Width / TextureSize.X, Region.Height / TextureSize.Y)
+        : new Rect(0f, 0f, 1f, 1f);
 
     /// <summary>Width over height of the natural size (1 when the size is degenerate).</summary>
     public float Aspect => NativeSize.X > 0f && NativeSize.Y > 0f ? NativeSize.X / NativeSize.Y : 1f;
