@@ -205,7 +205,11 @@ public sealed unsafe class CanvasPainter
     }
 
     /// <summary>Draws a whole texture stretched over the quad with the corners <paramref name="topLeft"/> to <paramref name="bottomLeft"/> (clockwise on screen), tinted by <paramref name="color"/>.</summary>
-    public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color)
+    public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color) =>
+        DrawTexturedQuad(texture, topLeft, topRight, bottomRight, bottomLeft, color, new UI.Rect(0f, 0f, 1f, 1f));
+
+    /// <summary>Draws the region <paramref name="uv"/> of a texture (texture points from its lower left) stretched over the quad, tinted by <paramref name="color"/>.</summary>
+    public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, UI.Rect uv)
     {
         if (color.A <= 0f)
         {
@@ -219,21 +223,25 @@ public sealed unsafe class CanvasPainter
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
 
+        // Texture rows run from the top in raylib.
+        var (left, right) = (uv.X, uv.X + uv.Width);
+        var (top, bottom) = (1f - (uv.Y + uv.Height), 1f - uv.Y);
+
         // Counter-clockwise on screen, unless the element is mirrored; each corner keeps its own texture point either way.
         var mirrored = Cross(topLeft, bottomLeft) + Cross(bottomLeft, bottomRight) + Cross(bottomRight, topRight) + Cross(topRight, topLeft) > 0f;
         if (mirrored)
         {
-            Corner(topLeft, 0f, 0f);
-            Corner(topRight, 1f, 0f);
-            Corner(bottomRight, 1f, 1f);
-            Corner(bottomLeft, 0f, 1f);
+            Corner(topLeft, left, top);
+            Corner(topRight, right, top);
+            Corner(bottomRight, right, bottom);
+            Corner(bottomLeft, left, bottom);
         }
         else
         {
-            Corner(topLeft, 0f, 0f);
-            Corner(bottomLeft, 0f, 1f);
-            Corner(bottomRight, 1f, 1f);
-            Corner(topRight, 1f, 0f);
+            Corner(topLeft, left, top);
+            Corner(bottomLeft, left, bottom);
+            Corner(bottomRight, right, bottom);
+            Corner(topRight, right, top);
         }
 
         Rlgl.End();
@@ -243,6 +251,49 @@ public sealed unsafe class CanvasPainter
         {
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex2f(point.X, point.Y);
+        }
+    }
+
+    /// <summary>
+    /// Draws textured triangles: window points and texture points (from the texture's lower left)
+    /// by vertex, three indices a triangle, each clockwise on screen to face the viewer (one the
+    /// other way round faces away and is not drawn).
+    /// </summary>
+    public void DrawTexturedTriangles(Texture2D texture, List<Vector2> points, List<Vector2> uvs, List<int> indices, Color color)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var tint = DrawSpace.Color(color);
+        Rlgl.SetTexture(texture.Id);
+        for (var i = 0; i + 2 < indices.Count; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Rlgl.Normal3f(0f, 0f, 1f);
+
+            // raylib draws the faces that run counter-clockwise on screen.
+            Vertex(indices[i]);
+            Vertex(indices[i + 2]);
+            Vertex(indices[i + 1]);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+
+        void Vertex(int index)
+        {
+            if ((uint)index >= (uint)points.Count)
+            {
+                return;
+            }
+
+            var uv = uvs[index];
+            Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+            Rlgl.Vertex2f(points[index].X, points[index].Y);
         }
     }
 

@@ -53,6 +53,7 @@ public sealed class DesktopHost
         if (options.ContentDirectory is not null)
         {
             _canvas.ContentDirectory = options.ContentDirectory;
+            _renderer.ContentDirectory = options.ContentDirectory;
         }
     }
 
@@ -136,6 +137,7 @@ public sealed class DesktopHost
         _fonts.Load(_options.FontPath);
         _world.TextMeasurer = _canvas.TextMeasurer;
         _world.ScreenCapture = _capture;
+        _world.CameraRenderer = new DesktopCameraRenderer(_world, _renderer);
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
     }
@@ -296,6 +298,7 @@ public sealed class DesktopHost
         _world.SendAppPaused();
         _world.Preferences.Save();
         _world.ScreenCapture = new HeadlessScreenCapture();
+        _world.CameraRenderer = new HeadlessCameraRenderer();
         _world.TextMeasurer = EstimatingTextMeasurer.Instance;
         _capture.AnswerWithNothing();
         _canvas.Dispose();
