@@ -9,6 +9,12 @@ public sealed class LaunchOptions
     /// <summary>Show the demo scene instead of the game.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>Show the toolkit gallery instead of the game.</summary>
+    public bool Gallery { get; private set; }
+
+    /// <summary>The gallery page to open first, counted from 1.</summary>
+    public int GalleryPage { get; private set; } = 1;
+
     /// <summary>Run without a window even where a display exists.</summary>
     public bool Headless { get; private set; }
 
@@ -44,6 +50,8 @@ public sealed class LaunchOptions
         """
         Usage: Loopline [options]
           --demo               show the demo scene
+          --gallery            show the toolkit gallery (Left/Right turn its pages)
+          --gallery-page N     with --gallery: open page N first (from 1)
           --headless           run without a window (also chosen when no display is available)
           --frames N           run N frames, then close as a player would (progress is saved)
           --screenshot FILE    with --frames: write a PNG of frame N to FILE
@@ -98,6 +106,12 @@ public sealed class LaunchOptions
                 {
                     case "--demo":
                         options.Demo = true;
+                        break;
+                    case "--gallery":
+                        options.Gallery = true;
+                        break;
+                    case "--gallery-page":
+                        options.GalleryPage = Number(1);
                         break;
                     case "--headless":
                         options.Headless = true;

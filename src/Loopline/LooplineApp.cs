@@ -1,20 +1,24 @@
 using Loopline.Demo;
+using Loopline.Gallery;
 using Loopline.Game.Content;
 using Loopline.Platform;
+using Loopline.Platform.Services;
+using Quorvik.Core;
 
 namespace Loopline;
 
 /// <summary>
-/// The composition of the app: a world set up from the command line with the game (or the demo)
-/// registered and its first scene requested. The executable and the end-to-end tests both start
+/// The composition of the app: a world set up from the command line with the game (or the demo,
+/// or the toolkit gallery) registered and its first scene requested. The executable and the end-to-end tests both start
 /// the app through here, so they run the same thing.
 /// </summary>
 public sealed class LooplineApp
 {
-    private LooplineApp(World world, Func<World, string> describe)
+    private LooplineApp(World world, Func<World, string> describe, SdkCallJournal journal)
     {
         World = world;
         Describe = describe;
+        Journal = journal;
     }
 
     /// <summary>The app's world.</summary>
@@ -22,6 +26,9 @@ public sealed class LooplineApp
 
     /// <summary>One line about the state of the app, for the headless summary.</summary>
     public Func<World, string> Describe { get; }
+
+    /// <summary>Where the outside services' calls are recorded (analytics.jsonl in the data folder).</summary>
+    public SdkCallJournal Journal { get; }
 
     /// <summary>Builds the world for <paramref name="options"/> and asks for its first scene (loaded at the first frame).</summary>
     public static LooplineApp Create(LaunchOptions options)
@@ -33,15 +40,28 @@ public sealed class LooplineApp
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        AppWorld.Bind(world);
+
+        // The outside services are local recorders here: one JSON line per call in
+        // analytics.jsonl, written in the background and flushed when the process ends.
+        var journal = SdkRecorders.Install(world);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => journal.Flush(TimeSpan.FromSeconds(2));
         if (options.Demo)
         {
             DemoScene.Register(world);
             world.Scenes.LoadScene(DemoScene.BuildIndex);
-            return new LooplineApp(world, DemoScene.Describe);
+            return new LooplineApp(world, DemoScene.Describe, journal);
+        }
+
+        if (options.Gallery)
+        {
+            GalleryScene.Register(world, options.GalleryPage - 1);
+            world.Scenes.LoadScene(GalleryScene.BuildIndex);
+            return new LooplineApp(world, GalleryScene.Describe, journal);
         }
 
         GameContent.Register(world);
         world.Scenes.LoadScene(WorldContent.GameSceneIndex);
-        return new LooplineApp(world, WorldContent.Describe);
+        return new LooplineApp(world, WorldContent.Describe, journal);
     }
 }

@@ -1,3 +1,4 @@
+using Loopline.Framework;
 using Loopline.Game;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
@@ -8,13 +9,14 @@ namespace Loopline.EndToEnd.Tests;
 /// <summary>
 /// The real app, composed as the executable composes it, on a data folder and run by a headless
 /// host; its first frame has run, so the game scene is open. Each one stands for a fresh start of
-/// the program: the game's process-wide state is cleared first.
+/// the program: the game's and the framework's process-wide state is cleared first.
 /// </summary>
 internal sealed class RunningApp
 {
     public RunningApp(string dataDirectory)
     {
         GameStatics.ResetForTests();
+        FrameworkStatics.ResetForTests();
         var options = LaunchOptions.Parse(["--data-dir", dataDirectory, "--seed", "17"], out var error);
         Assert.Null(error);
         App = LooplineApp.Create(options);

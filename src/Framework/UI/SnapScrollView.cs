@@ -1,5 +1,4 @@
 using System.Collections;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 
 namespace Quorvik.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 
 namespace Quorvik.UI;
 

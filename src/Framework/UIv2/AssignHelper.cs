@@ -1,4 +1,3 @@
-using Loopline.Platform;
 
 namespace Quorvik.UIv2;
 

@@ -1,4 +1,3 @@
-using Loopline.Platform;
 using Loopline.Platform.UI;
 
 namespace Quorvik.UIv2;

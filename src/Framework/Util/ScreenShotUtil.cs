@@ -1,4 +1,3 @@
-using Loopline.Platform;
 using Loopline.Platform.Rendering;
 
 namespace Quorvik.Util;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Loopline.Platform;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
 

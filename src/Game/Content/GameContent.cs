@@ -6,6 +6,7 @@ public static class GameContent
     /// <summary>Registers the game's content.</summary>
     public static void Register(World world)
     {
+        FrameworkContent.Register(world);
         WorldContent.Register(world);
         InterfaceContent.Register(world);
     }

@@ -3,6 +3,7 @@ using Loopline.Platform.Devices;
 using Loopline.Platform.Input;
 using Loopline.Platform.Physics;
 using Loopline.Platform.Rendering;
+using Loopline.Platform.Services;
 using Loopline.Platform.Storage;
 using Loopline.Platform.Tweening;
 using Loopline.Platform.UI;
@@ -89,6 +90,9 @@ public sealed partial class World
 
     /// <summary>Haptic patterns (recorded, and felt where the host has an output).</summary>
     public Haptics Haptics { get; }
+
+    /// <summary>The outside services (analytics, social, crash reporter) that the app reports to.</summary>
+    public OutsideServices Services { get; } = new();
 
     /// <summary>The light the scene is drawn with.</summary>
     public SceneLighting Lighting { get; } = new();

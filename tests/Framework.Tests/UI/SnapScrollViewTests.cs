@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Framework.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Quorvik.UI;
 

@@ -1,5 +1,4 @@
 using Loopline.Framework.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Quorvik.UIv2;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Framework.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Rendering;
 using Quorvik.Util.SimpleCC;
 

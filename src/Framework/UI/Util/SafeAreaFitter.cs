@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 
 namespace Quorvik.UI.Util;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Rendering;
 
 namespace Quorvik.Util.SimpleCC;

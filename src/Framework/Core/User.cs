@@ -1,0 +1,360 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quorvik.Core;
+
+/// <summary>
+/// The framework's persistent user profile: one <see cref="UserData"/> record held for the whole
+/// process and kept in one file of the data folder, whose name and content are both Base64 of
+/// UTF-16 text. Setters mark the profile changed; only <see cref="Save"/> (and a first start)
+/// writes it.
+/// </summary>
+public static class User
+{
+    public const int SKIN_ID_MAX = 100;
+    public const int BANNER_ID_MAX = 10;
+
+    /// <summary>The profile's file name before encoding.</summary>
+    internal const string FileName = "UserData";
+
+    private static UserData? _data;
+    private static bool _dirty;
+    private static int _lastLoseCoin;
+    private static ChangedCoinEvent _onChangedCoinEvent = new();
+
+    /// <summary>Run when the no-ads flag changes.</summary>
+    public static Action? RefreshNoAds;
+
+    /// <summary>When an ad was last shown; kept in memory only, for other code.</summary>
+    public static DateTime LastAdTime = DateTime.Now;
+
+    /// <summary>Whether the profile is loaded.</summary>
+    public static bool IsInitialize => _data is not null;
+
+    public static ChangedCoinEvent OnChangedCoinEvent { get => _onChangedCoinEvent; set => _onChangedCoinEvent = value; }
+
+    public static int Coin
+    {
+        get => Data.coin;
+        set
+        {
+            Data.coin = Math.Max(0, value);
+            _dirty = true;
+            _onChangedCoinEvent?.Invoke(Data.coin);
+        }
+    }
+
+    public static int RoundCoin { get => Data.roundCoin; set => Set(ref Data.roundCoin, Math.Max(0, value)); }
+
+    public static int Key { get => Data.key; set => Set(ref Data.key, Math.Max(0, value)); }
+
+    public static int Stage
+    {
+        get
+        {
+            Init();
+            return Data.stage;
+        }
+
+        set => Set(ref Data.stage, value);
+    }
+
+    public static string NickName { get => Data.nick_name; set => Set(ref Data.nick_name, value); }
+
+    public static string Country { get => Data.country; set => Set(ref Data.country, value); }
+
+    public static int Skin { get => Data.skin; set => Set(ref Data.skin, value); }
+
+    public static int Item { get => Data.item; set => Set(ref Data.item, value); }
+
+    public static bool IsCountryUnlocked { get => Data.is_country_unlocked; set => Set(ref Data.is_country_unlocked, value); }
+
+    public static int Color { get => Data.color; set => Set(ref Data.color, value); }
+
+    public static int AdImpressionCount { get => Data.adimpressionCount; set => Set(ref Data.adimpressionCount, value); }
+
+    public static int IsImpressionCount { get => Data.isimpressionCount; set => Set(ref Data.isimpressionCount, value); }
+
+    public static int RvImpressionCount { get => Data.rvimpressionCount; set => Set(ref Data.rvimpressionCount, value); }
+
+    public static int Score { get => Data.score; set => Set(ref Data.score, value); }
+
+    public static int LastRanking { get => Data.last_ranking; set => Set(ref Data.last_ranking, value); }
+
+    public static string REMOTE_UID { get => Data.fb_id; set => Set(ref Data.fb_id, value); }
+
+    public static bool IsRewardShown { get => Data.is_reward_shown; set => Set(ref Data.is_reward_shown, value); }
+
+    public static bool NoAds
+    {
+        get => Data.no_ads;
+        set
+        {
+            if (Data.no_ads == value)
+            {
+                return;
+            }
+
+            Data.no_ads = value;
+            _dirty = true;
+            RefreshNoAds?.Invoke();
+        }
+    }
+
+    public static int LastLoseCoin { get => _lastLoseCoin; set => _lastLoseCoin = value; }
+
+    /// <summary>Whether the profile has changed since it was last written.</summary>
+    internal static bool IsDirty => _dirty;
+
+    private static UserData Data => _data ?? throw new InvalidOperationException("The user profile is used before User.Init().");
+
+    /// <summary>Loads the profile if it is not loaded yet.</summary>
+    public static void Init() => _data ??= UserData.LoadFromLocal();
+
+    /// <summary>Writes the profile if it has changed; afterwards it counts as unchanged in every case.</summary>
+    public static void Save()
+    {
+        if (_dirty)
+        {
+            Data.SaveToLocal();
+        }
+
+        _dirty = false;
+    }
+
+    public static int GetSkinCnt(int skinID) => skinID < Data.skin_piece_cnt.Length ? Data.skin_piece_cnt[skinID] : 0;
+
+    public static bool IsSkinFound(int skinID) => skinID < Data.skin_find.Length && Data.skin_find[skinID];
+
+    public static bool IsSkinUnlocked(int skinID) => skinID < Data.skin_unlock.Length && Data.skin_unlock[skinID];
+
+    public static void IncreaseSkinCnt(int skinID, int val)
+    {
+        _dirty = true;
+        Grow(ref Data.skin_piece_cnt, skinID);
+        Data.skin_piece_cnt[skinID] += val;
+    }
+
+    public static void SetSkinFound(int skinID)
+    {
+        _dirty = true;
+        Grow(ref Data.skin_find, skinID);
+        Data.skin_find[skinID] = true;
+    }
+
+    public static void SetSkinUnlocked(int skinID)
+    {
+        _dirty = true;
+        Grow(ref Data.skin_unlock, skinID);
+        Data.skin_unlock[skinID] = true;
+    }
+
+    public static void SetSkinUnlockedAll()
+    {
+        Array.Fill(Data.skin_unlock, true);
+        _dirty = true;
+    }
+
+    public static int GetDailyBannerCount(int bannerID)
+    {
+        if (bannerID >= Data.banner_total_cnt.Length)
+        {
+            return 0;
+        }
+
+        CheckBannerDay(bannerID);
+        return Data.banner_daily_cnt[bannerID];
+    }
+
+    public static int GetBannerCount(int bannerID) => bannerID < Data.banner_total_cnt.Length ? Data.banner_total_cnt[bannerID] : 0;
+
+    public static void IncreaseBannerCount(int bannerID)
+    {
+        if (bannerID >= Data.banner_total_cnt.Length)
+        {
+            return;
+        }
+
+        Data.banner_total_cnt[bannerID]++;
+        CheckBannerDay(bannerID);
+        Data.banner_daily_cnt[bannerID]++;
+        _dirty = true;
+    }
+
+    /// <summary>Forgets the profile and the in-memory state; only for tests that start from a clean process state.</summary>
+    internal static void ResetForTests()
+    {
+        _data = null;
+        _dirty = false;
+        _lastLoseCoin = 0;
+        _onChangedCoinEvent = new ChangedCoinEvent();
+        RefreshNoAds = null;
+        LastAdTime = DateTime.Now;
+    }
+
+    private static void Set<T>(ref T field, T value)
+    {
+        field = value;
+        _dirty = true;
+    }
+
+    private static void Grow<T>(ref T[] table, int id)
+    {
+        if (id >= table.Length)
+        {
+            Array.Resize(ref table, id + 1);
+        }
+    }
+
+    // The daily count restarts when the day of the month differs from the one stored with it; only
+    // the day is compared, so the same day of a later month keeps counting on.
+    private static void CheckBannerDay(int bannerID)
+    {
+        var today = DateTime.Now.Day;
+        if (Data.banner_daily_time[bannerID] != today)
+        {
+            Data.banner_daily_cnt[bannerID] = 0;
+            Data.banner_daily_time[bannerID] = today;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The profile record; its public fields, in this order, are the keys of the stored JSON.</summary>
+    public sealed class UserData
+    {
+        public int score;
+        public int last_ranking;
+        public string fb_id = string.Empty;
+        public int color = -1;
+        public int skin = -1;
+        public int item = -1;
+        public int coin;
+        public int key;
+        public int stage = 1;
+        public int adimpressionCount;
+        public int rvimpressionCount;
+        public int isimpressionCount;
+        public string nick_name = string.Empty;
+        public string country = "US";
+        public string createTime = TimeText(DateTime.Now);
+        public string updateTime = string.Empty;
+        public int[] banner_total_cnt = new int[BANNER_ID_MAX + 1];
+        public int[] banner_daily_cnt = new int[BANNER_ID_MAX + 1];
+        public int[] banner_daily_time = new int[BANNER_ID_MAX + 1];
+        public int[] skin_piece_cnt = new int[SKIN_ID_MAX + 1];
+        public bool[] skin_unlock = new bool[SKIN_ID_MAX + 1];
+        public bool[] skin_find = new bool[SKIN_ID_MAX + 1];
+        public bool is_country_unlocked;
+        public bool is_reward_shown;
+        public bool no_ads;
+        public int roundCoin;
+
+        private static readonly JsonSerializerOptions JsonOptions = new()
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+
+            // The text is wrapped in Base64, so nothing needs escaping beyond what JSON requires.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+
+        /// <summary>
+        /// The stored profile, or a new one (written at once) when there is none. A file that holds
+        /// something but no readable profile is kept aside under a new name before the new profile
+        /// replaces it, so nothing unreadable is lost.
+        /// </summary>
+        public static UserData LoadFromLocal()
+        {
+            var text = FileSaveUtil.Load(FileName, true, true);
+            var data = text.Length == 0 ? null : Parse(text);
+            if (data is null)
+            {
+                if (text.Length > 0 || HasContent())
+                {
+                    SetAside();
+                }
+
+                data = new UserData();
+                data.SaveToLocal();
+            }
+
+            if (data.banner_total_cnt is null || data.banner_total_cnt.Length == 0)
+            {
+                data.InitCPBannerInfo();
+            }
+
+            data.skin_piece_cnt ??= new int[SKIN_ID_MAX + 1];
+            data.skin_unlock ??= new bool[SKIN_ID_MAX + 1];
+            data.skin_find ??= new bool[SKIN_ID_MAX + 1];
+            return data;
+        }
+
+        // The "en-US" general pattern. The app runs with invariant globalization, where no named
+        // culture exists, so the pattern is spelled out; the invariant designators are AM and PM.
+
+        /// <summary>The local date and time as the profile writes it, e.g. "12/17/2024 5:58:03 PM".</summary>
+        public static string TimeText(DateTime time) => time.ToString("M/d/yyyy h:mm:ss tt", CultureInfo.InvariantCulture);
+
+        /// <summary>Sets the update time to now and writes the record.</summary>
+        public void SaveToLocal()
+        {
+            updateTime = TimeText(DateTime.Now);
+            FileSaveUtil.Save(FileName, ToJson(), true, true);
+        }
+
+        /// <summary>Sets all three banner tables to 11 zeros.</summary>
+        public void InitCPBannerInfo()
+        {
+            banner_total_cnt = new int[BANNER_ID_MAX + 1];
+            banner_daily_cnt = new int[BANNER_ID_MAX + 1];
+            banner_daily_time = new int[BANNER_ID_MAX + 1];
+        }
+
+        /// <summary>The record as compact JSON, keys in field order.</summary>
+        public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+
+        private static UserData? Parse(string json)
+        {
+            try
+            {
+                return JsonSerializer.Deserialize<UserData>(json, JsonOptions);
+            }
+            catch (JsonException exception)
+            {
+                Log.Error($"[User.UserData - LoadFromLocal] the profile holds no readable record ({exception.Message})");
+                return null;
+            }
+        }
+
+        private static bool HasContent()
+        {
+            var folder = AppWorld.Current.Data;
+            var name = FileSaveUtil.FileNameOf(FileName, true);
+            try
+            {
+                return folder.Exists(name) && new FileInfo(folder.PathOf(name)).Length > 0;
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        }
+
+        private static void SetAside()
+        {
+            var folder = AppWorld.Current.Data;
+            var name = FileSaveUtil.FileNameOf(FileName, true);
+            var aside = name + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(folder.PathOf(name), folder.PathOf(aside), overwrite: true);
+                Log.Error($"[User.UserData - LoadFromLocal] the profile file could not be read; it is kept as {folder.PathOf(aside)} and a new profile is started");
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[User.UserData - LoadFromLocal] the unreadable profile file could not be kept aside ({exception.Message}); a new profile replaces it");
+            }
+        }
+    }
+}

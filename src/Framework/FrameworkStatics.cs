@@ -1,0 +1,24 @@
+using Quorvik.BuildTools;
+using Quorvik.Core;
+
+namespace Loopline.Framework;
+
+/// <summary>
+/// The framework keeps its services' state for the whole process, as its users expect (the build
+/// settings, the profile, the analytics layer, the purchase lists). Tests start each case from a
+/// clean process state through this one reset; the app itself never calls it.
+/// </summary>
+internal static class FrameworkStatics
+{
+    /// <summary>Forgets every process-wide state of the framework.</summary>
+    public static void ResetForTests()
+    {
+        BuildSetting.ResetForTests();
+        DeploymentSettings.ResetForTests();
+        AttributionEvents.ResetForTests();
+        User.ResetForTests();
+        Analytics.ResetForTests();
+        PaymentManager.ResetForTests();
+        AppWorld.ResetForTests();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+
+namespace Loopline.Gallery;
+
+/// <summary>Small builders the gallery's pages share: placed rectangles, panels, labels and buttons, and the gallery's colours.</summary>
+public static class GalleryUi
+{
+    /// <summary>The dark ink of the gallery's text.</summary>
+    public static readonly Color Ink = new(0.1f, 0.12f, 0.18f);
+
+    /// <summary>The light panels pages draw on.</summary>
+    public static readonly Color Paper = new(0.97f, 0.97f, 0.95f, 0.96f);
+
+    /// <summary>The accent of buttons and highlights.</summary>
+    public static readonly Color Accent = new(1f, 0.55f, 0.15f);
+
+    /// <summary>The middle of a rectangle, as an anchor or pivot.</summary>
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>An element anchored at one point of its parent, its pivot at the same point unless given.</summary>
+    public static RectTransform Place(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        Place(world, name, parent, anchor, anchor, pivot ?? anchor, position, size);
+
+    /// <summary>An element with its own anchors (stretching between them), pivot, position and size delta.</summary>
+    public static RectTransform Place(World world, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
+    {
+        var rect = (RectTransform)world.CreateUiObject(name, parent).Transform;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = sizeDelta;
+        return rect;
+    }
+
+    /// <summary>An element that covers its parent, less <paramref name="inset"/> on every side.</summary>
+    public static RectTransform Fill(World world, string name, Transform parent, float inset = 0f) =>
+        Place(world, name, parent, Vector2.Zero, Vector2.One, Middle, Vector2.Zero, new Vector2(-2f * inset));
+
+    /// <summary>A filled, rounded rectangle on the element; it lets presses through unless <paramref name="raycastTarget"/>.</summary>
+    public static Image Paint(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    /// <summary>A label on the element.</summary>
+    public static TextLabel Write(RectTransform rect, string text, float fontSize, TextAlignment alignment = TextAlignment.MiddleCenter, Color? color = null, bool bold = false)
+    {
+        var label = rect.SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Color = color ?? Ink;
+        label.Bold = bold;
+        return label;
+    }
+
+    /// <summary>A rounded button with a caption that calls <paramref name="onClick"/>.</summary>
+    public static Button AddButton(RectTransform rect, string caption, float fontSize, Action onClick, Color? color = null)
+    {
+        var image = Paint(rect, color ?? Accent, MathF.Min(rect.SizeDelta.X, rect.SizeDelta.Y) * 0.5f, raycastTarget: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        var text = Fill(rect.SceneObject.World, "Caption", rect);
+        Write(text, caption, fontSize, color: Color.White, bold: true);
+        return button;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Text;
+using System.Text.Json;
+using Quorvik.BuildTools;
+using Quorvik.Core;
+
+namespace Loopline.EndToEnd.Tests;
+
+/// <summary>The framework's services in the app as composed for a user: its profile file and its record of analytics calls.</summary>
+public sealed class FrameworkServicesTests : IDisposable
+{
+    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "loopline-end-to-end", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    [Fact]
+    public void A_fresh_start_writes_the_profile_and_records_every_service_call_in_order()
+    {
+        var app = new RunningApp(_dataDirectory);
+        app.World.App.Version = "1.2.0";
+
+        User.Init();
+        Analytics.Init();
+        InappReview.Show();
+        Analytics.Event_Start(Analytics.PROGRESSION_EVENT, 1);
+        Assert.True(app.App.Journal.Flush(TimeSpan.FromSeconds(10)));
+
+        Assert.False(BuildSetting.IS_DEV);
+        var profile = File.ReadAllText(Path.Combine(_dataDirectory, "VQBzAGUAcgBEAGEAdABhAA=="));
+        var json = JsonDocument.Parse(Encoding.Unicode.GetString(Convert.FromBase64String(profile))).RootElement;
+        Assert.Equal((1, "US"), (json.GetProperty("stage").GetInt32(), json.GetProperty("country").GetString()));
+
+        var calls = File.ReadAllLines(Path.Combine(_dataDirectory, "analytics.jsonl")).Select(line =>
+        {
+            var root = JsonDocument.Parse(line).RootElement;
+            return $"{root.GetProperty("sdk").GetString()} {root.GetProperty("call").GetString()} {root.GetProperty("args").GetRawText()}";
+        });
+        Assert.Equal(
+            [
+                "game-analytics SetBuildFromAppVersion [true]",
+                "game-analytics Initialize []",
+                "game-analytics AddDesignEvent [\"Tutorial:Firstopen:Start\"]",
+                "game-analytics SetCustomDimension01 [\"NEW\"]",
+                "app-analytics LogEvent [\"prompt_ratings\"]",
+                "game-analytics AddProgressionEvent [\"Start\",\"level_1\",null,null]",
+                "game-analytics AddDesignEvent [\"Tutorial:Level01:Start\"]",
+            ],
+            calls);
+    }
+}

@@ -1,0 +1,49 @@
+using Loopline.Framework;
+using Loopline.Game.Content;
+using Loopline.Game.Tests.Support;
+using Loopline.Platform;
+using Quorvik.BuildTools;
+using Quorvik.Core;
+
+namespace Loopline.Game.Tests.Content;
+
+[Collection(GameCollection.Name)]
+public sealed class FrameworkContentTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("loopline-").FullName;
+    private readonly LogCapture _log = new();
+
+    public FrameworkContentTests()
+    {
+        FrameworkStatics.ResetForTests();
+        var world = new World(new WorldSettings { DataDirectory = _directory });
+        FrameworkContent.Register(world);
+        AppWorld.Bind(world);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        FrameworkStatics.ResetForTests();
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    [Fact]
+    public void The_shipped_build_settings_are_a_desktop_release_build_without_reports_or_partner()
+    {
+        Assert.False(BuildSetting.IS_DEV);
+        Assert.Equal("LPL", BuildSetting.CODE);
+        Assert.Equal(string.Empty, BuildSetting.SLACK);
+        Assert.Equal(string.Empty, BuildSetting.SLACK_TOKEN);
+        Assert.Null(BuildSetting.PartnerLogo);
+        Assert.Empty(_log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_shipped_event_tokens_name_every_attribution_event()
+    {
+        Assert.Equal(string.Empty, AttributionEvents.singleton.first_shop_ad_reward);
+        Assert.Empty(_log.AtLeast(LogLevel.Warning));
+        Assert.Equal(38, typeof(AttributionEvents).GetFields().Count(f => !f.IsStatic && !f.IsLiteral));
+    }
+}
