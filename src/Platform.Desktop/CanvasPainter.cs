@@ -267,21 +267,22 @@ public sealed unsafe class CanvasPainter
         }
 
         var tint = DrawSpace.Color(color);
+        Rlgl.CheckRenderBatchLimit(indices.Count);
+
+        // A new draw mode starts a new draw with the plain texture, so the texture is set after Begin.
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
         for (var i = 0; i + 2 < indices.Count; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-            Rlgl.Normal3f(0f, 0f, 1f);
-
             // raylib draws the faces that run counter-clockwise on screen.
             Vertex(indices[i]);
             Vertex(indices[i + 2]);
             Vertex(indices[i + 1]);
-            Rlgl.End();
         }
 
+        Rlgl.End();
         Rlgl.SetTexture(0);
 
         void Vertex(int index)
