@@ -32,7 +32,7 @@ public sealed class SnapshotPage : GalleryPage
             block.AddComponent<MeshRenderer>().Material = new Material(Color.FromBytes((byte)(60 + (i * 40)), 120, (byte)(220 - (i * 40))));
         }
 
-        var result = GalleryUi.Place(world, "Result", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(1000f, 300f));
+        var result = GalleryUi.Place(world, "Result", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -1000f), new Vector2(1000f, 300f));
         GalleryUi.Paint(result, GalleryUi.Paper, 20f);
         var label = GalleryUi.Write(GalleryUi.Fill(world, "Text", result, 20f), "Not saved yet.", 30f);
         var button = GalleryUi.Place(world, "Save", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(520f, 120f));
