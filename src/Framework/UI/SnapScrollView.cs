@@ -204,17 +204,12 @@ public class SnapScrollView : ScrollRect
         }
 
         SetItemIndex(nearest);
-        var target = normals[nearest];
-        var d = target - p0;
-        var timer = 0f;
-        while (timer < _snapLimitDuration)
+        var glide = Glide(p0, normals[nearest], _snapLimitDuration);
+        while (glide.MoveNext())
         {
-            HorizontalNormalizedPosition = p0 + (_curve.Evaluate(timer / _snapLimitDuration) * d);
-            yield return null;
-            timer += World.Time.DeltaTime;
+            yield return glide.Current;
         }
 
-        HorizontalNormalizedPosition = target;
         _snapTask = default;
         OnEndedScrollEvent.Invoke();
     }
@@ -223,18 +218,28 @@ public class SnapScrollView : ScrollRect
     {
         var normals = _itemNormlas!;
         var begin = ItemIndex >= 0 && ItemIndex < normals.Count ? normals[ItemIndex] : HorizontalNormalizedPosition;
-        var target = normals[newItemIndex];
+        var glide = Glide(begin, normals[newItemIndex], GoItemSeconds);
+        while (glide.MoveNext())
+        {
+            yield return glide.Current;
+        }
+
+        SetItemIndex(newItemIndex);
+    }
+
+    /// <summary>Moves the view from <paramref name="begin"/> to <paramref name="target"/> along the curve over <paramref name="duration"/> seconds of game time, ending exactly on the target.</summary>
+    private IEnumerator Glide(float begin, float target, float duration)
+    {
         var d = target - begin;
         var timer = 0f;
-        while (timer < GoItemSeconds)
+        while (timer < duration)
         {
-            HorizontalNormalizedPosition = begin + (_curve.Evaluate(timer / GoItemSeconds) * d);
+            HorizontalNormalizedPosition = begin + (_curve.Evaluate(timer / duration) * d);
             yield return null;
             timer += World.Time.DeltaTime;
         }
 
         HorizontalNormalizedPosition = target;
-        SetItemIndex(newItemIndex);
     }
 
     private void SetItemIndex(int index)

@@ -76,29 +76,8 @@ public static class HierarchyExtensions
     public static Transform? GetChildWith(this Transform transform, string name) => transform.ShearchChildWith(name);
 
     /// <summary>The first transform of the subtree (the start included, depth first) named exactly <paramref name="name"/>, or nothing.</summary>
-    public static Transform? ShearchChildWith(this Transform transform, string name)
-    {
-        if (NameIs(transform, name))
-        {
-            return transform;
-        }
-
-        foreach (var child in transform)
-        {
-            if (NameIs(child, name))
-            {
-                return child;
-            }
-
-            var found = child.ShearchChildWith(name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public static Transform? ShearchChildWith(this Transform transform, string name) =>
+        NameIs(transform, name) ? transform : transform.FindRecursive(name);
 
     /// <summary>The names in the subtree that contain <paramref name="name"/>, with it taken out, each once, in the order first met.</summary>
     public static string[] GetChildNames(this Transform transform, string name, bool isActiveOnly = false)
