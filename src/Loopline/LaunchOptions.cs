@@ -42,8 +42,19 @@ public sealed class LaunchOptions
     /// <summary>The lowest level of log line shown.</summary>
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
 
+    /// <summary>Whether time away is replayed when the game opens: on for play in a window, off for --frames and headless runs unless asked.</summary>
+    public bool OfflineProgress => _offline ?? (!Headless && Frames is null);
+
+    /// <summary>Play a whole game headless and write the balance report's chart here (PNG).</summary>
+    public string? ReportPath { get; private set; }
+
+    /// <summary>Play a whole game headless and write the balance report's table here (CSV).</summary>
+    public string? ReportCsvPath { get; private set; }
+
     /// <summary>Whether the usage text was asked for.</summary>
     public bool ShowHelp { get; private set; }
+
+    private bool? _offline;
 
     /// <summary>The usage text.</summary>
     public static string Usage =>
@@ -60,6 +71,10 @@ public sealed class LaunchOptions
           --seed N             seed of the random numbers
           --width W --height H window size in pixels (default 540 x 960)
           --log-level LEVEL    debug, info, warning or error (default info)
+          --report FILE.png    play a whole game headless from a fresh start and chart its money
+          --report-csv FILE    the same play's minutes per loop as CSV (with or without --report)
+          --no-offline         do not replay the time away since the last save
+          --offline            replay the time away even in a --frames or headless run
           --help               this text
         """;
 
@@ -147,6 +162,18 @@ public sealed class LaunchOptions
                             "error" => LogLevel.Error,
                             _ => throw new FormatException($"--log-level takes debug, info, warning or error, not \"{level}\""),
                         };
+                        break;
+                    case "--report":
+                        options.ReportPath = Value();
+                        break;
+                    case "--report-csv":
+                        options.ReportCsvPath = Value();
+                        break;
+                    case "--offline":
+                        options._offline = true;
+                        break;
+                    case "--no-offline":
+                        options._offline = false;
                         break;
                     case "--help" or "-h":
                         options.ShowHelp = true;

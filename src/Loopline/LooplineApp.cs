@@ -3,6 +3,7 @@ using Loopline.Gallery;
 using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Services;
+using Pendra.Manager;
 using Quorvik.Core;
 
 namespace Loopline;
@@ -61,6 +62,7 @@ public sealed class LooplineApp
         }
 
         GameContent.Register(world);
+        world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = options.OfflineProgress });
         world.Scenes.LoadScene(WorldContent.GameSceneIndex);
         return new LooplineApp(world, WorldContent.Describe, journal);
     }

@@ -19,6 +19,11 @@ if (options.ShowHelp)
 Log.Filter = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
 
+if (options.ReportPath is not null || options.ReportCsvPath is not null)
+{
+    return Loopline.Report.BalanceReport.Run(options.ReportPath, options.ReportCsvPath, options.Seed);
+}
+
 var app = LooplineApp.Create(options);
 var world = app.World;
 var describe = app.Describe;

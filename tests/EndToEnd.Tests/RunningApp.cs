@@ -17,7 +17,7 @@ internal sealed class RunningApp
     {
         GameStatics.ResetForTests();
         FrameworkStatics.ResetForTests();
-        var options = LaunchOptions.Parse(["--data-dir", dataDirectory, "--seed", "17"], out var error);
+        var options = LaunchOptions.Parse(["--data-dir", dataDirectory, "--seed", "17", "--no-offline"], out var error);
         Assert.Null(error);
         App = LooplineApp.Create(options);
         Host = new HeadlessHost(App.World);

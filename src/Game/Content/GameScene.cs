@@ -75,5 +75,6 @@ internal static class GameScene
         registry.AddComponent(new Managers { resource = resources });
 
         world.CreateObject("Stage Focus").AddComponent<StageFocus>();
+        OfflineProgressContent.Build(world);
     }
 }

@@ -29,6 +29,9 @@ public static class WorldContent
         GameScene.Register(world);
     }
 
+    /// <summary>Loop <paramref name="loop"/>'s upgrade table as the stage builder gets it (nothing, and an error line, when it is missing or broken).</summary>
+    public static TrainScriptable? UpgradeTableOf(World world, int loop) => world.Resources.Load<TrainScriptable>(UpgradeTables.PathOf(loop));
+
     /// <summary>The build index of the game scene.</summary>
     public static int GameSceneIndex => GameScene.BuildIndex;
 

@@ -24,7 +24,8 @@ public class Data : Component
         var folder = World.Data;
         if (!folder.Exists(FileName))
         {
-            Save_Data();
+            // Only the starting record: no progress was saved yet, so no time of a save is noted.
+            WriteSave();
         }
 
         string text;
@@ -48,16 +49,26 @@ public class Data : Component
         }
     }
 
-    /// <summary>Writes the record to the save file, replacing it whole (through a temporary file, so a crash mid-write never leaves a broken save).</summary>
+    /// <summary>Writes the record to the save file, replacing it whole (through a temporary file, so a crash mid-write never leaves a broken save), and notes the time of the save in the preference store.</summary>
     public void Save_Data()
+    {
+        if (WriteSave())
+        {
+            OfflineProgress.RecordSave(World);
+        }
+    }
+
+    private bool WriteSave()
     {
         try
         {
             World.Data.WriteAllText(FileName, player.ToJson());
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Data - Save_Data] cannot write {World.Data.PathOf(FileName)} ({exception.Message}); progress stays in memory and is written at the next pause");
+            return false;
         }
     }
 

@@ -23,6 +23,9 @@ public class TrainScriptable
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The minutes of play the prices were fitted for (a designer's figure, shown beside the measured time by the balance report).</summary>
+    public float pricedForMinutes;
+
     public int[] trainCosts = [];
     public int[] stationCosts = [];
     public int[] speedCosts = [];

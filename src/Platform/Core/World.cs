@@ -44,10 +44,18 @@ public sealed partial class World
         Data = new DataFolder(settings.DataDirectory ?? DataFolder.DefaultPath(App.ProductName));
         Preferences = new PreferenceStore(Data);
         Haptics = new Haptics(this);
+        Clock = settings.Clock ?? TimeProvider.System;
+        FastForward = new FastForward(this);
     }
 
     /// <summary>The clock.</summary>
     public FrameTime Time { get; } = new();
+
+    /// <summary>The wall clock (the date and time of day); game time never reads it.</summary>
+    public TimeProvider Clock { get; }
+
+    /// <summary>Replays of game time ahead of the host's clock, run after the host's frames.</summary>
+    public FastForward FastForward { get; }
 
     /// <summary>This frame's input.</summary>
     public InputState Input { get; } = new();
@@ -227,9 +235,17 @@ public sealed partial class World
     /// 4. tweens advance once;
     /// 5. tasks resume (waits of seconds count scaled game time);
     /// 6. physics: spinning bodies turn, then trigger volumes report enter and leave from this frame's overlaps;
-    /// 7. late updates; end-of-frame waits resume; deferred destroys happen. The host draws after this.
+    /// 7. late updates; end-of-frame waits resume; deferred destroys happen.
+    /// Then, while a <see cref="FastForward"/> replay runs, its steps for this frame follow, each a
+    /// whole frame in this order. The host draws after this.
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
+    {
+        RunFrame(deltaTime, input);
+        FastForward.RunSlice(input);
+    }
+
+    internal void RunFrame(float deltaTime, InputFrame? input)
     {
         Time.Advance(deltaTime);
 

@@ -9,6 +9,9 @@ public sealed class WorldSettings
     /// <summary>Seed of the world's random numbers; nothing picks a time-based seed.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>The wall clock; nothing picks the system's.</summary>
+    public TimeProvider? Clock { get; init; }
+
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; init; } = 540;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform;
+using Loopline.Platform.Storage;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
@@ -132,7 +133,8 @@ public sealed class DataTests : IDisposable
         data.player.money = 7f;
         _g.Host.Pause();
 
-        Assert.Equal(["Load.json"], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName));
+        // The save and the preference store, where the time of the save is noted; nothing else.
+        Assert.Equal(["Load.json", PreferenceStore.FileName], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName).Order());
     }
 
     [Fact]

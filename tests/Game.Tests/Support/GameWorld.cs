@@ -6,11 +6,14 @@ namespace Loopline.Game.Tests.Support;
 /// <summary>A clean game process: statics reset, a world in a temporary data folder, a headless host at 60 fps.</summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(string? dataDirectory = null)
+    private readonly TimeProvider? _clock;
+
+    public GameWorld(string? dataDirectory = null, TimeProvider? clock = null)
     {
         GameStatics.ResetForTests();
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "loopline-game-tests", Guid.NewGuid().ToString("N"));
-        World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99 });
+        _clock = clock;
+        World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99, Clock = clock });
         Host = new HeadlessHost(World);
     }
 
@@ -26,7 +29,7 @@ public sealed class GameWorld : IDisposable
     public void Restart()
     {
         GameStatics.ResetForTests();
-        World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99 });
+        World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99, Clock = _clock });
         Host = new HeadlessHost(World);
     }
 

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Globalization;
+using Loopline.Game.Content;
+using Loopline.Platform;
+using Loopline.Platform.Hosting;
+using Pendra.Manager;
+using Pendra.Object;
+
+namespace Loopline.Bench;
+
+/// <summary>
+/// The replay of time away at its heaviest: all four loops at their tables' maxima, away for a
+/// number of hours (one unless told, at most the eight the game replays). The game scene opens
+/// on a save that old and replays it as the window would, a frame budget of replayed steps after
+/// each host frame, in the game's replay step (or 1/N s with <c>--step=N</c>); prints the CPU
+/// seconds per simulated hour and for eight hours (target: 8 h in at most 20 s). Then it plays
+/// the same game time again as plain 1/60 s frames without a replay and compares what counts:
+/// the money (target: within 0.5 %), the fares against the passengers who landed (every landing
+/// pays exactly one fare, in both), and how far each train went (a stuck train falls behind).
+/// </summary>
+public static class ReplayBench
+{
+    private const double TargetSecondsFor8Hours = 20.0;
+    private const float Fare = 25f;
+
+    public static int Run(string[] args)
+    {
+        var hours = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var h) ? Math.Clamp(h, 0.01, 8.0) : 1.0;
+        var check = !args.Contains("--no-check");
+        var step = new OfflineProgress.Settings().Step;
+        foreach (var arg in args)
+        {
+            if (arg.StartsWith("--step=", StringComparison.Ordinal))
+            {
+                step = 1f / float.Parse(arg["--step=".Length..], CultureInfo.InvariantCulture);
+            }
+        }
+
+        Log.Filter = LogLevel.Warning;
+        var replay = Replay(hours, step);
+        var perHour = replay.Cpu.TotalSeconds / hours;
+        var for8 = perHour * 8.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"replay bench: {hours:0.##} h away with 4 loops at their maxima, replayed in steps of 1/{1f / step:0.#} s; {replay.Frames} frames ({replay.HostFrames} of them the host's), {replay.Outcome.GameSeconds:0} s of game time"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  CPU {replay.Cpu.TotalSeconds:0.00} s = {perHour:0.00} s per simulated hour (the scene's start-up included), {for8:0.0} s for 8 h (target {TargetSecondsFor8Hours:0} s: {(for8 <= TargetSecondsFor8Hours ? "met" : "missed")}); wall {replay.Wall.TotalSeconds:0.00} s"));
+        if (!check)
+        {
+            return 0;
+        }
+
+        var play = Play((long)Math.Round(replay.Outcome.GameSeconds * 60.0));
+        var difference = Math.Abs(replay.Outcome.Money - play.Money) / play.Money * 100.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  money: replay ${replay.Outcome.Money:0}, the same game time played at 1/60 s ${play.Money:0}: {difference:0.000} % apart (target 0.5 %: {(difference <= 0.5 ? "met" : "missed")})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  fares: replay {replay.Outcome.Money / Fare:0} for {replay.Outcome.Landings} landings, play {play.Money / Fare:0} for {play.Landings} ({(replay.Outcome.Money == replay.Outcome.Landings * Fare && play.Money == play.Landings * Fare ? "one fare per landing in both" : "FARES LOST OR DOUBLED")})"));
+        var distances = new List<string>();
+        var worst = double.PositiveInfinity;
+        for (var i = 0; i < replay.Outcome.Distances.Count; i++)
+        {
+            var ratio = replay.Outcome.Distances[i] / play.Distances[i];
+            worst = Math.Min(worst, ratio);
+            distances.Add(string.Create(CultureInfo.InvariantCulture, $"loop {i} {replay.Outcome.Distances[i]:0} / {play.Distances[i]:0}"));
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  trains' distance, replay / play: {string.Join(", ", distances)} (the furthest behind at {worst * 100:0.00} %: {(worst >= 0.995 ? "none stuck" : "A TRAIN FELL BEHIND")})"));
+        return 0;
+    }
+
+    private static (Outcome Outcome, long Frames, TimeSpan Cpu, TimeSpan Wall, long HostFrames) Replay(double hours, float step)
+    {
+        using var folder = new SaveFolder(lastSave: DateTimeOffset.UtcNow - TimeSpan.FromHours(hours) - TimeSpan.FromSeconds(1));
+        var world = Open(folder.Path, replay: true, step);
+        var host = new HeadlessHost(world);
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        long hostFrames = 0;
+        do
+        {
+            host.Step();
+            hostFrames++;
+        }
+        while (world.FastForward.IsRunning);
+
+        clock.Stop();
+        process.Refresh();
+        var cpu = process.TotalProcessorTime - cpuBefore;
+        return (Outcome.Of(world), world.Time.FrameCount, cpu, clock.Elapsed, hostFrames);
+    }
+
+    private static Outcome Play(long frames)
+    {
+        using var folder = new SaveFolder(lastSave: null);
+        var world = Open(folder.Path, replay: false, FastForward.DefaultStep);
+        new HeadlessHost(world).Step((int)frames);
+        return Outcome.Of(world);
+    }
+
+    private static World Open(string folder, bool replay, float step)
+    {
+        Loopline.Game.GameStatics.ResetForTests();
+        var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });
+        GameContent.Register(world);
+        world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = replay, Step = step });
+        world.Scenes.LoadScene(WorldContent.GameSceneIndex);
+        return world;
+    }
+
+    /// <summary>What counts at the end: the money (the save starts with none), the passengers who landed (one haptic each), each loop's train's distance.</summary>
+    private sealed record Outcome(double GameSeconds, float Money, long Landings, List<double> Distances)
+    {
+        public static Outcome Of(World world)
+        {
+            var roots = new List<SceneObject>();
+            world.GetRootObjects(roots);
+            var distances = new List<double>();
+            foreach (var root in roots)
+            {
+                if (root.GetComponent<TrainSet>() is { train.head: { } head })
+                {
+                    distances.Add(head.distanceTravelled);
+                }
+            }
+
+            return new Outcome(world.Time.Time, Data.instance!.player.money, world.Haptics.PlayedCount, distances);
+        }
+    }
+
+    /// <summary>A data folder with the largest save (haptics on, no money), saved at <c>lastSave</c> (or never).</summary>
+    private sealed class SaveFolder : IDisposable
+    {
+        public SaveFolder(DateTimeOffset? lastSave)
+        {
+            Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "loopline-bench-replay", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path);
+            File.WriteAllText(System.IO.Path.Combine(Path, Data.FileName), """{ "isSound": true, "isHaptic": true, "level": 3, "money": 0, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
+            if (lastSave is { } time)
+            {
+                var value = time.ToString("O", CultureInfo.InvariantCulture);
+                File.WriteAllText(System.IO.Path.Combine(Path, "prefs.json"), $$"""{ "{{OfflineProgress.LastSaveKey}}": { "type": "string", "value": "{{value}}" } }""");
+            }
+        }
+
+        public string Path { get; }
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using Loopline.Platform.Input;
+using Loopline.Platform.UI;
+
+namespace Pendra.Manager;
+
+/// <summary>
+/// Time away still counts. When the game scene opens and the progress was last saved more than a
+/// minute ago, the real world is replayed for the time away (at most eight hours) with the fixed
+/// step of play and no input, behind an overlay that tells how far it has come. Escape or a
+/// click ends it early; what was replayed stays. The time of the last save is kept in the
+/// preference store; a clock that went backwards counts as no time away.
+/// </summary>
+public class OfflineProgress : Component
+{
+    /// <summary>The resource path of the <see cref="Settings"/> asset; without one nothing is replayed.</summary>
+    public const string SettingsPath = "Game/OfflineProgress";
+
+    /// <summary>Preference key (string, round-trip UTC date and time): when the progress was last saved.</summary>
+    public const string LastSaveKey = "offline_last_save";
+
+    /// <summary>Preference key (int): 0 turns the replay off; missing or anything else leaves it on.</summary>
+    public const string EnabledKey = "offline_progress";
+
+    /// <summary>The overlay, shown while the replay runs.</summary>
+    public SceneObject? overlay;
+
+    /// <summary>The overlay's text.</summary>
+    public TextLabel? label;
+
+    /// <summary>The overlay's progress bar, filled from the left as the replay goes on.</summary>
+    public RectTransform? bar;
+
+    /// <summary>A press anywhere on the overlay ends the replay.</summary>
+    public Button? skipButton;
+
+    private float _moneyAtStart;
+    private double _away;
+    private string _shownMoney = string.Empty;
+    private long _shownMinutes = -1;
+
+    /// <summary>The replay's step unless set otherwise: 1/15 s.</summary>
+    public const float DefaultStep = 1f / 15f;
+
+    /// <summary>How far the time away reaches: the replay's limit, the shortest absence that counts, and whether it runs at all.</summary>
+    public sealed class Settings
+    {
+        /// <summary>Whether time away is replayed (the preference can still turn it off).</summary>
+        public bool Enabled { get; init; } = true;
+
+        /// <summary>The most time away that is replayed.</summary>
+        public TimeSpan Cap { get; init; } = TimeSpan.FromHours(8);
+
+        /// <summary>
+        /// Seconds of game time per replayed step: four frames of play at 60 fps. Everything that
+        /// counts comes out of a replay in these steps as out of play at 1/60 s (the replay bench
+        /// compares them: money within 0.1 %, one fare per landing, every train as far along),
+        /// at a quarter of the frames; it stays well under the longest step the hosts ever take.
+        /// </summary>
+        public float Step { get; init; } = DefaultStep;
+
+        /// <summary>An absence of this or less replays nothing.</summary>
+        public TimeSpan MinimumAway { get; init; } = TimeSpan.FromMinutes(1);
+    }
+
+    /// <summary>Money the replay has brought in so far.</summary>
+    public float Earned => (Data.instance?.player.money ?? _moneyAtStart) - _moneyAtStart;
+
+    /// <summary>Notes in the preference store that the progress was saved now (and writes the store, so the two files agree).</summary>
+    public static void RecordSave(World world)
+    {
+        world.Preferences.SetString(LastSaveKey, world.Clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
+        world.Preferences.Save();
+    }
+
+    /// <summary>How long ago the progress was saved: nothing when no time is known or it cannot be read; zero when the clock went back.</summary>
+    public static TimeSpan? TimeAway(World world)
+    {
+        var text = world.Preferences.GetString(LastSaveKey);
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        if (!DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var saved))
+        {
+            Log.Warning($"[OfflineProgress] the time of the last save \"{text}\" cannot be read; no time away is counted");
+            return null;
+        }
+
+        var away = world.Clock.GetUtcNow() - saved;
+        return away < TimeSpan.Zero ? TimeSpan.Zero : away;
+    }
+
+    /// <summary>"2 h 14 min", or "14 min" under an hour.</summary>
+    public static string FormatAway(double seconds)
+    {
+        var minutes = (long)Math.Floor(seconds / 60.0);
+        return minutes >= 60
+            ? string.Create(CultureInfo.InvariantCulture, $"{minutes / 60} h {minutes % 60} min")
+            : string.Create(CultureInfo.InvariantCulture, $"{minutes} min");
+    }
+
+    protected override void OnStarted()
+    {
+        if (skipButton.IsAlive())
+        {
+            skipButton.OnClick.AddListener(Skip);
+        }
+
+        Hide();
+        var settings = World.Resources.Load<Settings>(SettingsPath);
+        if (settings is null || !settings.Enabled || World.Preferences.GetInt(EnabledKey, 1) == 0 || Data.instance is not { } data)
+        {
+            return;
+        }
+
+        var away = TimeAway(World);
+        if (away is not { } time || time <= settings.MinimumAway)
+        {
+            return;
+        }
+
+        var replay = time < settings.Cap ? time : settings.Cap;
+        _away = replay.TotalSeconds;
+        _moneyAtStart = data.player.money;
+        World.FastForward.Begin(_away, settings.Step);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[OfflineProgress] away for {FormatAway(time.TotalSeconds)}; replaying {FormatAway(_away)} of play"));
+        if (overlay.IsAlive())
+        {
+            overlay.SetActive(true);
+        }
+
+        Show();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // Late, so the back key's own handler has already seen the replay running and left the app open.
+        if (World.FastForward.InReplayedStep || !overlay.IsAlive() || !overlay.ActiveSelf)
+        {
+            return;
+        }
+
+        if (World.Input.GetKeyDown(Key.Escape))
+        {
+            Skip();
+        }
+
+        if (World.FastForward.IsRunning)
+        {
+            Show();
+            return;
+        }
+
+        var fast = World.FastForward;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[OfflineProgress] {(fast.WasSkipped ? "skipped after" : "caught up with")} {FormatAway(fast.ReplayedSeconds)} of {FormatAway(_away)}; {MoneyText()} earned"));
+        Hide();
+    }
+
+    /// <summary>Ends the replay now, keeping what was replayed.</summary>
+    public void Skip() => World.FastForward.Skip();
+
+    private void Show()
+    {
+        var fast = World.FastForward;
+        var minutes = (long)Math.Floor(_away / 60.0);
+        var money = MoneyText();
+        if (label.IsAlive() && (minutes != _shownMinutes || money != _shownMoney))
+        {
+            _shownMinutes = minutes;
+            _shownMoney = money;
+            label.Text = $"While you were away: {FormatAway(_away)} —\ncatching up… {money} earned";
+        }
+
+        if (bar is not null)
+        {
+            var done = fast.StepsPlanned > 0 ? (float)((double)fast.StepsDone / fast.StepsPlanned) : 1f;
+            bar.AnchorMax = new Vector2(Math.Clamp(done, 0f, 1f), 1f);
+        }
+    }
+
+    private string MoneyText()
+    {
+        var text = InternationalSystem.ToCurrencyString(Earned, CurrencyType.Default);
+        return text == InternationalSystem.Zero ? "$0" : text;
+    }
+
+    private void Hide()
+    {
+        if (overlay.IsAlive())
+        {
+            overlay.SetActive(false);
+        }
+    }
+}

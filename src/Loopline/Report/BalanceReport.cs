@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Text;
+using Loopline.Game.Content;
+using Loopline.Platform;
+
+namespace Loopline.Report;
+
+/// <summary>
+/// The balance report: the whole game played headless from a fresh start by a simple player
+/// (see <see cref="BalancePlayer"/>), then a chart of the money over the minutes played and a
+/// table of the minutes each loop took beside the minutes its upgrade table was priced for.
+/// </summary>
+public static class BalanceReport
+{
+    /// <summary>The loops of the game.</summary>
+    public const int Loops = 4;
+
+    // Three times the minutes the tables were priced for: a game this slow is reported as unfinished.
+    private const double MaxGameMinutesPerPricedMinute = 3.0;
+
+    /// <summary>Plays the game and writes the chart and the CSV asked for; prints the table. Returns the process exit code.</summary>
+    public static int Run(string? pngPath, string? csvPath, int? seed)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "loopline-report", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = Play(folder, seed ?? 17);
+            Console.WriteLine(report.Table);
+            var written = true;
+            if (csvPath is not null)
+            {
+                written &= Write(csvPath, () => File.WriteAllText(csvPath, report.Csv));
+            }
+
+            if (pngPath is not null)
+            {
+                written &= Write(pngPath, () => BalanceChart.Save(report, pngPath));
+            }
+
+            if (!report.Finished)
+            {
+                Log.Error($"[BalanceReport] the player did not finish loop {Loops - 1} within {report.LimitMinutes:0} minutes of game time; the report shows how far it came");
+                return 1;
+            }
+
+            return written ? 0 : 1;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+
+    /// <summary>Plays the game in a fresh data folder and gathers what the report shows.</summary>
+    public static BalanceResult Play(string dataDirectory, int seed)
+    {
+        Loopline.Game.GameStatics.ResetForTests();
+        var options = LaunchOptions.Parse(["--headless", "--no-offline", "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture)], out var error);
+        if (error is not null)
+        {
+            throw new InvalidOperationException(error);
+        }
+
+        var world = LooplineApp.Create(options).World;
+        var priced = new float[Loops];
+        for (var k = 0; k < Loops; k++)
+        {
+            priced[k] = WorldContent.UpgradeTableOf(world, k)?.pricedForMinutes ?? 0f;
+        }
+
+        var limit = MaxGameMinutesPerPricedMinute * Math.Max(1f, priced.Sum());
+        var player = new BalancePlayer(world);
+        var finished = player.PlayToTheEnd(Loops, limit * 60.0);
+        return new BalanceResult(player.Money, player.Purchases, player.OpenedAt, player.FinishedAt, priced, finished, limit);
+    }
+
+    private static bool Write(string path, Action write)
+    {
+        try
+        {
+            write();
+            Log.Info($"[BalanceReport] wrote {Path.GetFullPath(path)}");
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"[BalanceReport] cannot write {path}: {exception.Message}");
+            return false;
+        }
+    }
+}
+
+/// <summary>What one played game gives the report; loop times in game minutes.</summary>
+public sealed record BalanceResult(
+    List<(double Seconds, float Money)> Money,
+    List<(double Seconds, int Loop, int Kind, int Cost)> Purchases,
+    List<double> OpenedAt,
+    List<double> FinishedAt,
+    float[] PricedMinutes,
+    bool Finished,
+    double LimitMinutes)
+{
+    /// <summary>
+    /// The minutes loop <paramref name="loop"/> took: from its opening to the next loop's
+    /// opening (the last loop: to its last purchase), so the loops' times add up to the game's.
+    /// </summary>
+    public double MinutesOf(int loop)
+    {
+        var start = OpenedAt[loop];
+        var end = loop + 1 < OpenedAt.Count ? OpenedAt[loop + 1] : loop < FinishedAt.Count ? FinishedAt[loop] : Money[^1].Seconds;
+        return (end - start) / 60.0;
+    }
+
+    /// <summary>The minutes of the whole game: from the start to the last loop's last purchase (or to where play stopped).</summary>
+    public double TotalMinutes => ((FinishedAt.Count == OpenedAt.Count ? FinishedAt[^1] : Money[^1].Seconds) - OpenedAt[0]) / 60.0;
+
+    /// <summary>The table as text: a line per loop and the total.</summary>
+    public string Table
+    {
+        get
+        {
+            var text = new StringBuilder();
+            text.AppendLine("loop  opened at  minutes  priced for  purchases");
+            for (var k = 0; k < OpenedAt.Count; k++)
+            {
+                text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{k,4}  {OpenedAt[k] / 60.0,9:0.00}  {MinutesOf(k),7:0.00}  {PricedMinutes[k],10:0.##}  {PurchasesOn(k),9}"));
+            }
+
+            text.Append(string.Create(CultureInfo.InvariantCulture,
+                $"total  {string.Empty,8}  {TotalMinutes,7:0.00}  {PricedMinutes.Sum(),10:0.##}  {Purchases.Count,9}{(Finished ? string.Empty : "  (unfinished)")}"));
+            return text.ToString();
+        }
+    }
+
+    /// <summary>The table as CSV: a header, a row per loop and a total row; minutes to three places.</summary>
+    public string Csv
+    {
+        get
+        {
+            var text = new StringBuilder();
+            text.Append("loop,opened_at_minutes,minutes,priced_for_minutes,purchases\n");
+            for (var k = 0; k < OpenedAt.Count; k++)
+            {
+                text.Append(string.Create(CultureInfo.InvariantCulture,
+                    $"{k},{OpenedAt[k] / 60.0:0.000},{MinutesOf(k):0.000},{PricedMinutes[k]:0.##},{PurchasesOn(k)}\n"));
+            }
+
+            text.Append(string.Create(CultureInfo.InvariantCulture,
+                $"total,,{TotalMinutes:0.000},{PricedMinutes.Sum():0.##},{Purchases.Count}\n"));
+            return text.ToString();
+        }
+    }
+
+    private int PurchasesOn(int loop) => Purchases.Count(p => p.Loop == loop);
+}

@@ -1,0 +1,46 @@
+namespace Loopline.EndToEnd.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    public static TheoryData<string[], bool> OfflineCases => new()
+    {
+        { [], true },
+        { ["--no-offline"], false },
+        { ["--frames", "120"], false },
+        { ["--headless"], false },
+        { ["--frames", "120", "--offline"], true },
+        { ["--headless", "--offline"], true },
+        { ["--offline", "--no-offline"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfflineCases))]
+    public void TimeAwayIsReplayedInPlayAndOnlyWhenAskedInFramesAndHeadlessRuns(string[] args, bool replayed)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(replayed, options.OfflineProgress);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--report", "a.png" }, "a.png", null)]
+    [InlineData(new[] { "--report-csv", "a.csv" }, null, "a.csv")]
+    [InlineData(new[] { "--report", "a.png", "--report-csv", "a.csv" }, "a.png", "a.csv")]
+    public void TheReportTakesAPictureFileACsvFileOrBoth(string[] args, string? png, string? csv)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(png, options.ReportPath);
+        Assert.Equal(csv, options.ReportCsvPath);
+    }
+
+    [Fact]
+    public void TheReportNeedsAFileName()
+    {
+        LaunchOptions.Parse(["--report"], out var error);
+
+        Assert.Equal("--report needs a value", error);
+    }
+}
