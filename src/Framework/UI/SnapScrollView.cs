@@ -1,5 +1,6 @@
 using System.Collections;
 using Loopline.Platform.UI;
+using Loopline.Platform.Animation;
 
 namespace Quorvik.UI;
 
@@ -50,13 +51,13 @@ public class SnapScrollView : ScrollRect
     public int ItemIndex { get; private set; }
 
     /// <summary>Raised when a drag starts.</summary>
-    public UiEvent OnBeginScrollEvent { get; } = new();
+    public ListenerEvent OnBeginScrollEvent { get; } = new("[SnapScrollView - OnBeginScrollEvent]");
 
     /// <summary>Raised when a snap has come to rest.</summary>
-    public UiEvent OnEndedScrollEvent { get; } = new();
+    public ListenerEvent OnEndedScrollEvent { get; } = new("[SnapScrollView - OnEndedScrollEvent]");
 
     /// <summary>Raised with the new current item whenever it changes.</summary>
-    public UiEvent<int> OnChangeItemIndexEvent { get; } = new();
+    public ListenerEvent<int> OnChangeItemIndexEvent { get; } = new("[SnapScrollView - OnChangeItemIndexEvent]");
 
     /// <summary>Number of item positions.</summary>
     public int TotalItemCount => _itemNormlas?.Count ?? 0;

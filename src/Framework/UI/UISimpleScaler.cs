@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopline.Platform.Animation;
 
 namespace Quorvik.UI;
 

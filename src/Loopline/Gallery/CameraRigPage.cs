@@ -4,6 +4,7 @@ using Loopline.Platform;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
 using Quorvik.Util.SimpleCC;
+using Loopline.Platform.Animation;
 
 namespace Loopline.Gallery;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Quorvik.UI;
+using Loopline.Platform.Animation;
 
 namespace Loopline.Gallery;
 

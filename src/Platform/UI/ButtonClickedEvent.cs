@@ -1,8 +1,11 @@
 namespace Loopline.Platform.UI;
 
-/// <summary>The listeners of a button's click (see <see cref="ListenerList{TListener}"/> for the delivery rules).</summary>
-public sealed class ButtonClickedEvent : ListenerList<Action>
+/// <summary>The listeners of a button's click (see <see cref="ListenerEvent"/>).</summary>
+public sealed class ButtonClickedEvent : ListenerEvent
 {
-    /// <summary>Runs the listeners in the order they were added.</summary>
-    public void Invoke() => Deliver(0, static (listener, _) => listener(), "[Button - OnClick]");
+    /// <summary>An event with no listeners.</summary>
+    public ButtonClickedEvent()
+        : base("[Button - OnClick]")
+    {
+    }
 }

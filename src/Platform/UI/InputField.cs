@@ -20,10 +20,10 @@ public sealed class InputField : Component
     public bool Interactable { get; set; } = true;
 
     /// <summary>Raised with the new text whenever it changes.</summary>
-    public UiEvent<string> OnValueChanged { get; } = new();
+    public ListenerEvent<string> OnValueChanged { get; } = new("[InputField - OnValueChanged]");
 
     /// <summary>Raised with the text when editing ends.</summary>
-    public UiEvent<string> OnEndEdit { get; } = new();
+    public ListenerEvent<string> OnEndEdit { get; } = new("[InputField - OnEndEdit]");
 
     /// <summary>The text; nothing reads as empty.</summary>
     public string Text

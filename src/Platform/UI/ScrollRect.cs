@@ -55,7 +55,7 @@ public class ScrollRect : Component
     public bool IsDragging { get; private set; }
 
     /// <summary>Raised in the late update of a frame in which the content moved, with the normalised position.</summary>
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    public ListenerEvent<Vector2> OnValueChanged { get; } = new("[ScrollRect - OnValueChanged]");
 
     /// <summary>The normalised position on both axes.</summary>
     public Vector2 NormalizedPosition => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);

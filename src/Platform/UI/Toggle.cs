@@ -20,7 +20,7 @@ public sealed class Toggle : Button
     }
 
     /// <summary>Raised with the new state whenever <see cref="IsOn"/> changes.</summary>
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    public ListenerEvent<bool> OnValueChanged { get; } = new("[Toggle - OnValueChanged]");
 
     /// <summary>Whether the toggle is on; setting a new state raises <see cref="OnValueChanged"/>.</summary>
     public bool IsOn

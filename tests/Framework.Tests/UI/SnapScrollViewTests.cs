@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Framework.Tests.Support;
 using Loopline.Platform.UI;
 using Quorvik.UI;
+using Loopline.Platform.Animation;
 
 namespace Loopline.Framework.Tests.UI;
 

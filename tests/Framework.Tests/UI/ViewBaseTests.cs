@@ -3,6 +3,7 @@ using Loopline.Framework.Tests.Support;
 using Loopline.Platform.UI;
 using Quorvik.UI;
 using Quorvik.UI.Util;
+using Loopline.Platform.Animation;
 
 namespace Loopline.Framework.Tests.UI;
 

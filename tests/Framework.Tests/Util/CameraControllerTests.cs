@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Rendering;
 using Quorvik.Util.SimpleCC;
+using Loopline.Platform.Animation;
 
 namespace Loopline.Framework.Tests.Util;
 

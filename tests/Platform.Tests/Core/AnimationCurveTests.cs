@@ -1,3 +1,5 @@
+using Loopline.Platform.Animation;
+
 namespace Loopline.Platform.Tests.Core;
 
 public sealed class AnimationCurveTests

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Loopline.Platform.Rendering;
+using Loopline.Platform.Animation;
 
 namespace Quorvik.Util.SimpleCC;
 

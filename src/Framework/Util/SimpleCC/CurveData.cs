@@ -1,3 +1,4 @@
+using Loopline.Platform.Animation;
 
 namespace Quorvik.Util.SimpleCC;
 

@@ -1,22 +1,29 @@
-namespace Loopline.Platform.UI;
+namespace Loopline.Platform;
 
 /// <summary>
-/// The listeners of an interface event. Listeners may add or remove listeners while the event is
-/// being delivered: one added then first hears the next delivery, one removed hears no more. A
-/// listener that throws is logged and the others still run.
+/// An event without arguments with listeners that are added and removed (a button's click, an
+/// effect's arrival). Listeners may add or remove listeners while the event is being delivered:
+/// one added then first hears the next delivery, one removed hears no more. A listener that
+/// throws is logged under the event's context and the others still run.
 /// </summary>
-public abstract class ListenerList<TListener>
-    where TListener : Delegate
+public class ListenerEvent
 {
-    private readonly List<TListener?> _listeners = [];
+    private readonly string _context;
+    private readonly List<Action?> _listeners = [];
     private int _invokeDepth;
     private bool _hasHoles;
+
+    /// <summary>An event whose failing listeners are logged under <paramref name="context"/> (such as "[Button - OnClick]").</summary>
+    public ListenerEvent(string context)
+    {
+        _context = context;
+    }
 
     /// <summary>Number of listeners.</summary>
     public int ListenerCount { get; private set; }
 
     /// <summary>Adds a listener (a listener added twice runs twice).</summary>
-    public void AddListener(TListener listener)
+    public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
@@ -24,7 +31,7 @@ public abstract class ListenerList<TListener>
     }
 
     /// <summary>Removes the most recently added copy of a listener; an unknown listener is ignored.</summary>
-    public void RemoveListener(TListener listener)
+    public void RemoveListener(Action listener)
     {
         for (var i = _listeners.Count - 1; i >= 0; i--)
         {
@@ -56,8 +63,8 @@ public abstract class ListenerList<TListener>
         ListenerCount = 0;
     }
 
-    /// <summary>Runs the listeners in the order they were added, each through <paramref name="call"/>; <paramref name="context"/> names a failing one in the log.</summary>
-    protected void Deliver<TValue>(TValue value, Action<TListener, TValue> call, string context)
+    /// <summary>Runs the listeners in the order they were added.</summary>
+    public void Invoke()
     {
         _invokeDepth++;
         try
@@ -74,11 +81,11 @@ public abstract class ListenerList<TListener>
 
                 try
                 {
-                    call(listener, value);
+                    listener();
                 }
                 catch (Exception exception)
                 {
-                    Log.Exception(exception, context);
+                    Log.Exception(exception, _context);
                 }
             }
         }
