@@ -104,7 +104,7 @@ public sealed class SnapScrollViewTests
     }
 
     [Fact]
-    public void GoItemPos_Immediate_JumpsAndReportsOnce_WithoutStartingASnap()
+    public void GoItemPos_Immediate_JumpsAndReportsOnce_AndStaysOnTheItem()
     {
         var f = new Carousel();
         var changes = new List<int>();
@@ -118,6 +118,10 @@ public sealed class SnapScrollViewTests
         Assert.Equal(0.5f, f.View.HorizontalNormalizedPosition, 4);
         Assert.Equal([1], changes);
         Assert.False(f.View.IsSnapping);
+
+        f.Ui.Host.StepSeconds(0.5);
+        Assert.Equal(0.5f, f.View.HorizontalNormalizedPosition, 4);
+        Assert.Equal([1], changes);
     }
 
     [Fact]
