@@ -98,4 +98,6 @@ PYTHON
 
 echo "smoke: checking where the renderer draws things"
 "${display[@]}" dotnet run --project bench -c Release -- placement "$work/placement.png"
+echo "smoke: listening to the game"
+bash "$(dirname "${BASH_SOURCE[0]}")/sound-check.sh"
 echo "smoke: passed"

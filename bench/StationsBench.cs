@@ -5,6 +5,7 @@ using Loopline.Platform;
 using Loopline.Platform.Input;
 using Pendra.Manager;
 using Pendra.Object;
+using Quorvik.Core.Audio;
 
 namespace Loopline.Bench;
 
@@ -64,6 +65,7 @@ public static class StationsBench
         var hapticsBefore = world.Haptics.PlayedCount;
         var counter = Managers.uI!.money_Text!;
         var rebuildsBefore = counter.RunsVersion;
+        var soundsBefore = EffectsStarted();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var process = Process.GetCurrentProcess();
@@ -85,6 +87,7 @@ public static class StationsBench
         var landings = world.Haptics.PlayedCount - hapticsBefore;
         var earned = Data.instance!.player.money - moneyBefore;
         var rebuilds = counter.RunsVersion - rebuildsBefore;
+        var sounds = EffectsStarted() - soundsBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"stations bench, saved money {money}: {frames} frames after {warmUp} of warm-up; 4 loops, {stations} stations, {waiting} passengers waiting, {landings} landings (${earned:0} earned)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -93,6 +96,21 @@ public static class StationsBench
             $"  CPU time per frame {cpuPerFrame:0.000} ms = {share:0.00} % of a 60 fps frame (target 2 %: {(share <= 2.0 ? "met" : "missed")}); wall {clock.Elapsed.TotalMilliseconds / frames:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  bytes allocated per frame {bytesPerFrame:0.00} ({bytes} in all; target 0: {(bytes == 0 ? "met" : "missed")}); the money counter's label was rebuilt {rebuilds} times (now {counter.Text})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  sound: {sounds} effects started through the audio manager in the weighed frames; music {(AudioManager.IsPlayingBGM ? "playing" : "silent")}"));
+    }
+
+    // Plays started from the game's effect clips since they were cached (the cache never trims seven clips).
+    private static long EffectsStarted()
+    {
+        string[] effects = [SoundContent.Pop, SoundContent.Coin, SoundContent.Purchase, SoundContent.Whoosh, SoundContent.Fanfare, SoundContent.Buzz];
+        long started = 0;
+        foreach (var path in effects)
+        {
+            started += AudioManager.Instance.Cache.GetClipInfo(path, false)?.Priority ?? 0;
+        }
+
+        return started;
     }
 
     private static (int Stations, int Waiting) CountStations(World world)

@@ -1,5 +1,6 @@
 using Quorvik.BuildTools;
 using Quorvik.Core;
+using Quorvik.Util;
 
 namespace Loopline.Framework;
 
@@ -19,6 +20,8 @@ internal static class FrameworkStatics
         User.ResetForTests();
         Analytics.ResetForTests();
         PaymentManager.ResetForTests();
+        FrameHelper.ResetForTests();
+        TemplateLoader.Instance.ResetForTests();
         AppWorld.ResetForTests();
     }
 }

@@ -208,7 +208,7 @@ public sealed unsafe class CanvasPainter
     public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color) =>
         DrawTexturedQuad(texture, topLeft, topRight, bottomRight, bottomLeft, color, new UI.Rect(0f, 0f, 1f, 1f));
 
-    /// <summary>Draws the region <paramref name="uv"/> of a texture (texture points from its lower left) stretched over the quad, tinted by <paramref name="color"/>.</summary>
+    /// <summary>Draws the part <paramref name="uv"/> of a texture (texture coordinates, origin at its lower left; a negative size flips) into a quad.</summary>
     public void DrawTexturedQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, UI.Rect uv)
     {
         if (color.A <= 0f)
@@ -223,12 +223,14 @@ public sealed unsafe class CanvasPainter
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
 
-        // Texture rows run from the top in raylib.
-        var (left, right) = (uv.X, uv.X + uv.Width);
-        var (top, bottom) = (1f - (uv.Y + uv.Height), 1f - uv.Y);
-
         // Counter-clockwise on screen, unless the element is mirrored; each corner keeps its own texture point either way.
         var mirrored = Cross(topLeft, bottomLeft) + Cross(bottomLeft, bottomRight) + Cross(bottomRight, topRight) + Cross(topRight, topLeft) > 0f;
+
+        // Raylib's texture rows run downward, so the texture's top is at 1 − (y + height).
+        var left = uv.X;
+        var right = uv.X + uv.Width;
+        var top = 1f - (uv.Y + uv.Height);
+        var bottom = 1f - uv.Y;
         if (mirrored)
         {
             Corner(topLeft, left, top);

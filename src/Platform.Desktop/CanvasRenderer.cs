@@ -9,8 +9,9 @@ namespace Loopline.Platform.Desktop;
 /// (rounded) quads, pictures from image files, vector icons and ellipses, labels as styled text
 /// placed by their alignment, and particle bursts on interface objects as flat bursts, each on top
 /// of the rest of its own canvas. Everything arrives with its four corners, so turned and scaled
-/// elements draw turned and scaled. Steady drawing allocates nothing: lists are kept from frame to
-/// frame, label text is laid out only when it changes, pictures load once.
+/// elements draw turned and scaled; raw images show their part of a texture, and what a rectangle
+/// mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from
+/// frame to frame, label text is laid out only when it changes, pictures load once.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
@@ -67,6 +68,7 @@ public sealed class CanvasRenderer : IDisposable
         DrawnBursts = 0;
 
         Transform? canvasRoot = null;
+        Rect? scissor = null;
         foreach (var item in _items)
         {
             var root = item.Graphic.Transform.Root;
@@ -74,10 +76,17 @@ public sealed class CanvasRenderer : IDisposable
             {
                 if (canvasRoot is not null)
                 {
+                    SetScissor(scissor = null);
                     DrawBursts(canvasRoot, world.Time.Time);
                 }
 
                 canvasRoot = root;
+            }
+
+            if (item.Clip != scissor)
+            {
+                scissor = item.Clip;
+                SetScissor(scissor);
             }
 
             if (item.Graphic is Image image)
@@ -88,8 +97,13 @@ public sealed class CanvasRenderer : IDisposable
             {
                 DrawLabel(label, item);
             }
+            else if (item.Graphic is RawImage raw)
+            {
+                DrawRawImage(raw, item);
+            }
         }
 
+        SetScissor(null);
         if (canvasRoot is not null)
         {
             DrawBursts(canvasRoot, world.Time.Time);
@@ -129,7 +143,7 @@ public sealed class CanvasRenderer : IDisposable
         var topRight = Window(item.TopRight);
         var bottomRight = Window(item.BottomRight);
         var bottomLeft = Window(item.BottomLeft);
-        var sprite = image.Sprite;
+        var sprite = image.ActiveSprite;
         if (sprite?.TexturePath is { } path && _textures.TryGet(path, out var texture))
         {
             if (image.HasMeshEffect())
@@ -170,6 +184,37 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         _painter.DrawTexturedTriangles(texture, _meshPoints, _meshUvs, mesh.Indices, color);
+    }
+
+    private void DrawRawImage(RawImage raw, in UiDrawItem item)
+    {
+        var topLeft = Window(item.TopLeft);
+        var topRight = Window(item.TopRight);
+        var bottomRight = Window(item.BottomRight);
+        var bottomLeft = Window(item.BottomLeft);
+        if (raw.Texture is { } picture && _textures.TryGet(picture.Path, out var texture))
+        {
+            _painter.DrawTexturedQuad(texture, topLeft, topRight, bottomRight, bottomLeft, item.Color, raw.UvRect);
+            return;
+        }
+
+        _painter.FillRoundedRect(topLeft, bottomLeft, bottomRight, topRight, 0f, item.Color);
+    }
+
+    /// <summary>Limits drawing to a screen area (pixels, origin at the lower left), or lifts the limit.</summary>
+    private void SetScissor(Rect? area)
+    {
+        Raylib_cs.Raylib.EndScissorMode();
+        if (area is not { } clip)
+        {
+            return;
+        }
+
+        var left = (int)MathF.Floor(clip.X);
+        var top = (int)MathF.Floor(_windowHeight - (clip.Y + clip.Height));
+        var right = (int)MathF.Ceiling(clip.X + clip.Width);
+        var bottom = (int)MathF.Ceiling(_windowHeight - clip.Y);
+        Raylib_cs.Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     private void DrawLabel(TextLabel label, in UiDrawItem item)

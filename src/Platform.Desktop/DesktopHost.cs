@@ -38,6 +38,7 @@ public sealed class DesktopHost
     private readonly CanvasPainter _painter;
     private readonly CanvasRenderer _canvas;
     private readonly DesktopScreenCapture _capture = new();
+    private DesktopAudio? _audio;
     private bool _inBackground;
     private int _frameRate;
     private int _frameErrors;
@@ -132,6 +133,10 @@ public sealed class DesktopHost
         {
             Log.Info("[DesktopHost] no audio device; running silently");
         }
+        else
+        {
+            _audio = new DesktopAudio();
+        }
 
         _renderer.Load();
         _fonts.Load(_options.FontPath);
@@ -161,6 +166,7 @@ public sealed class DesktopHost
         try
         {
             _world.Step(deltaTime, _input);
+            _audio?.Update(_world);
         }
         catch (Exception exception)
         {
@@ -304,6 +310,7 @@ public sealed class DesktopHost
         _canvas.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
+        _audio?.Dispose();
         if (AudioAvailable)
         {
             Raylib.CloseAudioDevice();

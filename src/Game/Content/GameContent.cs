@@ -9,5 +9,6 @@ public static class GameContent
         FrameworkContent.Register(world);
         WorldContent.Register(world);
         InterfaceContent.Register(world);
+        SoundContent.Register(world);
     }
 }

@@ -1,5 +1,6 @@
 using Loopline.Platform.Rendering;
 using Pendra.Manager;
+using Quorvik.Core;
 
 namespace Loopline.Game.Content;
 
@@ -40,6 +41,10 @@ internal static class GameScene
 
     private static void Build(World world)
     {
+        // The game's sounds go through the framework's audio manager, which works in the
+        // framework's world: the app's start-up bound it already; a scene opened on its own
+        // (tests, benches) binds it here.
+        AppWorld.Bind(world);
         var lighting = world.Lighting;
         lighting.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
         lighting.Ambient = 0.5f;
@@ -76,5 +81,6 @@ internal static class GameScene
 
         world.CreateObject("Stage Focus").AddComponent<StageFocus>();
         OfflineProgressContent.Build(world);
+        world.CreateObject("Game Sound").AddComponent<GameSound>();
     }
 }

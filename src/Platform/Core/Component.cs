@@ -10,7 +10,7 @@ namespace Loopline.Platform;
 /// update and late update (every frame while enabled), trigger entered and left, app paused and
 /// resumed, disabled, destroyed. A destroyed component reads as empty through <see cref="ComponentExtensions.IsAlive"/>.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private static readonly ConcurrentDictionary<Type, HookSet> HookCache = new();
 

@@ -2,7 +2,8 @@ namespace Loopline.Platform;
 
 /// <summary>
 /// Resources by path: object templates and data assets. A data asset registered with a loader
-/// is made on first load and then shared. A missing path loads as nothing; callers report it.
+/// is made on first load and then shared until it is unloaded; the next load makes it again.
+/// A missing path loads as nothing; callers report it.
 /// </summary>
 public sealed class ResourceLibrary
 {
@@ -65,4 +66,38 @@ public sealed class ResourceLibrary
 
     /// <summary>The template under the path, or nothing.</summary>
     public Template? LoadTemplate(string path) => Load<Template>(path);
+
+    /// <summary>
+    /// Forgets the loaded copy of an asset that a loader made, so the next load makes it again;
+    /// holders keep the copy they have. Templates and assets registered ready-made cannot be
+    /// made again and stay. Answers whether the asset was unloaded.
+    /// </summary>
+    public bool Unload(object asset)
+    {
+        foreach (var (path, loaded) in _assets)
+        {
+            if (ReferenceEquals(loaded, asset) && _loaders.ContainsKey(path))
+            {
+                _assets.Remove(path);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Forgets every loaded copy that a loader made (what is still held lives on with its holder); answers how many were forgotten.</summary>
+    public int UnloadUnused()
+    {
+        var count = 0;
+        foreach (var path in _loaders.Keys)
+        {
+            if (_assets.Remove(path))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 }

@@ -55,11 +55,12 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    /// <summary>Puts finger <paramref name="fingerId"/> down at a screen point (pixels, origin at the lower left); it stays down until released.</summary>
+    /// <summary>Puts finger <paramref name="fingerId"/> down at a screen point (pixels, origin at the lower left); it stays down until released. The mouse's finger moves the mouse too.</summary>
     public void PointerDown(Vector2 screenPoint, int fingerId = 0)
     {
         PointerUp(fingerId);
         _input.Pointers.Add((fingerId, screenPoint));
+        MoveMouseWith(fingerId, screenPoint);
     }
 
     /// <summary>Moves a finger that is down.</summary>
@@ -70,9 +71,13 @@ public sealed class HeadlessHost
             if (_input.Pointers[i].FingerId == fingerId)
             {
                 _input.Pointers[i] = (fingerId, screenPoint);
+                MoveMouseWith(fingerId, screenPoint);
             }
         }
     }
+
+    /// <summary>Moves the mouse without pressing anything.</summary>
+    public void MoveMouse(Vector2 screenPoint) => _input.MousePosition = screenPoint;
 
     /// <summary>Lifts a finger.</summary>
     public void PointerUp(int fingerId = 0) => _input.Pointers.RemoveAll(p => p.FingerId == fingerId);
@@ -168,6 +173,14 @@ public sealed class HeadlessHost
         World.SendAppPaused();
         World.Preferences.Save();
         IsClosed = true;
+    }
+
+    private void MoveMouseWith(int fingerId, Vector2 screenPoint)
+    {
+        if (fingerId == PointerMapper.MouseFingerId)
+        {
+            _input.MousePosition = screenPoint;
+        }
     }
 
     private void StepOnce()

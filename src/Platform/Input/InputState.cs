@@ -26,6 +26,15 @@ public sealed class InputState
     /// <summary>Touch number <paramref name="index"/> of this frame, in the order the fingers went down.</summary>
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>Whether mouse button <paramref name="button"/> is held down; only the primary button (0), the mouse's finger, is known.</summary>
+    public bool GetMouseButton(int button) => MouseTouchPhase(button) is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+
+    /// <summary>Whether mouse button <paramref name="button"/> went down in this frame.</summary>
+    public bool GetMouseButtonDown(int button) => MouseTouchPhase(button) == TouchPhase.Began;
+
+    /// <summary>Whether mouse button <paramref name="button"/> was released (or its press canceled) in this frame.</summary>
+    public bool GetMouseButtonUp(int button) => MouseTouchPhase(button) is TouchPhase.Ended or TouchPhase.Canceled;
+
     /// <summary>Whether the key is held down.</summary>
     public bool GetKey(Key key) => _held.Contains(key);
 
@@ -146,6 +155,24 @@ public sealed class InputState
                 _touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
             }
         }
+    }
+
+    private TouchPhase? MouseTouchPhase(int button)
+    {
+        if (button != 0)
+        {
+            return null;
+        }
+
+        foreach (var touch in _touches)
+        {
+            if (touch.FingerId == PointerMapper.MouseFingerId)
+            {
+                return touch.Phase;
+            }
+        }
+
+        return null;
     }
 
     private float Axis(Key negative, Key negativeAlt, Key positive, Key positiveAlt)

@@ -5,7 +5,7 @@ namespace Loopline.Platform.Rendering;
 
 /// <summary>
 /// Shows a picture in the scene: a flat rectangle in its object's local x-y plane, centred on the
-/// object, <see cref="PixelsPerUnit"/> of the sprite's pixels to a world unit, facing along the
+/// object, the sprite's <see cref="Sprite.PixelsPerUnit"/> pixels to a world unit, facing along the
 /// object's −z axis (toward a camera that looks along +z).
 /// </summary>
 public sealed class SpriteRenderer : Component
@@ -22,9 +22,6 @@ public sealed class SpriteRenderer : Component
     /// <summary>Whether the picture is mirrored top to bottom.</summary>
     public bool FlipY { get; set; }
 
-    /// <summary>Sprite pixels per world unit.</summary>
-    public float PixelsPerUnit { get; set; } = 100f;
-
     /// <summary>The size of the drawn rectangle in local units.</summary>
-    public Vector2 Size => Sprite is null || PixelsPerUnit <= 0f ? Vector2.Zero : Sprite.NativeSize / PixelsPerUnit;
+    public Vector2 Size => Sprite is null ? Vector2.Zero : Sprite.NativeSize / Sprite.PixelsPerUnit;
 }

@@ -37,7 +37,7 @@ public sealed class EventSystem
                 continue;
             }
 
-            var hit = RaycastTree(canvas.Transform, screenPoint);
+            var hit = RaycastTree(canvas.Transform, screenPoint, null);
             if (hit is not null)
             {
                 return hit;
@@ -46,6 +46,9 @@ public sealed class EventSystem
 
         return null;
     }
+
+    /// <summary>The button a press at the screen point would land on, usable or greyed out, or nothing.</summary>
+    public Button? ButtonAt(Vector2 screenPoint) => ButtonOf(RaycastTopmost(screenPoint));
 
     /// <summary>
     /// Clicks a button as a tap at the middle of its rectangle would, for keys that stand in for a
@@ -85,7 +88,7 @@ public sealed class EventSystem
             var canvas = _canvases[i];
             if (canvas.IsRootCanvas)
             {
-                CollectTree(canvas.Transform, 1f, items);
+                CollectTree(canvas.Transform, 1f, null, items);
             }
         }
     }
@@ -136,10 +139,17 @@ public sealed class EventSystem
         }
     }
 
-    private static Graphic? RaycastTree(Transform transform, Vector2 screenPoint)
+    private static Graphic? RaycastTree(Transform transform, Vector2 screenPoint, Rect? parentClip)
     {
         var sceneObject = transform.SceneObject;
         if (!sceneObject.ActiveInHierarchy || CanvasGroup.LetsRaycastsThrough(sceneObject))
+        {
+            return null;
+        }
+
+        // What a mask hides cannot be pressed either.
+        var clip = RectMask2D.ClipOf(sceneObject, parentClip);
+        if (clip is { } area && !area.Contains(screenPoint))
         {
             return null;
         }
@@ -148,7 +158,7 @@ public sealed class EventSystem
         var children = transform.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastTree(children[i], screenPoint);
+            var hit = RaycastTree(children[i], screenPoint, clip);
             if (hit is not null)
             {
                 return hit;
@@ -172,7 +182,7 @@ public sealed class EventSystem
         return null;
     }
 
-    private static void CollectTree(Transform transform, float parentAlpha, List<UiDrawItem> items)
+    private static void CollectTree(Transform transform, float parentAlpha, Rect? parentClip, List<UiDrawItem> items)
     {
         var sceneObject = transform.SceneObject;
         if (!sceneObject.ActiveInHierarchy)
@@ -181,7 +191,8 @@ public sealed class EventSystem
         }
 
         var alpha = parentAlpha * CanvasGroup.OwnAlpha(sceneObject);
-        if (alpha <= 0f)
+        var clip = RectMask2D.ClipOf(sceneObject, parentClip);
+        if (alpha <= 0f || clip is { Width: <= 0f } or { Height: <= 0f })
         {
             return;
         }
@@ -193,7 +204,7 @@ public sealed class EventSystem
             {
                 if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
                 {
-                    AddItem(graphic, rect, alpha, items);
+                    AddItem(graphic, rect, alpha, clip, items);
                 }
             }
         }
@@ -201,15 +212,15 @@ public sealed class EventSystem
         var children = transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            CollectTree(children[i], alpha, items);
+            CollectTree(children[i], alpha, clip, items);
         }
     }
 
-    private static void AddItem(Graphic graphic, RectTransform rect, float groupAlpha, List<UiDrawItem> items)
+    private static void AddItem(Graphic graphic, RectTransform rect, float groupAlpha, Rect? clip, List<UiDrawItem> items)
     {
         var tint = graphic.CurrentTint();
         var multiplier = tint with { A = tint.A * groupAlpha };
-        var c = graphic.Color;
+        var c = graphic.TintedColor;
         var color = new Color(c.R * multiplier.R, c.G * multiplier.G, c.B * multiplier.B, c.A * multiplier.A);
         if (color.A <= 0f)
         {
@@ -226,13 +237,17 @@ public sealed class EventSystem
             Flat(corners[3]),
             color,
             multiplier,
-            MathF.Abs(rect.LossyScale.X)));
+            MathF.Abs(rect.LossyScale.X),
+            clip));
     }
 
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Y);
 
     /// <summary>The button a press on <paramref name="hit"/> goes to: the nearest enabled button at or above it, if that one can be used.</summary>
-    private static Button? PressableButtonFor(Graphic? hit)
+    private static Button? PressableButtonFor(Graphic? hit) => ButtonOf(hit) is { IsInteractableInHierarchy: true } button ? button : null;
+
+    // The nearest enabled button at or above the hit element.
+    private static Button? ButtonOf(Graphic? hit)
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
@@ -241,7 +256,7 @@ public sealed class EventSystem
             {
                 if (components[i] is Button { IsActiveAndEnabled: true } button)
                 {
-                    return button.IsInteractableInHierarchy ? button : null;
+                    return button;
                 }
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopline.Platform.Rendering;
 
 namespace Loopline.Platform.UI;
 
@@ -32,6 +33,24 @@ public abstract class Graphic : Component
 
             _color = value;
             OnColorChanged();
+        }
+    }
+
+    /// <summary>A material whose colour tints the graphic, or nothing for the plain interface look.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>The colour as drawn before tints and fades: <see cref="Color"/> times the material's colour.</summary>
+    internal Color TintedColor
+    {
+        get
+        {
+            if (Material is not { } material)
+            {
+                return _color;
+            }
+
+            var m = material.Color;
+            return new Color(_color.R * m.R, _color.G * m.G, _color.B * m.B, _color.A * m.A);
         }
     }
 

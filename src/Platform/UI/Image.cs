@@ -3,10 +3,14 @@ namespace Loopline.Platform.UI;
 /// <summary>
 /// A filled rectangle, shape, icon or picture. Without a sprite it is a plain rectangle with
 /// rounded corners of <see cref="CornerRadius"/>; a radius of at least half the smaller side makes
-/// a circle (or a pill). Images are raycast targets by default.
+/// a circle (or a pill). An override sprite, when set, is shown instead of the sprite. Images are
+/// raycast targets by default; as layout elements they would like their sprite's native size.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ILayoutElement
 {
+    /// <summary>Sprite pixels per canvas unit that make a sprite show at its pixel size.</summary>
+    public const float ReferencePixelsPerUnit = 100f;
+
     private float _cornerRadius;
 
     /// <summary>An image that pointer presses land on.</summary>
@@ -29,6 +33,33 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>A sprite shown in place of <see cref="Sprite"/> while set (a pressed or selected look).</summary>
+    public Sprite? OverrideSprite { get; set; }
+
+    /// <summary>The sprite actually shown: the override sprite if set, else the sprite.</summary>
+    public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
+
+    /// <summary>Sprite pixels per canvas unit of the shown sprite, relative to <see cref="ReferencePixelsPerUnit"/>.</summary>
+    public float PixelsPerUnit => (ActiveSprite?.PixelsPerUnit ?? ReferencePixelsPerUnit) / ReferencePixelsPerUnit;
+
+    /// <inheritdoc />
+    public float MinWidth => 0f;
+
+    /// <inheritdoc />
+    public float PreferredWidth => ActiveSprite is { } sprite ? sprite.NativeSize.X / PixelsPerUnit : 0f;
+
+    /// <inheritdoc />
+    public float FlexibleWidth => -1f;
+
+    /// <inheritdoc />
+    public float MinHeight => 0f;
+
+    /// <inheritdoc />
+    public float PreferredHeight => ActiveSprite is { } sprite ? sprite.NativeSize.Y / PixelsPerUnit : 0f;
+
+    /// <inheritdoc />
+    public float FlexibleHeight => -1f;
+
     /// <summary>Radius of the rounded corners in canvas units (0 = square; negative values read as 0).</summary>
     public float CornerRadius
     {
@@ -39,29 +70,30 @@ public sealed class Image : Graphic
     /// <summary>Whether the sprite keeps its aspect: it is drawn as large as fits, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Sizes the rectangle to the sprite's natural size (nothing happens without a sprite).</summary>
+    /// <summary>Sizes the rectangle to the shown sprite's natural size in canvas units (nothing happens without a sprite).</summary>
     public void SetNativeSize()
     {
-        if (Sprite is null || Transform is not RectTransform rect)
+        if (ActiveSprite is null || Transform is not RectTransform rect)
         {
             return;
         }
 
-        rect.SizeDelta = Sprite.NativeSize - (rect.Size - rect.SizeDelta);
+        rect.SizeDelta = new System.Numerics.Vector2(PreferredWidth, PreferredHeight) - (rect.Size - rect.SizeDelta);
         SetVerticesDirty();
     }
 
-    private protected override void PopulateMesh(UiMesh mesh, Rect rect) => mesh.AddQuad(rect, Sprite?.UvRect ?? new Rect(0f, 0f, 1f, 1f));
+    private protected override void PopulateMesh(UiMesh mesh, Rect rect) => mesh.AddQuad(rect, ActiveSprite?.UvRect ?? new Rect(0f, 0f, 1f, 1f));
 
     internal override Rect GetDrawRect(RectTransform rectTransform)
     {
         var rect = rectTransform.Rect;
-        if (!PreserveAspect || Sprite is null || rect.Width <= 0f || rect.Height <= 0f)
+        var sprite = ActiveSprite;
+        if (!PreserveAspect || sprite is null || rect.Width <= 0f || rect.Height <= 0f)
         {
             return rect;
         }
 
-        var aspect = Sprite.Aspect;
+        var aspect = sprite.Aspect;
         var width = rect.Width;
         var height = rect.Height;
         if (width / height > aspect)

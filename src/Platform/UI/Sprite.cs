@@ -17,20 +17,21 @@ public sealed class Sprite
         Shape = shape;
     }
 
-    /// <summary>A sprite from a whole image file with its natural size in pixels (used to preserve its aspect).</summary>
-    public Sprite(string name, string texturePath, Vector2 nativeSize)
-        : this(name, texturePath, nativeSize, new Rect(0f, 0f, nativeSize.X, nativeSize.Y))
+    /// <summary>A sprite from a whole image file with its natural size in pixels (used to preserve its aspect and for native sizes).</summary>
+    public Sprite(string name, string texturePath, Vector2 nativeSize, float pixelsPerUnit = 100f)
+        : this(name, texturePath, nativeSize, new Rect(0f, 0f, nativeSize.X, nativeSize.Y), pixelsPerUnit)
     {
     }
 
     /// <summary>A sprite cut from a region of an image file: the file's size and the region in its pixels (origin at the lower left).</summary>
-    public Sprite(string name, string texturePath, Vector2 textureSize, Rect region)
+    public Sprite(string name, string texturePath, Vector2 textureSize, Rect region, float pixelsPerUnit = 100f)
     {
         Name = name;
         TexturePath = texturePath;
         TextureSize = textureSize;
         Region = region;
         NativeSize = region.Size;
+        PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
     }
 
     /// <summary>The sprite's name.</summary>
@@ -42,7 +43,7 @@ public sealed class Sprite
     /// <summary>What is drawn when there is no image file (or it cannot be loaded).</summary>
     public SpriteShape Shape { get; } = SpriteShape.Rectangle;
 
-    /// <summary>The natural size in pixels; only its aspect matters to layout.</summary>
+    /// <summary>The natural size in pixels (the picture's pixel rectangle).</summary>
     public Vector2 NativeSize { get; } = new(100f, 100f);
 
     /// <summary>The size of the whole image file in pixels (the natural size for a drawn shape).</summary>
@@ -55,6 +56,9 @@ public sealed class Sprite
     public Rect UvRect => TextureSize.X > 0f && TextureSize.Y > 0f
         ? new Rect(Region.X / TextureSize.X, Region.Y / TextureSize.Y, Region.Width / TextureSize.X, Region.Height / TextureSize.Y)
         : new Rect(0f, 0f, 1f, 1f);
+
+    /// <summary>How many of the picture's pixels make one world unit (100 unless given).</summary>
+    public float PixelsPerUnit { get; } = 100f;
 
     /// <summary>Width over height of the natural size (1 when the size is degenerate).</summary>
     public float Aspect => NativeSize.X > 0f && NativeSize.Y > 0f ? NativeSize.X / NativeSize.Y : 1f;

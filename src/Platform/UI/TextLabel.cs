@@ -6,9 +6,10 @@ namespace Loopline.Platform.UI;
 /// A line (or lines) of text with light markup: <c>&lt;color=#RRGGBB&gt;</c>…<c>&lt;/color&gt;</c>
 /// (nestable) and <c>&lt;b&gt;</c>…<c>&lt;/b&gt;</c>; anything else shows as typed. The text is split
 /// into <see cref="Runs"/> only when it actually changes, so a label that is given the same text
-/// every frame costs nothing. Labels let pointer presses through by default.
+/// every frame costs nothing. Labels let pointer presses through by default; as layout elements
+/// they would like the size of their text.
 /// </summary>
-public sealed class TextLabel : Graphic
+public sealed class TextLabel : Graphic, ILayoutElement
 {
     private readonly List<RichTextSpan> _spans = [];
     private readonly List<TextRun> _runs = [];
@@ -70,6 +71,24 @@ public sealed class TextLabel : Graphic
             RebuildRuns();
         }
     }
+
+    /// <inheritdoc />
+    public float MinWidth => 0f;
+
+    /// <inheritdoc />
+    public float PreferredWidth => MeasureText().X;
+
+    /// <inheritdoc />
+    public float FlexibleWidth => -1f;
+
+    /// <inheritdoc />
+    public float MinHeight => 0f;
+
+    /// <inheritdoc />
+    public float PreferredHeight => MeasureText().Y;
+
+    /// <inheritdoc />
+    public float FlexibleHeight => -1f;
 
     /// <summary>The size the text takes, in canvas units, as the world's text measurer sees it.</summary>
     public Vector2 MeasureText() => World.TextMeasurer.Measure(this);

@@ -6,7 +6,7 @@ namespace Loopline.Platform.UI;
 /// One graphic to draw, in draw order: its corners in screen pixels (origin at the lower left,
 /// rotation and scale applied), its final colour (colour × button tint × group alpha), the
 /// multiplier for a label's run colours (tint × group alpha), and the pixels per canvas unit for
-/// font sizes and corner radii.
+/// font sizes and corner radii, and the screen area masks let through (nothing when unmasked).
 /// </summary>
 public readonly record struct UiDrawItem(
     Graphic Graphic,
@@ -16,4 +16,5 @@ public readonly record struct UiDrawItem(
     Vector2 TopLeft,
     Color Color,
     Color RunMultiplier,
-    float PixelsPerUnit);
+    float PixelsPerUnit,
+    Rect? Clip = null);

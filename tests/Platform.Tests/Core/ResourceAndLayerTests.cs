@@ -52,6 +52,33 @@ public sealed class ResourceAndLayerTests : IDisposable
     }
 
     [Fact]
+    public void UnloadingForgetsOnlyWhatALoaderCanMakeAgain()
+    {
+        var made = 0;
+        var resources = _t.World.Resources;
+        resources.RegisterLoader("Data/Table", () => new List<int> { ++made });
+        resources.RegisterLoader("Data/Other", () => new List<int> { -1 });
+        var ready = new List<int> { 42 };
+        resources.Register("Data/Ready", ready);
+        var template = resources.RegisterTemplate("Object/Thing", w => w.CreateObject("Thing"));
+
+        var first = resources.Load<List<int>>("Data/Table")!;
+        Assert.True(resources.Unload(first));
+        Assert.False(resources.Unload(first));
+        Assert.False(resources.Unload(ready));
+        Assert.False(resources.Unload(template));
+        var second = resources.Load<List<int>>("Data/Table");
+        Assert.NotSame(first, second);
+        Assert.Equal([2], second);
+
+        resources.Load("Data/Other");
+        Assert.Equal(2, resources.UnloadUnused());
+        Assert.Equal([3], resources.Load<List<int>>("Data/Table"));
+        Assert.Same(ready, resources.Load("Data/Ready"));
+        Assert.Same(template, resources.LoadTemplate("Object/Thing"));
+    }
+
+    [Fact]
     public void LayersAreFoundByNameAndAnUnknownNameIsReported()
     {
         using var log = new LogCapture();

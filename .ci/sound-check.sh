@@ -1,0 +1,95 @@
+#!/usr/bin/env bash
+# Sound check of the desktop window: starts a private PulseAudio server whose only output is a
+# null sink (a sound card that plays into a recording), runs the game in a window twice from a
+# save that earns fares, records what it plays and checks the recordings: with the sound switch
+# on there is sound, with the fare chimes' bright notes in it; with the switch off, silence.
+# Stops the server it started, by its process id.
+set -euo pipefail
+
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+
+for tool in pulseaudio pactl parec sox xvfb-run dotnet; do
+    if ! command -v "$tool" >/dev/null 2>&1; then
+        echo "sound: $tool is not available" >&2
+        exit 1
+    fi
+done
+
+work=$(mktemp -d)
+server=""
+stop_server() {
+    if [[ -n "$server" ]]; then
+        kill "$server" 2>/dev/null || true
+    fi
+    rm -rf "$work"
+}
+trap stop_server EXIT
+
+export XDG_RUNTIME_DIR="$work/runtime"
+mkdir -m 700 "$XDG_RUNTIME_DIR"
+pulseaudio -n --daemonize=yes --exit-idle-time=-1 --log-target=stderr \
+    --load="module-null-sink sink_name=out" --load=module-native-protocol-unix 2>"$work/pulse.log"
+for _ in $(seq 50); do
+    [[ -s "$XDG_RUNTIME_DIR/pulse/pid" ]] && pactl info >/dev/null 2>&1 && break
+    sleep 0.1
+done
+server=$(cat "$XDG_RUNTIME_DIR/pulse/pid" 2>/dev/null || true)
+if [[ -z "$server" ]] || ! pactl info >/dev/null 2>&1; then
+    echo "sound: the PulseAudio server did not start:" >&2
+    cat "$work/pulse.log" >&2
+    exit 1
+fi
+
+dotnet build src/Loopline -c Release -warnaserror -v quiet -nologo >/dev/null
+
+# Plays 8 seconds of a loop with five cars and three stations from the given sound switch; writes the
+# recording's RMS and the loudest sample of its 2.3-3 kHz band (where only the effects' bright notes lie)
+# to NAME.result.
+listen() {
+    local name=$1 sound=$2
+    mkdir -p "$work/$name"
+    printf '{ "isSound": %s, "isHaptic": true, "level": 1, "money": 0, "train": 5, "station": 3, "speed": 5, "getGold": 25 }' \
+        "$sound" >"$work/$name/Load.json"
+    local attempt status
+    for attempt in 1 2 3; do
+        parec -d out.monitor --format=s16le --rate=22050 --channels=1 >"$work/$name.raw" &
+        local recorder=$!
+        status=0
+        xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run --project src/Loopline -c Release --no-build -- \
+            --frames 480 --data-dir "$work/$name" 2>"$work/$name.log" >/dev/null || status=$?
+        kill "$recorder"
+        wait "$recorder" 2>/dev/null || true
+        # 3: no window could be opened (a virtual display taken by another run at the same moment); try again.
+        ((status == 3)) || break
+    done
+    if ((status != 0)); then
+        echo "sound: the game exited with status $status:" >&2
+        cat "$work/$name.log" >&2
+        exit 1
+    fi
+    if grep -q "no audio device" "$work/$name.log"; then
+        echo "sound: the game found no audio device beside the null sink" >&2
+        exit 1
+    fi
+    local rms peak
+    rms=$(sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/$name.raw" -n stat 2>&1 | awk '/^RMS +amplitude/ {print $3}')
+    peak=$(sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/$name.raw" -n sinc 2300-3000 stat 2>&1 | awk '/^Maximum amplitude/ {print $3}')
+    echo "$rms $peak" >"$work/$name.result"
+}
+
+listen on true
+read -r on_rms on_chimes <"$work/on.result"
+echo "sound: switch on: RMS $on_rms, chime band peak $on_chimes"
+listen off false
+read -r off_rms off_chimes <"$work/off.result"
+echo "sound: switch off: RMS $off_rms, chime band peak $off_chimes"
+
+awk -v rms="$on_rms" -v chimes="$on_chimes" 'BEGIN { exit !(rms > 0.01 && chimes > 0.005) }' || {
+    echo "sound: with the sound switch on the game was not heard (or without its fare chimes)" >&2
+    exit 1
+}
+awk -v rms="$off_rms" 'BEGIN { exit !(rms < 0.0005) }' || {
+    echo "sound: with the sound switch off the game was heard" >&2
+    exit 1
+}
+echo "sound: passed"
