@@ -31,6 +31,7 @@ public sealed class CarouselPage : GalleryPage
 
         var viewport = GalleryUi.Place(world, "Viewport", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(ViewWidth, 760f));
         GalleryUi.Paint(viewport, GalleryUi.Paper, 30f, raycastTarget: true);
+        viewport.SceneObject.AddComponent<RectMask2D>();
         var content = GalleryUi.Place(world, "Content", viewport, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 660f));
         var layout = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 40f;
