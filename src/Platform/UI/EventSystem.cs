@@ -7,7 +7,9 @@ namespace Loopline.Platform.UI;
 /// Finds what interface element lies under a screen point and turns touches into button clicks.
 /// Canvases are searched from the highest sort order down; within a canvas, later siblings and
 /// children lie on top (the reverse of draw order). Only enabled raycast-target graphics on active
-/// objects count, and nothing below a canvas group that lets presses through.
+/// objects count, and nothing below a canvas group that lets presses through. A touch that begins
+/// over a scroll view and moves <see cref="DragThreshold"/> pixels becomes a drag of that view:
+/// the view hears begin, drag and end, and the button the touch had pressed is let go unclicked.
 /// </summary>
 public sealed class EventSystem
 {
