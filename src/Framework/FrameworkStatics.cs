@@ -1,5 +1,6 @@
 using Quorvik.BuildTools;
 using Quorvik.Core;
+using Quorvik.UI;
 using Quorvik.Util;
 
 namespace Loopline.Framework;
@@ -23,5 +24,6 @@ internal static class FrameworkStatics
         FrameHelper.ResetForTests();
         TemplateLoader.Instance.ResetForTests();
         AppWorld.ResetForTests();
+        CurrencyHUDBase.ResetForTests();
     }
 }

@@ -7,8 +7,8 @@ namespace Loopline.Platform.Desktop;
 /// <summary>
 /// Draws the interface canvases over the scene, in the event system's draw order: images as
 /// (rounded) quads, pictures from image files, vector icons and ellipses, labels as styled text
-/// placed by their alignment, and particle bursts on interface objects as flat bursts, each on top
-/// of the rest of its own canvas. Everything arrives with its four corners, so turned and scaled
+/// placed by their alignment, lines as strokes through their points, and particle bursts on
+/// interface objects as flat bursts, each on top of the rest of its own canvas. Everything arrives with its four corners, so turned and scaled
 /// elements draw turned and scaled; raw images show their part of a texture, and what a rectangle
 /// mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from
 /// frame to frame, label text is laid out only when it changes, pictures load once.
@@ -97,6 +97,10 @@ public sealed class CanvasRenderer : IDisposable
             {
                 DrawLabel(label, item);
             }
+            else if (item.Graphic is LineGraphic line)
+            {
+                DrawLine(line, item);
+            }
             else if (item.Graphic is RawImage raw)
             {
                 DrawRawImage(raw, item);
@@ -184,6 +188,24 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         _painter.DrawTexturedTriangles(texture, _meshPoints, _meshUvs, mesh.Indices, color);
+    }
+
+    private void DrawLine(LineGraphic line, in UiDrawItem item)
+    {
+        var points = line.Points;
+        var origin = Window(item.BottomLeft);
+        var across = Window(item.BottomRight) - origin;
+        var up = Window(item.TopLeft) - origin;
+        var thickness = line.Thickness * item.PixelsPerUnit;
+        for (var i = 1; i < points.Count; i++)
+        {
+            var a = points[i - 1];
+            var b = points[i];
+            if (float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(b.X) && float.IsFinite(b.Y))
+            {
+                _painter.StrokeLine(origin + (across * a.X) + (up * a.Y), origin + (across * b.X) + (up * b.Y), thickness, item.Color);
+            }
+        }
     }
 
     private void DrawRawImage(RawImage raw, in UiDrawItem item)

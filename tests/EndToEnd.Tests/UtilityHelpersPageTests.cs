@@ -17,7 +17,8 @@ public sealed class UtilityHelpersPageTests : IDisposable
     public UtilityHelpersPageTests()
     {
         FrameworkStatics.ResetForTests();
-        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", "2", "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var page = GalleryPages.Create().ToList().FindIndex(p => p is UtilityHelpersPage) + 1;
+        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", page.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         _world = app.World;

@@ -10,6 +10,9 @@ public static class GalleryPages
         // puts its objects under the area it is given; keep the demonstration itself in a component
         // of its own), then add one line here. Pages are numbered from 1 in this order (--gallery-page N).
         new ContentsPage(),
+        new EaseChartPage(),
+        new CoinCounterPage(),
+        new TransformAnimatorPage(),
         new UtilityHelpersPage(),
         new CarouselPage(),
         new LayoutHelpersPage(),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Quorvik.Util;
+using MathUtil = Loopline.Platform.MathUtil;
 
 namespace Loopline.Gallery;
 

@@ -26,6 +26,7 @@ public abstract partial class Component
         LateUpdate = 2,
         Trigger = 4,
         AppLifecycle = 8,
+        FixedUpdate = 16,
     }
 
     /// <summary>The scene object this component is on.</summary>
@@ -186,6 +187,8 @@ public abstract partial class Component
 
     internal void InvokeUpdate() => Invoke(static c => c.OnUpdate(), "OnUpdate");
 
+    internal void InvokeFixedUpdate() => Invoke(static c => c.OnFixedUpdate(), "OnFixedUpdate");
+
     internal void InvokeLateUpdate() => Invoke(static c => c.OnLateUpdate(), "OnLateUpdate");
 
     internal void InvokeTriggerEntered(Physics.Collider other)
@@ -236,6 +239,11 @@ public abstract partial class Component
     {
     }
 
+    /// <summary>Runs once per fixed step while enabled: before the frame's updates, as many times as the frame's game time owes steps (none in some frames, several in others).</summary>
+    protected virtual void OnFixedUpdate()
+    {
+    }
+
     /// <summary>Runs every frame while enabled, after tweens, tasks and triggers.</summary>
     protected virtual void OnLateUpdate()
     {
@@ -279,6 +287,11 @@ public abstract partial class Component
         if (Overrides(type, nameof(OnUpdate)))
         {
             hooks |= HookSet.Update;
+        }
+
+        if (Overrides(type, nameof(OnFixedUpdate)))
+        {
+            hooks |= HookSet.FixedUpdate;
         }
 
         if (Overrides(type, nameof(OnLateUpdate)))

@@ -17,6 +17,7 @@ namespace Loopline.Platform;
 public sealed partial class World
 {
     private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<SceneObject> _pendingObjectDestroys = [];
@@ -231,6 +232,8 @@ public sealed partial class World
     /// Frame order:
     /// 1. input snapshot; the event system delivers pointer presses and clicks to interface elements;
     /// 2. a scene load requested last frame takes effect; new components start;
+    ///    then the fixed steps this frame's game time owes (0.02 s each by default), each running
+    ///    every enabled component's fixed update and resuming the tasks that wait for a fixed step;
     /// 3. every enabled component's update;
     /// 4. tweens advance once;
     /// 5. tasks resume (waits of seconds count scaled game time);
@@ -254,6 +257,11 @@ public sealed partial class World
 
         Scenes.ApplyPendingLoad();
         RunPendingStarts();
+        while (Time.TryAdvanceFixedStep())
+        {
+            RunHook(_fixedUpdaters, static c => c.InvokeFixedUpdate());
+            Tasks.ResumeFixedStep();
+        }
 
         RunHook(_updaters, static c => c.InvokeUpdate());
 
@@ -391,6 +399,11 @@ public sealed partial class World
                 _lateUpdaters.Add(component);
             }
 
+            if ((component.Hooks & Component.HookSet.FixedUpdate) != 0)
+            {
+                _fixedUpdaters.Add(component);
+            }
+
             component.InvokeStart();
         }
 
@@ -503,5 +516,6 @@ public sealed partial class World
         _listsDirty = false;
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 }

@@ -12,6 +12,7 @@ internal sealed class TaskRecord
     public WaitKind Wait { get; set; }
     public double WaitUntilTime { get; set; }
     public long ResumeFrame { get; set; }
+    public long ResumeFixedStep { get; set; }
     public TaskHandle WaitTask { get; set; }
     public Func<bool>? WaitCondition { get; set; }
     public bool OwnsWaitTask { get; set; }
@@ -24,5 +25,6 @@ internal sealed class TaskRecord
         EndOfFrame,
         Task,
         Condition,
+        FixedStep,
     }
 }

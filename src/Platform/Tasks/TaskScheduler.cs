@@ -6,7 +6,7 @@ namespace Loopline.Platform;
 /// Runs resumable tasks (iterators). A task's first step runs when it is started; afterwards it
 /// resumes once per frame when its wait is over. Yield nothing to wait one frame, a
 /// <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>, <see cref="WaitEndOfFrame"/>,
-/// <see cref="WaitUntil"/>, a <see cref="TaskHandle"/> or a nested iterator. A task stops when it
+/// <see cref="WaitUntil"/>, <see cref="WaitFixedStep"/>, a <see cref="TaskHandle"/> or a nested iterator. A task stops when it
 /// ends, when it is stopped by its handle, and when its owner is disabled or destroyed.
 /// </summary>
 public sealed class TaskScheduler
@@ -103,6 +103,21 @@ public sealed class TaskScheduler
         {
             var record = _running[i];
             if (record.IsRunning && record.Wait != TaskRecord.WaitKind.EndOfFrame && IsDue(record))
+            {
+                Advance(record);
+            }
+        }
+    }
+
+    /// <summary>Fixed step: resumes every task that waits for a fixed step and began waiting before this one.</summary>
+    internal void ResumeFixedStep()
+    {
+        var step = _world.Time.FixedStepCount;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var record = _running[i];
+            if (record.IsRunning && record.Wait == TaskRecord.WaitKind.FixedStep && record.ResumeFixedStep <= step)
             {
                 Advance(record);
             }
@@ -221,6 +236,10 @@ public sealed class TaskScheduler
             case WaitRealSeconds real:
                 record.Wait = TaskRecord.WaitKind.RealTime;
                 record.WaitUntilTime = _world.Time.UnscaledTime + real.Seconds;
+                break;
+            case WaitFixedStep:
+                record.Wait = TaskRecord.WaitKind.FixedStep;
+                record.ResumeFixedStep = _world.Time.FixedStepCount + 1;
                 break;
             case WaitEndOfFrame:
                 record.Wait = TaskRecord.WaitKind.EndOfFrame;
