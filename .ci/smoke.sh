@@ -42,8 +42,10 @@ if [[ ! -s "$png" ]]; then
     exit 1
 fi
 
-# Decodes the PNG with the standard library alone (8-bit RGB or RGBA, as raylib writes them).
-python3 - "$png" <<'PYTHON'
+# Decodes the PNG with the standard library alone (8-bit RGB or RGBA, as raylib writes them);
+# with "logo" it also checks that the loading screen's violet logo covers part of the picture.
+check_png() {
+python3 - "$@" <<'PYTHON'
 import struct
 import sys
 import zlib
@@ -70,6 +72,7 @@ raw = zlib.decompress(idat)
 stride = width * channels
 previous = bytearray(stride)
 colours = set()
+violet = 0
 for y in range(height):
     start = y * (stride + 1)
     kind = raw[start]
@@ -90,11 +93,22 @@ for y in range(height):
             row[i] = (row[i] + (left if pa <= pb and pa <= pc else up if pb <= pc else corner)) & 0xFF
     for x in range(0, stride, channels):
         colours.add(bytes(row[x:x + 3]))
+    if len(sys.argv) > 2:
+        violet += sum(1 for x in range(0, stride, channels) if abs(row[x] - 0x5B) + abs(row[x + 1] - 0x3F) + abs(row[x + 2] - 0xD6) < 24)
     previous = row
 print(f"smoke: screenshot {width} x {height}, {len(colours)} distinct colours")
 if len(colours) < 2:
     sys.exit("smoke: the screenshot is one flat colour")
+if len(sys.argv) > 2 and violet < width * height // 100:
+    sys.exit(f"smoke: the logo's violet covers only {violet} pixels of the loading screen")
 PYTHON
+}
+check_png "$png"
+
+echo "smoke: the loading screen shows the logo at frame 30"
+"${display[@]}" dotnet run --project src/Loopline -c Release --no-build -- \
+    --frames 30 --screenshot "$work/shots/logo.png" --data-dir "$work/data-logo" >/dev/null
+check_png "$work/shots/logo.png" logo
 
 echo "smoke: checking where the renderer draws things"
 "${display[@]}" dotnet run --project bench -c Release -- placement "$work/placement.png"

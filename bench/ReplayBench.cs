@@ -121,7 +121,7 @@ public static class ReplayBench
             {
                 if (root.GetComponent<TrainSet>() is { train.head: { } head })
                 {
-                    distances.Add(head.distanceTravelled);
+                    distances.Add(head.Odometer);
                 }
             }
 

@@ -21,6 +21,8 @@ internal static class FrameworkStatics
         User.ResetForTests();
         Analytics.ResetForTests();
         PaymentManager.ResetForTests();
+        App.ResetForTests();
+        Loader.ResetForTests();
         FrameHelper.ResetForTests();
         TemplateLoader.Instance.ResetForTests();
         AppWorld.ResetForTests();

@@ -40,7 +40,7 @@ public sealed class LaunchOptions
     public int Height { get; private set; } = 960;
 
     /// <summary>The lowest level of log line shown.</summary>
-    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+    public LogLevel? LogLevel { get; private set; }
 
     /// <summary>Whether time away is replayed when the game opens: on for play in a window, off for --frames and headless runs unless asked.</summary>
     public bool OfflineProgress => _offline ?? (!Headless && Frames is null);
@@ -70,7 +70,8 @@ public sealed class LaunchOptions
           --font FILE          TrueType font for the interface text
           --seed N             seed of the random numbers
           --width W --height H window size in pixels (default 540 x 960)
-          --log-level LEVEL    debug, info, warning or error (default info)
+          --log-level LEVEL    debug, info, warning or error (default: info until the app starts,
+                               then errors only in a release build, info in a development build)
           --report FILE.png    play a whole game headless from a fresh start and chart its money
           --report-csv FILE    the same play's minutes per loop as CSV (with or without --report)
           --no-offline         do not replay the time away since the last save
@@ -156,10 +157,10 @@ public sealed class LaunchOptions
                         var level = Value();
                         options.LogLevel = level.ToLowerInvariant() switch
                         {
-                            "debug" => LogLevel.Debug,
-                            "info" => LogLevel.Info,
-                            "warning" => LogLevel.Warning,
-                            "error" => LogLevel.Error,
+                            "debug" => Platform.LogLevel.Debug,
+                            "info" => Platform.LogLevel.Info,
+                            "warning" => Platform.LogLevel.Warning,
+                            "error" => Platform.LogLevel.Error,
                             _ => throw new FormatException($"--log-level takes debug, info, warning or error, not \"{level}\""),
                         };
                         break;

@@ -61,9 +61,13 @@ public sealed class LooplineApp
             return new LooplineApp(world, GalleryScene.Describe, journal);
         }
 
+        // The app opens the way the framework starts it: the loading scene (the app component and
+        // the loading screen) first, which moves on to the game scene once the services are up.
         GameContent.Register(world);
         world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = options.OfflineProgress });
-        world.Scenes.LoadScene(WorldContent.GameSceneIndex);
+        LoadingScene.Register(world);
+        Loader.NextSceneIdx = WorldContent.GameSceneIndex;
+        world.Scenes.LoadScene(LoadingScene.BuildIndex);
         return new LooplineApp(world, WorldContent.Describe, journal);
     }
 }

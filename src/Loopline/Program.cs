@@ -16,7 +16,8 @@ if (options.ShowHelp)
     return 0;
 }
 
-Log.Filter = options.LogLevel;
+Log.Filter = options.LogLevel ?? LogLevel.Info;
+Quorvik.Core.App.LogFilterOverride = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
 
 if (options.ReportPath is not null || options.ReportCsvPath is not null)
@@ -27,6 +28,7 @@ if (options.ReportPath is not null || options.ReportCsvPath is not null)
 var app = LooplineApp.Create(options);
 var world = app.World;
 var describe = app.Describe;
+using var signals = CloseOnSignal.Register(world.App);
 
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {

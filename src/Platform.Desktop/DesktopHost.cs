@@ -188,6 +188,11 @@ public sealed class DesktopHost
                 DrawFrameRate();
             }
 
+            if (_world.Status.IsShown)
+            {
+                DrawStatusLine(_world.Status.Text);
+            }
+
             _capture.AnswerPending();
             if (screenshot is not null)
             {
@@ -282,6 +287,23 @@ public sealed class DesktopHost
         var text = _fonts.Measure(_fpsText, Size);
         _painter.FillRoundedRect(new Vector2(8f, 8f), text + new Vector2(16f, 8f), 8f, new Color(0f, 0f, 0f, 0.45f));
         _painter.DrawText(_fpsText, new Vector2(16f, 12f), Size, Color.White);
+    }
+
+    /// <summary>The status line: one small line on a dim band, centred below the top of the HUD, shrunk to fit the width.</summary>
+    private void DrawStatusLine(string text)
+    {
+        var width = _world.Screen.Width;
+        var size = 16f;
+        var measured = _fonts.Measure(text, size);
+        if (measured.X > width - 32f && measured.X > 0f)
+        {
+            size = MathF.Max(9f, size * (width - 32f) / measured.X);
+            measured = _fonts.Measure(text, size);
+        }
+
+        var topLeft = new Vector2(MathF.Max(16f, (width - measured.X) / 2f), _world.Screen.Height * 0.11f);
+        _painter.FillRoundedRect(topLeft - new Vector2(8f, 4f), measured + new Vector2(16f, 8f), 8f, new Color(0f, 0f, 0f, 0.55f));
+        _painter.DrawText(text, topLeft, size, Color.White);
     }
 
     private void ReportFrameError(Exception exception, string phase)

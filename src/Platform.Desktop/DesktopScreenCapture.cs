@@ -29,13 +29,15 @@ public sealed unsafe class DesktopScreenCapture : IScreenCapture
     /// <summary>Answers the waiting requests with nothing: the window is closing.</summary>
     public void AnswerWithNothing() => Answer(null);
 
-    /// <summary>The PNG bytes of the frame drawn so far (after flushing raylib's batch), or nothing when raylib could not encode it.</summary>
+    /// <summary>The PNG bytes (24-bit RGB) of the frame drawn so far (after flushing raylib's batch), or nothing when raylib could not encode it.</summary>
     public static byte[]? TakePng()
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // The back buffer's alpha means nothing on screen: the picture is 24-bit RGB.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var size = 0;
             byte* data;
             fixed (byte* fileType = ".png\0"u8)

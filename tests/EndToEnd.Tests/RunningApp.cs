@@ -1,5 +1,6 @@
 using Loopline.Framework;
 using Loopline.Game;
+using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Pendra.Manager;
@@ -8,7 +9,8 @@ namespace Loopline.EndToEnd.Tests;
 
 /// <summary>
 /// The real app, composed as the executable composes it, on a data folder and run by a headless
-/// host; its first frame has run, so the game scene is open. Each one stands for a fresh start of
+/// host. It opens on the loading screen, as the executable does, and has run until the game scene
+/// took over (the loader's gauge may still be finishing over it). Each one stands for a fresh start of
 /// the program: the game's and the framework's process-wide state is cleared first.
 /// </summary>
 internal sealed class RunningApp
@@ -21,7 +23,7 @@ internal sealed class RunningApp
         Assert.Null(error);
         App = LooplineApp.Create(options);
         Host = new HeadlessHost(App.World);
-        Host.Step();
+        Assert.True(Host.RunUntil(() => World.Scenes.ActiveScene.BuildIndex == WorldContent.GameSceneIndex && Managers.game.IsAlive(), 600), "the loading screen never moved on to the game");
     }
 
     public LooplineApp App { get; }

@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quorvik.Core;
 
 namespace Quorvik.Util;
 
@@ -137,11 +138,13 @@ public static class StringExtensions
     public static string Md5Sum(this string strToEncrypt) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(strToEncrypt))).PadLeft(32, '0');
 
+    // The profile's file store encodes the same way; both names stay, one implementation serves them.
+
     /// <summary>Standard Base64 of the text's UTF-16 little-endian bytes.</summary>
-    public static string EncodeToBase64(this string txt) => Convert.ToBase64String(Encoding.Unicode.GetBytes(txt));
+    public static string EncodeToBase64(this string txt) => ExtensionMethod.EncodeToBase64(txt);
 
     /// <summary>The text whose UTF-16 little-endian bytes <paramref name="base64"/> encodes; text that is not Base64 throws a <see cref="FormatException"/>.</summary>
-    public static string DecodeFromBase64(this string base64) => Encoding.Unicode.GetString(Convert.FromBase64String(base64));
+    public static string DecodeFromBase64(this string base64) => ExtensionMethod.DecodeFromBase64(base64);
 
     /// <summary>Snake case to Pascal case: the first character upper-cased, later underscores dropped and the character after each upper-cased.</summary>
     public static string ConvertClassString(this string inValue)

@@ -52,7 +52,7 @@ public static class WorldContent
 
             loops++;
             var start = StartOfHead(root.Name);
-            text.Append(CultureInfo.InvariantCulture, $"; {root.Name}: train of {set.train.childTrainList.Count} car(s) went {head.distanceTravelled - start:0.0} units, now at speed {set.train.MoveSpeed:0.0}");
+            text.Append(CultureInfo.InvariantCulture, $"; {root.Name}: train of {set.train.childTrainList.Count} car(s) went {head.Odometer - start:0.0} units, now at speed {set.train.MoveSpeed:0.0}");
         }
 
         var money = Data.instance?.player.money ?? 0f;

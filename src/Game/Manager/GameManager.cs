@@ -291,6 +291,13 @@ public class GameManager : Component
         train = trainSet.train!;
         trainSet.UpdateRail();
         InitTable(train.scriptable!);
+        if (level == player.level)
+        {
+            // The counts of a save edited by hand must not build more than the loop's table allows.
+            var table = train.scriptable!;
+            Data.instance?.CheckPurchases(table.MaxDictionary(TrainScriptable.TrainKind), table.MaxDictionary(TrainScriptable.StationKind), table.MaxDictionary(TrainScriptable.SpeedKind));
+        }
+
         LoadBody(level);
         train.moveSpeed += level < player.level ? train.scriptable!.MaxDictionary(TrainScriptable.SpeedKind) : player.speed;
         ActivateCars(train);

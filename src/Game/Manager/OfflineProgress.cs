@@ -69,9 +69,19 @@ public class OfflineProgress : Component
     /// <summary>Notes in the preference store that the progress was saved now (and writes the store, so the two files agree).</summary>
     public static void RecordSave(World world)
     {
-        world.Preferences.SetString(LastSaveKey, world.Clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
+        world.Preferences.SetString(LastSaveKey, SaveTime(world));
         world.Preferences.Save();
     }
+
+    /// <summary>Notes a save of the autosave, whose time <paramref name="savedAt"/> (<see cref="SaveTime"/>) its worker thread took, and writes the store on a worker thread too.</summary>
+    public static void RecordAutosave(World world, string savedAt)
+    {
+        world.Preferences.SetString(LastSaveKey, savedAt);
+        world.Preferences.SaveInBackground();
+    }
+
+    /// <summary>Now, as the time of a save is noted.</summary>
+    public static string SaveTime(World world) => world.Clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
 
     /// <summary>How long ago the progress was saved: nothing when no time is known or it cannot be read; zero when the clock went back.</summary>
     public static TimeSpan? TimeAway(World world)

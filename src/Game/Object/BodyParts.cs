@@ -57,6 +57,7 @@ public class BodyParts : TrainParts
     {
         var last = train!.tail!;
         distanceTravelled = last.distanceTravelled + body;
+        laps = last.laps;
         last.distanceTravelled += tail;
     }
 

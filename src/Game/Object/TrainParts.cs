@@ -18,7 +18,12 @@ public class TrainParts : Component
     public Train? train;
     public SplinePath? trainPath;
     public EndOfPathInstruction endOfPathInstruction = EndOfPathInstruction.Loop;
+    /// <summary>How far along the path the car stands; kept within one lap of the path, so it never grows beyond a float's precision.</summary>
     public float distanceTravelled;
+
+    /// <summary>How many laps <see cref="distanceTravelled"/> has been wrapped by (negative for laps run backwards).</summary>
+    public int laps;
+
     public TaskHandle moveTask;
 
     private readonly Action _pathChangedHandler;
@@ -33,6 +38,9 @@ public class TrainParts : Component
         _pathChangedHandler = OnPathChanged;
         _materialEffect = MaterialEffect;
     }
+
+    /// <summary>The whole way the car has gone: its laps and its distance into the current one.</summary>
+    public double Odometer => trainPath.IsAlive() ? ((double)laps * trainPath.PeriodOf(endOfPathInstruction)) + distanceTravelled : distanceTravelled;
 
     /// <summary>A callable that runs the colour flash of this car.</summary>
     public Action MaterialEffectAction => _materialEffect;
@@ -81,7 +89,9 @@ public class TrainParts : Component
         ResetTrainPath();
         while (true)
         {
+            WrapDistance();
             distanceTravelled += train.MoveSpeed * World.Time.DeltaTime;
+            WrapDistance();
             PlaceAtDistance();
             yield return null;
         }
@@ -183,6 +193,30 @@ public class TrainParts : Component
         {
             _subscribedPath.PathChanged -= _pathChangedHandler;
             _subscribedPath = null;
+        }
+    }
+
+    /// <summary>Brings the distance into one lap of the path, counting the laps it drops; the place it names stays the same.</summary>
+    private void WrapDistance()
+    {
+        var period = trainPath!.PeriodOf(endOfPathInstruction);
+        if (period <= 0f || (distanceTravelled >= 0f && distanceTravelled < period) || !float.IsFinite(distanceTravelled))
+        {
+            return;
+        }
+
+        var turns = MathF.Floor(distanceTravelled / period);
+        distanceTravelled -= turns * period;
+        laps = (int)Math.Clamp(laps + (double)turns, int.MinValue, int.MaxValue);
+        if (distanceTravelled >= period)
+        {
+            // Rounding at the edge of a lap: the end of one lap is the start of the next.
+            distanceTravelled = 0f;
+            laps++;
+        }
+        else if (distanceTravelled < 0f)
+        {
+            distanceTravelled = 0f;
         }
     }
 

@@ -52,7 +52,12 @@ internal sealed class BalancePlayer
     /// <summary>Plays until the last of <paramref name="loops"/> loops is complete; false when that takes longer than <paramref name="maxGameSeconds"/>.</summary>
     public bool PlayToTheEnd(int loops, double maxGameSeconds)
     {
-        _host.Step();
+        // The app opens on its loading screen; the play starts when the game scene has taken over.
+        if (!_host.RunUntil(static () => Managers.game.IsAlive(), 3600))
+        {
+            throw new InvalidOperationException("the loading screen never moved on to the game");
+        }
+
         if (_world.EventSystem.IsPointerOverElement(WorldPoint))
         {
             throw new InvalidOperationException("the point tapped on the world lies on the interface");

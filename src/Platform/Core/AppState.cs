@@ -30,9 +30,11 @@ public sealed class AppState
     /// <summary>Whether the app is paused (in the background, minimised or closing).</summary>
     public bool IsPaused { get; internal set; }
 
-    /// <summary>Whether something asked the app to quit; the host ends its loop after the frame.</summary>
-    public bool IsQuitRequested { get; private set; }
+    private volatile bool _quitRequested;
 
-    /// <summary>Asks the host to close the app (it still sends "paused" first).</summary>
-    public void Quit() => IsQuitRequested = true;
+    /// <summary>Whether something asked the app to quit; the host ends its loop after the frame.</summary>
+    public bool IsQuitRequested => _quitRequested;
+
+    /// <summary>Asks the host to close the app (it still sends "paused" first). Safe to call from any thread, such as a signal handler's.</summary>
+    public void Quit() => _quitRequested = true;
 }

@@ -73,6 +73,7 @@ public sealed class SceneManager
         old.IsLoaded = false;
         _world.DestroySceneNow(old);
         ActiveScene = new Scene(definition.BuildIndex, definition.Name);
+        _world.EventSystem.Enabled = true;
         try
         {
             definition.Build(_world);

@@ -7,6 +7,7 @@ using Loopline.Platform.Services;
 using Loopline.Platform.Storage;
 using Loopline.Platform.Tweening;
 using Loopline.Platform.UI;
+using Loopline.Platform.Web;
 
 namespace Loopline.Platform;
 
@@ -25,6 +26,7 @@ public sealed partial class World
     private readonly List<Camera> _cameras = [];
     private int _constructionDepth;
     private bool _listsDirty;
+    private WebClient? _web;
 
     /// <summary>A world with default settings (per-user data folder, time-based random seed).</summary>
     public World()
@@ -91,8 +93,14 @@ public sealed partial class World
     /// <summary>The preference store.</summary>
     public PreferenceStore Preferences { get; }
 
+    /// <summary>Web requests that never block a frame.</summary>
+    public WebClient Web => _web ??= new WebClient();
+
     /// <summary>The app and its device.</summary>
     public AppState App { get; } = new();
+
+    /// <summary>The one-line message for the player that the host shows for a few seconds.</summary>
+    public StatusLine Status { get; } = new();
 
     /// <summary>The screen size.</summary>
     public ScreenInfo Screen { get; } = new();
@@ -240,12 +248,13 @@ public sealed partial class World
     /// 6. physics: spinning bodies turn, then trigger volumes report enter and leave from this frame's overlaps;
     /// 7. late updates; end-of-frame waits resume; deferred destroys happen.
     /// Then, while a <see cref="FastForward"/> replay runs, its steps for this frame follow, each a
-    /// whole frame in this order. The host draws after this.
+    /// whole frame in this order. Last the status line's time runs by the host's frame. The host draws after this.
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
     {
         RunFrame(deltaTime, input);
         FastForward.RunSlice(input);
+        Status.Advance(deltaTime);
     }
 
     internal void RunFrame(float deltaTime, InputFrame? input)

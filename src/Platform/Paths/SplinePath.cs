@@ -183,6 +183,18 @@ public sealed class SplinePath : Component
         return MathUtil.LookRotation(backwards ? -direction : direction, samples.UpAt(index, fraction));
     }
 
+    /// <summary>
+    /// The distance after which places along the path repeat under <paramref name="rule"/>: the
+    /// length for a loop, twice the length for a ping-pong, and 0 (never) for a stop at the ends.
+    /// A mover can keep its distance within one period and stand exactly where it would have stood.
+    /// </summary>
+    public float PeriodOf(EndOfPathInstruction rule) => rule switch
+    {
+        EndOfPathInstruction.Loop => Length,
+        EndOfPathInstruction.Reverse => 2f * Length,
+        _ => 0f,
+    };
+
     /// <summary>The distance along the path of the path point nearest to <paramref name="worldPoint"/>.</summary>
     public float GetClosestDistanceAlongPath(Vector3 worldPoint) => WorldSamples.ClosestDistance(worldPoint, out _);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -17,6 +18,9 @@ public sealed class PreferenceStore
 
     private readonly DataFolder _folder;
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _json = new(1024);
+    private Utf8JsonWriter? _writer;
+    private BackgroundWrite? _backgroundWrite;
     private bool _loaded;
     private bool _dirty;
 
@@ -84,37 +88,97 @@ public sealed class PreferenceStore
         _values.Clear();
     }
 
-    /// <summary>Writes the store to its file if anything changed; a failed write is logged and retried at the next save.</summary>
+    /// <summary>Writes the store to its file if anything changed (after a write still under way on a worker thread); a failed write is logged and retried at the next save.</summary>
     public void Save()
     {
         EnsureLoaded();
+        if (_backgroundWrite is not null)
+        {
+            _backgroundWrite.Wait();
+            TakeBackgroundFailure();
+        }
+
         if (!_dirty)
         {
             return;
         }
 
-        var root = new JsonObject();
-        foreach (var (key, entry) in _values)
-        {
-            var value = new JsonObject { ["type"] = entry.Kind.ToString().ToLowerInvariant() };
-            value["value"] = entry.Kind switch
-            {
-                Kind.Int => JsonValue.Create(entry.Int),
-                Kind.Float => JsonValue.Create(entry.Float),
-                _ => JsonValue.Create(entry.Text),
-            };
-            root[key] = value;
-        }
-
         try
         {
-            _folder.WriteAllText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _folder.WriteAllBytes(FileName, Serialize());
             _dirty = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[PreferenceStore - Save] could not write {_folder.PathOf(FileName)}: {exception.Message}");
         }
+    }
+
+    /// <summary>
+    /// Starts writing the store to its file on a worker thread if anything changed, so the frame
+    /// never waits for the disk (and, once the buffers have grown, allocates nothing). While one
+    /// write is under way the next waits for a later save; a failure is logged at the next save and
+    /// the store written again then.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        EnsureLoaded();
+        if (_backgroundWrite is { IsRunning: true })
+        {
+            return;
+        }
+
+        TakeBackgroundFailure();
+        if (!_dirty)
+        {
+            return;
+        }
+
+        (_backgroundWrite ??= new BackgroundWrite(_folder, FileName)).Start(Serialize());
+        _dirty = false;
+    }
+
+    private void TakeBackgroundFailure()
+    {
+        if (_backgroundWrite?.TakeFailure() is { } failure)
+        {
+            Log.Error($"[PreferenceStore - Save] could not write {_folder.PathOf(FileName)}: {failure.Message}");
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The store as JSON, in a buffer kept from save to save: each key holds its type and its value.</summary>
+    private ReadOnlySpan<byte> Serialize()
+    {
+        _json.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        writer.Reset(_json);
+        writer.WriteStartObject();
+        foreach (var (key, entry) in _values)
+        {
+            writer.WriteStartObject(key);
+            switch (entry.Kind)
+            {
+                case Kind.Int:
+                    writer.WriteString("type", "int");
+                    writer.WriteNumber("value", entry.Int);
+                    break;
+                case Kind.Float:
+                    writer.WriteString("type", "float");
+                    writer.WriteNumber("value", entry.Float);
+                    break;
+                default:
+                    writer.WriteString("type", "string");
+                    writer.WriteString("value", entry.Text);
+                    break;
+            }
+
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+        return _json.WrittenSpan;
     }
 
     /// <summary>Forgets what is in memory so that the next read loads the file again (a restart, for tests).</summary>

@@ -25,6 +25,12 @@ public sealed class EventSystem
         _world = world;
     }
 
+    /// <summary>
+    /// Whether presses and clicks are delivered. A scene being left can switch its dispatch off;
+    /// every scene load switches it on again for the new scene (a scene brings its own dispatcher).
+    /// </summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Whether any raycast target of an active canvas lies under the screen point (alpha does not matter).</summary>
     public bool IsPointerOverElement(Vector2 screenPoint) => RaycastTopmost(screenPoint) is not null;
 
@@ -99,6 +105,11 @@ public sealed class EventSystem
     internal void ProcessInput()
     {
         RefreshCanvases();
+        if (!Enabled)
+        {
+            return;
+        }
+
         var input = _world.Input;
         for (var i = 0; i < input.TouchCount; i++)
         {

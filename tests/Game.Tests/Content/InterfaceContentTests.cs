@@ -88,8 +88,9 @@ public sealed class InterfaceContentTests : IDisposable
         Scene.Host.PressKey(Key.Escape);
 
         Assert.True(Scene.Host.IsClosed);
-        Assert.True(Data.Player.TryParse(Scene.World.Data.ReadAllText(Data.FileName), out var saved, out _));
-        Assert.Equal(654f, saved.money);
+        var saved = Data.Player.Read(Scene.World.Data.ReadAllBytes(Data.FileName), new Data.Player(), out var changed);
+        Assert.False(changed);
+        Assert.Equal(654f, saved!.money);
     }
 
     private static (Vector2 Min, Vector2 Max) Screen(RectTransform rect)

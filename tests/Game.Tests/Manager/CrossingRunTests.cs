@@ -21,7 +21,7 @@ public sealed class CrossingRunTests
         using var game = new WorldGame(WorldGame.Save(level, train, station, speed));
         var sets = game.RailSets();
         var crossings = Enumerable.Range(1, level).SelectMany(LoopLayout.CrossingsWithPrevious).ToList();
-        var starts = sets.Select(s => s.train!.head!.distanceTravelled).ToArray();
+        var starts = sets.Select(s => s.train!.head!.Odometer).ToArray();
         var stopsAtCrossings = 0;
         var stopsElsewhere = 0;
         var wasStopped = new bool[sets.Count];
@@ -57,7 +57,7 @@ public sealed class CrossingRunTests
         {
             var t = sets[k].train!;
             var unhindered = t.originSpeed * Minutes * 60f;
-            var went = t.head!.distanceTravelled - starts[k];
+            var went = t.head!.Odometer - starts[k];
             Assert.True(went >= 0.8f * unhindered, $"{sets[k].SceneObject.Name} went {went:0} of {unhindered:0}");
         }
     }

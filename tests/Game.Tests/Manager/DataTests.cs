@@ -61,12 +61,14 @@ public sealed class DataTests : IDisposable
     }
 
     [Fact]
-    public void MoneyEarnedAfterTheLastPauseIsLostWhenTheProcessIsKilled()
+    public void OnlyMoneyEarnedSinceTheLastSaveIsLostWhenTheProcessIsKilled()
     {
         var data = CreateData(new Data.Player());
         data.player.money = 50f;
-        _g.Host.Pause();
+        _g.Host.StepSeconds(Data.AutosaveSeconds + 1);
         data.player.money = 75f;
+        _g.Host.StepSeconds(Data.AutosaveSeconds - 2);
+        data.WaitForPendingSave();
 
         _g.Restart();
         var reloaded = CreateData(new Data.Player());
@@ -102,28 +104,216 @@ public sealed class DataTests : IDisposable
         Assert.Same(data, Data.instance);
     }
 
+    /// <summary>
+    /// Damaged and out-of-range saves, one row per kind of fault, read with the configured record
+    /// (sound on, haptics on, level 1, money 50, fare 30); the record is written out as
+    /// isSound isHaptic level money train station speed getGold. Keys that are missing take the
+    /// construction defaults (off, off, 0, 0, 0, 0, 0, 25); values that cannot be used take the
+    /// configured ones. Each row lists what the log lines name, and whether the file is kept aside.
+    /// </summary>
+    public static TheoryData<string, string, string[], bool> DamagedSaves => new()
+    {
+        { """{ "isSound": 1, "isHaptic": 0, "level": 2.0, "money": 12345.5, "train": 3e0, "station": 20e-1, "speed": 1, "getGold": 25 }""", "True False 2 12345.5 3 2 1 25", [], false },
+        { """{ "level": 2, "money": "5", "train": 1 }""", "False False 2 50 1 0 0 25", ["\"money\""], true },
+        { """{ "isSound": 2, "level": 2.5, "train": 1e2, "speed": [1], "getGold": null }""", "True False 1 0 100 0 0 30", ["\"isSound\"", "\"level\"", "\"speed\"", "\"getGold\""], true },
+        { """{ "level": 4, "money": -25, "getGold": -25 }""", "False False 3 0 0 0 0 30", ["\"level\"", "\"money\"", "\"getGold\""], true },
+        { """{ "level": -1, "money": 3.5e38, "station": 1 }""", "False False 0 50 0 1 0 25", ["\"level\"", "\"money\""], true },
+        { """{ "level": 2, "bonus": "yes" }""", "False False 2 0 0 0 0 25", ["\"bonus\""], true },
+        { "{ \"isSound\": false, \"level\": 2, \"mon", "False True 2 50 0 0 0 30", ["breaks off"], true },
+        { "[1, 2]", "True True 1 50 0 0 0 30", ["not a JSON object"], true },
+        { "not json at all", "True True 1 50 0 0 0 30", ["not a JSON object"], true },
+        { "", "True True 1 50 0 0 0 30", ["empty"], false },
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("   ")]
-    [InlineData("{ \"level\": 2, \"mon")]
-    [InlineData("not json at all")]
-    [InlineData("[1, 2]")]
-    [InlineData("{ \"level\": \"two\" }")]
-    [InlineData("{ \"level\": 2.5 }")]
-    [InlineData("{ \"isSound\": 1 }")]
-    public void ABrokenSaveLeavesTheConfiguredRecordLogsOneLineAndIsReplacedAtTheNextSave(string content)
+    [MemberData(nameof(DamagedSaves))]
+    public void EachValueOfASaveIsReadOnItsOwnAndAFileThatCouldNotBeUsedAsItStoodIsKeptAside(string content, string expected, string[] named, bool keptAside)
     {
         _g.WriteSave(content);
         using var log = new LogCapture();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
 
-        var data = CreateData(new Data.Player { money = 40f, isHaptic = true });
+        var data = CreateData(new Data.Player { isSound = true, isHaptic = true, level = 1, money = 50f, getGold = 30f });
 
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"reading took {clock.Elapsed}");
         Assert.Same(data, Data.instance);
-        Assert.Equal(40f, data.player.money);
-        Assert.True(data.player.isHaptic);
-        Assert.Single(log.AtLeast(LogLevel.Error), e => e.Message.Contains("Load.json"));
+        Assert.Equal(expected, Written(data.player));
+        var lines = log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(named.Length, lines.Count);
+        Assert.All(named, word => Assert.Contains(lines, line => line.Contains(word)));
+        Assert.False(File.Exists(BrokenPath), "a copy was written before any save");
+
         _g.Host.Pause();
-        Assert.Equal(40f, ReadMoney());
+
+        Assert.Equal(keptAside, File.Exists(BrokenPath));
+        if (keptAside)
+        {
+            Assert.Equal(content, File.ReadAllText(BrokenPath));
+        }
+
+        var saved = Data.Player.Read(File.ReadAllBytes(_g.SavePath), new Data.Player(), out var changed);
+        Assert.False(changed);
+        Assert.Equal(expected, Written(saved!));
+    }
+
+    [Fact]
+    public void AKeptCopyReplacesAnOlderOneAndAGoodSaveWritesNone()
+    {
+        Directory.CreateDirectory(_g.DataDirectory);
+        File.WriteAllText(BrokenPath, "an older copy");
+        _g.WriteSave("""{ "level": "two" }""");
+        CreateData(new Data.Player());
+        _g.Host.Pause();
+        _g.Host.Pause();
+        Assert.Equal("""{ "level": "two" }""", File.ReadAllText(BrokenPath));
+
+        // The next start reads the good file that the first one wrote: nothing more is kept aside.
+        File.Delete(BrokenPath);
+        _g.Restart();
+        CreateData(new Data.Player());
+        _g.Host.Pause();
+        Assert.False(File.Exists(BrokenPath));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public async Task ASaveThatIsNotARegularFileStartsAtOnceWithTheConfiguredRecord(string kind)
+    {
+        Directory.CreateDirectory(_g.DataDirectory);
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(_g.SavePath);
+        }
+        else
+        {
+            MakePipe(_g.SavePath);
+        }
+
+        var start = Task.Run(() =>
+        {
+            using var log = new LogCapture();
+            var data = CreateData(new Data.Player { money = 40f, level = 1 });
+            return (data.player, Lines: log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList());
+        });
+
+        Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(5))));
+        var (player, lines) = await start;
+        Assert.Equal((1, 40f), (player.level, player.money));
+        Assert.Single(lines, line => line.Contains("Load.json"));
+    }
+
+    [Fact]
+    public void ASaveThatFailsIsShownInTheWindowForAFewSecondsAndPlayGoesOn()
+    {
+        Directory.CreateDirectory(_g.SavePath);
+        var data = CreateData(new Data.Player { money = 40f });
+        _g.Host.Step();
+
+        _g.Host.Pause();
+        _g.Host.Resume();
+
+        Assert.StartsWith("Progress could not be saved: ", _g.World.Status.Text);
+        data.player.money = 41f;
+        _g.Host.StepSeconds(StatusLine.DefaultSeconds - 0.5);
+        Assert.True(_g.World.Status.IsShown);
+        _g.Host.StepSeconds(1);
+        Assert.False(_g.World.Status.IsShown);
+        Assert.Equal(41f, data.player.money);
+        Assert.Same(data, Data.instance);
+    }
+
+    [Fact]
+    public void PlayIsSavedWithinThirtySecondsWithoutAPause()
+    {
+        var data = CreateData(new Data.Player());
+        data.player.money = 321f;
+        _g.Host.StepSeconds(Data.AutosaveSeconds - 1);
+        data.WaitForPendingSave();
+        Assert.Equal(0f, ReadMoney());
+        Assert.Null(OfflineProgress.TimeAway(_g.World));
+
+        _g.Host.StepSeconds(1.1);
+        data.WaitForPendingSave();
+        Assert.Equal(321f, ReadMoney());
+        _g.Host.Step();
+        Assert.NotNull(OfflineProgress.TimeAway(_g.World));
+
+        data.player.money = 654f;
+        _g.Host.StepSeconds(Data.AutosaveSeconds);
+        data.WaitForPendingSave();
+        Assert.Equal(654f, ReadMoney());
+
+        // The save and the preference store, where the time of the save is noted; nothing else.
+        Assert.Equal(["Load.json", PreferenceStore.FileName], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void TimeAwayIsSavedOnceItsReplayHasCaughtUpAndNotPartWay()
+    {
+        var data = CreateData(new Data.Player());
+        _g.Host.Step();
+        data.player.money = 99f;
+        _g.World.FastForward.MaxStepsPerFrame = 600;
+        _g.World.FastForward.Begin(10 * 60);
+
+        for (var frame = 0; ; frame++)
+        {
+            _g.Host.Step();
+            data.WaitForPendingSave();
+            if (!_g.World.FastForward.IsRunning)
+            {
+                break;
+            }
+
+            Assert.Equal(0f, ReadMoney());
+            Assert.True(frame < 100, "the replay never ended");
+        }
+
+        _g.Host.Step();
+        data.WaitForPendingSave();
+        Assert.Equal(99f, ReadMoney());
+    }
+
+    [Fact]
+    public void AnAutosaveAndItsNoteOfTheTimeAllocateNothingOnTheMainThreadOnceTheFirstHasRun()
+    {
+        var data = CreateData(new Data.Player());
+        _g.Host.StepSeconds(Data.AutosaveSeconds + 1);
+        data.WaitForPendingSave();
+        data.player.money = 77f;
+        var noted = _g.World.Preferences.GetString(OfflineProgress.LastSaveKey);
+
+        // Warm up as the other weighings do: one more frame, with every code path run before.
+        _g.Host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _g.Host.StepSeconds(Data.AutosaveSeconds);
+        data.WaitForPendingSave();
+        _g.Host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(77f, ReadMoney());
+        Assert.NotEqual(noted, _g.World.Preferences.GetString(OfflineProgress.LastSaveKey));
+    }
+
+    [Fact]
+    public void AFailedAutosaveIsShownAndTheNextOneGetsThrough()
+    {
+        var data = CreateData(new Data.Player());
+        data.player.money = 5f;
+        File.Delete(_g.SavePath);
+        Directory.CreateDirectory(_g.SavePath);
+
+        _g.Host.StepSeconds(Data.AutosaveSeconds + 0.1);
+        data.WaitForPendingSave();
+        _g.Host.Step(2);
+        Assert.StartsWith("Progress could not be saved: ", _g.World.Status.Text);
+
+        Directory.Delete(_g.SavePath);
+        _g.Host.StepSeconds(Data.AutosaveSeconds);
+        data.WaitForPendingSave();
+        Assert.Equal(5f, ReadMoney());
     }
 
     [Fact]
@@ -135,17 +325,6 @@ public sealed class DataTests : IDisposable
 
         // The save and the preference store, where the time of the save is noted; nothing else.
         Assert.Equal(["Load.json", PreferenceStore.FileName], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName).Order());
-    }
-
-    [Fact]
-    public void AValueOutOfRangeIsTakenAsRead()
-    {
-        _g.WriteSave("""{ "level": 9, "money": -5 }""");
-
-        var data = CreateData(new Data.Player());
-
-        Assert.Equal(9, data.player.level);
-        Assert.Equal(-5f, data.player.money);
     }
 
     [Fact]
@@ -167,6 +346,18 @@ public sealed class DataTests : IDisposable
             return o;
         });
         return _g.World.Instantiate(template).GetComponent<Data>()!;
+    }
+
+    private string BrokenPath => Path.Combine(_g.DataDirectory, "Load.json.broken");
+
+    private static string Written(Data.Player p) =>
+        string.Join(' ', p.isSound, p.isHaptic, p.level, p.money.ToString(System.Globalization.CultureInfo.InvariantCulture), p.train, p.station, p.speed, p.getGold.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private float ReadMoney()

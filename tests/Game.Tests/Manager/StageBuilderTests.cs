@@ -2,6 +2,7 @@ using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform;
 using Loopline.Platform.Devices;
+using Pendra.Manager;
 using Pendra.Object;
 
 namespace Loopline.Game.Tests.Manager;
@@ -58,13 +59,20 @@ public sealed class StageBuilderTests
     }
 
     [Fact]
-    public void ASavedCountBeyondTheTablesPricesIsReportedAndReadAsTheLastPrice()
+    public void SavedCountsOutsideTheLoopsTableArePlayedAtTheNearestCountTheTableAllows()
     {
+        // Loop 0 allows 4 body cars, 2 stations and 4 speed steps.
         using var log = new LogCapture();
-        using var game = new WorldGame(WorldGame.Save(level: 0, train: 1, station: 1, speed: 12));
+        using var game = new WorldGame(WorldGame.Save(level: 0, train: 2147483647, station: 100000, speed: -50));
 
-        Assert.Equal([110, 500, 810], game.Game.LoadCost());
-        Assert.Contains(log.AtLeast(LogLevel.Error), e => e.Message.Contains("Speed count 12"));
+        Assert.Equal([4, 2, 0], game.Game.LoadLevel());
+        var set = Assert.Single(game.RailSets());
+        Assert.Equal(4, set.train!.childTrainList.Count);
+        Assert.Equal(2, Stations(set).Count);
+        Assert.Equal(10f, set.train.originSpeed);
+        Assert.Equal([560, 500, 120], game.Game.LoadCost());
+        Assert.Empty(log.AtLeast(LogLevel.Error));
+        Assert.Equal(3, log.AtLeast(LogLevel.Warning).Count(e => e.Message.Contains("outside 0")));
     }
 
     [Fact]
@@ -140,17 +148,26 @@ public sealed class StageBuilderTests
     [Theory]
     [InlineData(4)]
     [InlineData(9)]
-    public void ASavedLevelPastTheLastLoopBuildsTheLoopsThatExistAndReportsTheRest(int level)
+    public void ASavedLevelPastTheLastLoopPlaysTheLastLoopWithItsHudAndPanel(int level)
     {
         using var log = new LogCapture();
-        using var game = new WorldGame(WorldGame.Save(level));
+        using var game = new WorldGame(WorldGame.Save(level, train: 2, money: 6000f));
         game.Host.StepSeconds(2);
 
         Assert.Equal(["RailSet_0", "RailSet_1", "RailSet_2", "RailSet_3"], game.RailSets().Select(s => s.SceneObject.Name));
-        var error = Assert.Single(log.AtLeast(LogLevel.Error));
-        Assert.Contains("\"Stage/4\"", error.Message);
-        Assert.Null(game.Game.currentLockTrailObj);
+        Assert.Equal(3, game.Player.level);
+        Assert.Empty(log.AtLeast(LogLevel.Error));
+        Assert.Single(log.AtLeast(LogLevel.Warning), e => e.Message.Contains("\"level\"") && e.Message.Contains($"is {level}"));
         Assert.All(game.RailSets(), s => Assert.True(s.train!.MoveSpeed > 0f));
+
+        // Loop 3's table: the third body car costs 8,800 and the first station and speed step 7,700 and 6,600.
+        var hud = Managers.uI!;
+        Assert.StartsWith("$6", hud.money_Text!.Text);
+        Assert.Collection(
+            hud.upgrades!.costTexts,
+            t => Assert.Contains("$8.8K", t.Text),
+            t => Assert.Contains("$7.7K", t.Text),
+            t => Assert.Contains("$6.6K", t.Text));
     }
 
     [Fact]

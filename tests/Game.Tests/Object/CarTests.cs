@@ -33,7 +33,7 @@ public sealed class CarTests
         var body = rig.Attach();
         rig.ActivateAll();
         rig.Host.Step();
-        var gap = rig.Head.distanceTravelled - body.distanceTravelled;
+        var gap = rig.Head.Odometer - body.Odometer;
         Assert.Equal(3.6f, gap, 4);
 
         rig.Train.SpeedTween();
@@ -43,8 +43,8 @@ public sealed class CarTests
         rig.Train.SearchFailRaycast();
         rig.Host.StepSeconds(2);
 
-        Assert.Equal(gap, rig.Head.distanceTravelled - body.distanceTravelled, 3);
-        Assert.Equal(3f, body.distanceTravelled - rig.Tail.distanceTravelled, 3);
+        Assert.Equal(gap, rig.Head.Odometer - body.Odometer, 3);
+        Assert.Equal(3f, body.Odometer - rig.Tail.Odometer, 3);
     }
 
     [Fact]
@@ -57,6 +57,34 @@ public sealed class CarTests
 
         Assert.Equal(rig.Path.GetPointAtDistance(5f).X, rig.Tail.Transform.Position.X, 3);
         Assert.Equal(rig.Path.GetPointAtDistance(5f).Z, rig.Tail.Transform.Position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(8388600f)]
+    [InlineData(33554440f)]
+    [InlineData(-50f)]
+    public void ATrainThatHasGoneAWholeLifetimeStillMovesEveryFrameAtItsSpeed(float startingDistance)
+    {
+        // Past 2^23 a float cannot take a step of a sixth of a unit: a distance that kept
+        // growing would leave the train standing still for good.
+        using var rig = new TrainRig(speed: 10f);
+        rig.Tail.distanceTravelled = startingDistance;
+        rig.Head.distanceTravelled = startingDistance + 3f;
+        rig.ActivateAll();
+        rig.Host.Step();
+        var start = rig.Tail.Odometer;
+        var gap = rig.Head.Odometer - start;
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var before = rig.Tail.Transform.Position;
+            rig.Host.Step();
+            Assert.True(Vector3.Distance(before, rig.Tail.Transform.Position) > 0.1f, $"the tail stood still in frame {frame}");
+            Assert.InRange(rig.Tail.distanceTravelled, 0f, rig.Path.Length);
+        }
+
+        Assert.Equal(10.0, rig.Tail.Odometer - start, 2);
+        Assert.Equal(gap, rig.Head.Odometer - rig.Tail.Odometer, 3);
     }
 
     [Fact]

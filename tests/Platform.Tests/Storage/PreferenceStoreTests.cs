@@ -8,14 +8,26 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    [Fact]
-    public void ValuesSurviveARestartOfTheApp()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ValuesSurviveARestartOfTheApp(bool writtenInTheBackground)
     {
         var prefs = _t.World.Preferences;
         prefs.SetInt("sa_l", 3);
         prefs.SetFloat("volume", 0.25f);
         prefs.SetString("name", "Jelly \"one\"");
-        _t.Host.Close();
+        if (writtenInTheBackground)
+        {
+            prefs.SaveInBackground();
+
+            // Saving again waits for the write under way; with nothing changed since, it writes nothing more.
+            prefs.Save();
+        }
+        else
+        {
+            _t.Host.Close();
+        }
 
         var restarted = new World(new WorldSettings { DataDirectory = _t.DataDirectory });
 
@@ -54,6 +66,25 @@ public sealed class PreferenceStoreTests : IDisposable
         world.Preferences.Save();
         var again = new World(new WorldSettings { DataDirectory = _t.DataDirectory });
         Assert.Equal(5, again.Preferences.GetInt("a"));
+    }
+
+    [Fact]
+    public void ABackgroundWriteThatFailedIsReportedAndWrittenAgainAtTheNextSave()
+    {
+        var folder = Path.Combine(_t.DataDirectory, "prefs.json");
+        Directory.CreateDirectory(folder);
+        using var log = new LogCapture();
+        _t.World.Preferences.SetInt("a", 4);
+
+        _t.World.Preferences.SaveInBackground();
+        _t.World.Preferences.Save();
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("could not write")));
+
+        Directory.Delete(folder);
+        _t.World.Preferences.Save();
+
+        var again = new World(new WorldSettings { DataDirectory = _t.DataDirectory });
+        Assert.Equal(4, again.Preferences.GetInt("a"));
     }
 
     [Fact]
