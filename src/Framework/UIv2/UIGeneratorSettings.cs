@@ -1,4 +1,6 @@
 
+using Quorvik.Core;
+
 namespace Quorvik.UIv2;
 
 /// <summary>The interface generator's settings asset: the token table and the tokens it ignores, loaded once from "UIv2/UIGeneratorSettings".</summary>
@@ -22,18 +24,21 @@ public sealed class UIGeneratorSettings
     /// <summary>Tokens the generator skips.</summary>
     public List<string> IgnoreTokenList => _ignoreTokenList;
 
-    /// <summary>The settings, loaded from <paramref name="world"/>'s resources while none are loaded; a missing asset gives an error line and nothing.</summary>
-    public static UIGeneratorSettings? Instance(World world)
+    /// <summary>The settings, loaded from the framework's world while none are loaded; a missing asset gives an error line and nothing.</summary>
+    public static UIGeneratorSettings? Instance
     {
-        if (_instance is null)
+        get
         {
-            _instance = world.Resources.Load<UIGeneratorSettings>(ResourcePath);
             if (_instance is null)
             {
-                Log.Error("[SkinSettings] .");
+                _instance = AppWorld.Current.Resources.Load<UIGeneratorSettings>(ResourcePath);
+                if (_instance is null)
+                {
+                    Log.Error("[SkinSettings] .");
+                }
             }
-        }
 
-        return _instance;
+            return _instance;
+        }
     }
 }

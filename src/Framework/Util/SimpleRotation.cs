@@ -64,6 +64,6 @@ public sealed class SimpleRotation : Component
             _rot.Z += _speedZ * dt;
         }
 
-        Transform.LocalRotation = MathUtil.FromEuler(_rot);
+        Transform.LocalRotation = Loopline.Platform.MathUtil.FromEuler(_rot);
     }
 }

@@ -27,7 +27,7 @@ public sealed class FlipBookPage : GalleryPage
 
         var scenePicture = world.CreateObject("Picture in the scene", area.Stage);
         scenePicture.Transform.LocalPosition = new Vector3(0f, 3f, -2f);
-        scenePicture.Transform.LocalRotation = MathUtil.FromEuler(45f, 0f, 0f);
+        scenePicture.Transform.LocalRotation = Loopline.Platform.MathUtil.FromEuler(45f, 0f, 0f);
         scenePicture.Transform.LocalScale = new Vector3(6f, 6f, 6f);
         var renderer = scenePicture.AddComponent<SpriteRenderer>();
 

@@ -4,6 +4,7 @@ using Quorvik.UIv2;
 
 namespace Loopline.Framework.Tests.UI;
 
+[Collection(FrameworkCollection.Name)]
 public sealed class UIv2Tests
 {
     [Fact]
@@ -61,27 +62,20 @@ public sealed class UIv2Tests
     [Fact]
     public void GeneratorSettings_LoadOnceFromTheirPath_AndAMissingAssetIsReported()
     {
-        using var log = new LogCapture();
-        var f = new FrameworkUi();
-        UIGeneratorSettings._instance = null;
-        try
-        {
-            Assert.Null(UIGeneratorSettings.Instance(f.World));
-            Assert.True(log.Has(LogLevel.Error, "[SkinSettings] ."));
+        using var framework = new FrameworkWorld();
+        var world = framework.World;
 
-            var settings = new UIGeneratorSettings();
-            settings.TokenDataList.Add(new TokenData { Key = "Btn", ClassName = "Button", Namespace = "Loopline.Platform.UI" });
-            f.World.Resources.Register("UIv2/UIGeneratorSettings", settings);
-            Assert.Same(settings, UIGeneratorSettings.Instance(f.World));
+        Assert.Null(UIGeneratorSettings.Instance);
+        Assert.True(framework.Log.Has(LogLevel.Error, "[SkinSettings] ."));
 
-            f.World.Resources.Register("UIv2/UIGeneratorSettings", new UIGeneratorSettings());
-            Assert.Same(settings, UIGeneratorSettings.Instance(f.World));
-            Assert.Equal(new TokenData(), new TokenData { Key = string.Empty, ClassName = string.Empty, Namespace = string.Empty });
-        }
-        finally
-        {
-            UIGeneratorSettings._instance = null;
-        }
+        var settings = new UIGeneratorSettings();
+        settings.TokenDataList.Add(new TokenData { Key = "Btn", ClassName = "Button", Namespace = "Loopline.Platform.UI" });
+        world.Resources.Register("UIv2/UIGeneratorSettings", settings);
+        Assert.Same(settings, UIGeneratorSettings.Instance);
+
+        world.Resources.Register("UIv2/UIGeneratorSettings", new UIGeneratorSettings());
+        Assert.Same(settings, UIGeneratorSettings.Instance);
+        Assert.Equal(new TokenData(), new TokenData { Key = string.Empty, ClassName = string.Empty, Namespace = string.Empty });
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class HierarchyExtensionsTests
         spin._speedX = speedX;
         spin._speedY = speedY;
         f.Host.Step();
-        spinner.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 10f);
+        spinner.Transform.LocalRotation = Loopline.Platform.MathUtil.FromEuler(0f, 0f, 10f);
 
         f.Host.StepSeconds(0.5);
 

@@ -147,7 +147,7 @@ public sealed class CameraController : Component
         while (timer < duration)
         {
             var r = timer / duration;
-            var e = MathUtil.Clamp01(curve.Evaluate(r));
+            var e = Loopline.Platform.MathUtil.Clamp01(curve.Evaluate(r));
             camera.SceneObject.SetPositionAndRotation(startPosition + ((endPosition - startPosition) * e), Quaternion.Lerp(startRotation, endRotation, e));
             camera.FieldOfView = startFieldOfView + (change * r);
             yield return null;
