@@ -17,7 +17,7 @@ for tool in xvfb-run python3 dotnet; do
 done
 
 work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+trap 'rm -rf "$work" 2>/dev/null || true' EXIT
 png="$work/shots/smoke.png"
 log="$work/smoke.log"
 display=(xvfb-run -a -s "-screen 0 1280x1400x24")
