@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Smoke run of the desktop window: opens the real game window on a virtual display, plays 120
-# frames, writes a screenshot of the last one and checks that it shows a picture (not one flat
-# colour). Then draws the renderer's placement scene and checks that objects appear where the
+# Smoke run of the desktop window: opens the real game window on a virtual display, plays 400
+# frames (the loading screen hands over to the game after about 2.5 s), writes a screenshot of the
+# last one and checks that it shows the game's picture (many colours, not the loading screen's few). Then draws the renderer's placement scene and checks that objects appear where the
 # camera maps them. Installs the few Debian packages a fresh machine lacks.
 set -euo pipefail
 
@@ -17,15 +17,15 @@ for tool in xvfb-run python3 dotnet; do
 done
 
 work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+trap 'rm -rf "$work" 2>/dev/null || true' EXIT
 png="$work/shots/smoke.png"
 log="$work/smoke.log"
 display=(xvfb-run -a -s "-screen 0 1280x1400x24")
 
-echo "smoke: running 120 frames in a window"
+echo "smoke: running 400 frames in a window"
 status=0
 "${display[@]}" dotnet run --project src/Loopline -c Release -- \
-    --frames 120 --screenshot "$png" --data-dir "$work/data" 2> >(tee "$log" >&2) || status=$?
+    --frames 400 --screenshot "$png" --data-dir "$work/data" 2> >(tee "$log" >&2) || status=$?
 if ((status != 0)); then
     echo "smoke: the game exited with status $status" >&2
     exit 1
@@ -99,6 +99,8 @@ for y in range(height):
 print(f"smoke: screenshot {width} x {height}, {len(colours)} distinct colours")
 if len(colours) < 2:
     sys.exit("smoke: the screenshot is one flat colour")
+if len(sys.argv) <= 2 and len(colours) < 32:
+    sys.exit(f"smoke: the screenshot shows only {len(colours)} colours: not the game's picture")
 if len(sys.argv) > 2 and violet < width * height // 100:
     sys.exit(f"smoke: the logo's violet covers only {violet} pixels of the loading screen")
 PYTHON

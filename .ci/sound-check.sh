@@ -20,8 +20,13 @@ server=""
 stop_server() {
     if [[ -n "$server" ]]; then
         kill "$server" 2>/dev/null || true
+        # The server removes its runtime files as it goes: wait for it before clearing the folder.
+        for _ in $(seq 50); do
+            kill -0 "$server" 2>/dev/null || break
+            sleep 0.1
+        done
     fi
-    rm -rf "$work"
+    rm -rf "$work" 2>/dev/null || true
 }
 trap stop_server EXIT
 

@@ -1,6 +1,7 @@
 using Quorvik.BuildTools;
 using Quorvik.Core;
 using Quorvik.UI;
+using Quorvik.UIv2;
 using Quorvik.Util;
 
 namespace Loopline.Framework;
@@ -27,5 +28,7 @@ internal static class FrameworkStatics
         TemplateLoader.Instance.ResetForTests();
         AppWorld.ResetForTests();
         CurrencyHUDBase.ResetForTests();
+        AssignHelper._mountedScript = null;
+        UIGeneratorSettings._instance = null;
     }
 }

@@ -256,6 +256,50 @@ public sealed unsafe class CanvasPainter
         }
     }
 
+    /// <summary>
+    /// Draws textured triangles: window points and texture points (from the texture's lower left)
+    /// by vertex, three indices a triangle, each clockwise on screen to face the viewer (one the
+    /// other way round faces away and is not drawn).
+    /// </summary>
+    public void DrawTexturedTriangles(Texture2D texture, List<Vector2> points, List<Vector2> uvs, List<int> indices, Color color)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var tint = DrawSpace.Color(color);
+        Rlgl.CheckRenderBatchLimit(indices.Count);
+
+        // A new draw mode starts a new draw with the plain texture, so the texture is set after Begin.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (var i = 0; i + 2 < indices.Count; i += 3)
+        {
+            // raylib draws the faces that run counter-clockwise on screen.
+            Vertex(indices[i]);
+            Vertex(indices[i + 2]);
+            Vertex(indices[i + 1]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(int index)
+        {
+            if ((uint)index >= (uint)points.Count)
+            {
+                return;
+            }
+
+            var uv = uvs[index];
+            Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+            Rlgl.Vertex2f(points[index].X, points[index].Y);
+        }
+    }
+
     /// <summary>Draws text with its top left corner at <paramref name="topLeft"/>.</summary>
     public void DrawText(string text, Vector2 topLeft, float size, Color color, bool bold = false) => Fonts.Draw(text, topLeft, size, color, bold);
 

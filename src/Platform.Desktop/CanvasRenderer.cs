@@ -23,6 +23,8 @@ public sealed class CanvasRenderer : IDisposable
     private readonly IconPainter _icons;
     private readonly LabelTextCache _texts;
     private readonly SpriteTextures _textures = new();
+    private readonly List<Vector2> _meshPoints = [];
+    private readonly List<Vector2> _meshUvs = [];
     private int _windowHeight;
 
     /// <summary>A renderer that writes text with <paramref name="fonts"/>.</summary>
@@ -148,7 +150,15 @@ public sealed class CanvasRenderer : IDisposable
         var sprite = image.ActiveSprite;
         if (sprite?.TexturePath is { } path && _textures.TryGet(path, out var texture))
         {
-            _painter.DrawTexturedQuad(texture, topLeft, topRight, bottomRight, bottomLeft, item.Color);
+            if (image.HasMeshEffect())
+            {
+                DrawMesh(image, texture, item.Color);
+            }
+            else
+            {
+                _painter.DrawTexturedQuad(texture, topLeft, topRight, bottomRight, bottomLeft, item.Color, sprite.UvRect);
+            }
+
             return;
         }
 
@@ -161,6 +171,23 @@ public sealed class CanvasRenderer : IDisposable
         {
             _icons.Draw(shape, IconFrame.Of(topLeft, topRight, bottomLeft), item.Color);
         }
+    }
+
+    /// <summary>Draws an image through its generated mesh, as its mesh effects left it.</summary>
+    private void DrawMesh(Image image, Raylib_cs.Texture2D texture, Color color)
+    {
+        var mesh = image.GetMesh();
+        var toWorld = image.RectTransform.LocalToWorldMatrix;
+        _meshPoints.Clear();
+        _meshUvs.Clear();
+        foreach (var vertex in mesh.Vertices)
+        {
+            var world = Vector3.Transform(vertex.Position, toWorld);
+            _meshPoints.Add(Window(new Vector2(world.X, world.Y)));
+            _meshUvs.Add(vertex.Uv);
+        }
+
+        _painter.DrawTexturedTriangles(texture, _meshPoints, _meshUvs, mesh.Indices, color);
     }
 
     private void DrawLine(LineGraphic line, in UiDrawItem item)

@@ -66,6 +66,7 @@ public sealed class DesktopHost
         if (options.ContentDirectory is not null)
         {
             _canvas.ContentDirectory = options.ContentDirectory;
+            _renderer.ContentDirectory = options.ContentDirectory;
         }
     }
 
@@ -157,6 +158,7 @@ public sealed class DesktopHost
         _fonts.Load(_options.FontPath);
         _world.TextMeasurer = _canvas.TextMeasurer;
         _world.ScreenCapture = _capture;
+        _world.CameraRenderer = new DesktopCameraRenderer(_world, _renderer);
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
     }
@@ -344,6 +346,7 @@ public sealed class DesktopHost
         _world.SendAppPaused();
         _world.Preferences.Save();
         _world.ScreenCapture = new HeadlessScreenCapture();
+        _world.CameraRenderer = new HeadlessCameraRenderer();
         _world.TextMeasurer = EstimatingTextMeasurer.Instance;
         _capture.AnswerWithNothing();
         _canvas.Dispose();

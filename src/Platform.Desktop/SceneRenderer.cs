@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly SpriteTextures _textures = new();
     private readonly ShapeMeshes _shapes = new();
     private readonly CustomMeshes _customMeshes = new();
     private readonly SceneMaterials _materials = new();
@@ -44,6 +46,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Whether surfaces are lit (false when the lighting shader could not load).</summary>
     public bool HasLighting => _materials.HasLighting;
 
+    /// <summary>The folder that relative sprite image paths start from (the program's folder by default).</summary>
+    public string ContentDirectory
+    {
+        get => _textures.ContentDirectory;
+        set => _textures.ContentDirectory = value;
+    }
+
     /// <summary>Loads shapes and shaders; call once after the window is open.</summary>
     public void Load()
     {
@@ -59,9 +68,11 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Clears the screen and draws the scene (between BeginDrawing and EndDrawing); without a main camera only the background.</summary>
-    public void Draw(World world, int width, int height)
+    public void Draw(World world, int width, int height) => Draw(world, world.MainCamera, width, height);
+
+    /// <summary>Clears the current target and draws the scene as <paramref name="camera"/> sees it, on a picture of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, Camera? camera, int width, int height)
     {
-        var camera = world.MainCamera;
         if (camera is null || !_loaded)
         {
             Raylib.ClearBackground(NoCameraBackground);
@@ -90,6 +101,11 @@ public sealed class SceneRenderer : IDisposable
             {
                 Pause?.Invoke();
             }
+        }
+
+        foreach (var sprite in _sprites)
+        {
+            DrawSprite(sprite);
         }
 
         if (_translucent.Count > 0 || _particles.Count > 0)
@@ -125,6 +141,7 @@ public sealed class SceneRenderer : IDisposable
         _loaded = false;
         _shapes.Dispose();
         _customMeshes.Dispose();
+        _textures.Dispose();
         _materials.Dispose();
         Raylib.UnloadMesh(_ground);
     }
@@ -145,6 +162,7 @@ public sealed class SceneRenderer : IDisposable
         _opaque.Clear();
         _translucent.Clear();
         _particles.Clear();
+        _sprites.Clear();
         world.GetRootObjects(_roots);
         foreach (var root in _roots)
         {
@@ -171,6 +189,10 @@ public sealed class SceneRenderer : IDisposable
             if (component is MeshRenderer renderer)
             {
                 (renderer.DrawColor.A < 0.999f ? _translucent : _opaque).Add(renderer);
+            }
+            else if (component is SpriteRenderer { Sprite: not null } sprite && sprite.Transform is not RectTransform)
+            {
+                _sprites.Add(sprite);
             }
             else if (component is ParticleEffect effect && effect.IsPlaying && effect.Transform is not RectTransform)
             {
@@ -204,6 +226,43 @@ public sealed class SceneRenderer : IDisposable
         var material = renderer.Lit ? _materials.Lit : _materials.Flat;
         SceneMaterials.SetColor(material, DrawSpace.Color(renderer.DrawColor));
         Raylib.DrawMesh(mesh, material, DrawSpace.Model(transform.LocalToWorldMatrix));
+    }
+
+    /// <summary>A picture as a flat rectangle in its object's x-y plane, seen from both sides.</summary>
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        if (sprite.TexturePath is not { } path || !_textures.TryGet(path, out var texture))
+        {
+            return;
+        }
+
+        var half = renderer.Size * 0.5f;
+        var m = renderer.Transform.LocalToWorldMatrix;
+        var uv = sprite.UvRect;
+        var (left, right) = renderer.FlipX ? (uv.X + uv.Width, uv.X) : (uv.X, uv.X + uv.Width);
+        var (top, bottom) = renderer.FlipY ? (1f - uv.Y, 1f - (uv.Y + uv.Height)) : (1f - (uv.Y + uv.Height), 1f - uv.Y);
+        var tint = DrawSpace.Color(renderer.Color);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Corner(-half.X, -half.Y, left, bottom);
+        Corner(half.X, -half.Y, right, bottom);
+        Corner(half.X, half.Y, right, top);
+        Corner(-half.X, half.Y, left, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        void Corner(float x, float y, float u, float v)
+        {
+            var p = DrawSpace.Point(Vector3.Transform(new Vector3(x, y, 0f), m));
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
     }
 
     private void DrawBurst(ParticleEffect effect, double now)

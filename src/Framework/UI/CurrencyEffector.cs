@@ -262,7 +262,7 @@ public sealed class CurrencyEffector : Component
         var maximum = float.MinValue;
         foreach (var info in infos)
         {
-            var time = Util.MathUtil.Lerp_Percent_Between_A_and_B(layout.SmallestAbsorbDist, layout.LargestAbsorbDist, info.AbsorbDist, _absorb_MinTimeLength, _absorb_MaxTimeLength);
+            var time = Quorvik.Util.MathUtil.Lerp_Percent_Between_A_and_B(layout.SmallestAbsorbDist, layout.LargestAbsorbDist, info.AbsorbDist, _absorb_MinTimeLength, _absorb_MaxTimeLength);
             StartTask(Absorb(info.Partial, time));
             minimum = MathF.Min(minimum, time);
             maximum = MathF.Max(maximum, time);
@@ -332,7 +332,7 @@ public sealed class CurrencyEffector : Component
             var distance = random.Range(_spread_MinDistance, _spread_MaxDistance);
             var target = layout.Centre + (distance * new Vector2(MathF.Cos(layout.Angle), MathF.Sin(layout.Angle)));
             var absorbDist = Vector2.Distance(target, layout.AbsorbPoint);
-            var spreadTime = Util.MathUtil.Lerp_Percent_Between_A_and_B(_spread_MinDistance, _spread_MaxDistance, distance, _spread_MinTimeLength, _spread_MaxTimeLength);
+            var spreadTime = Quorvik.Util.MathUtil.Lerp_Percent_Between_A_and_B(_spread_MinDistance, _spread_MaxDistance, distance, _spread_MinTimeLength, _spread_MaxTimeLength);
             layout.LongestSpreadTime = MathF.Max(layout.LongestSpreadTime, spreadTime);
             layout.SmallestAbsorbDist = MathF.Min(layout.SmallestAbsorbDist, absorbDist);
             layout.LargestAbsorbDist = MathF.Max(layout.LargestAbsorbDist, absorbDist);

@@ -14,5 +14,12 @@ public static class GalleryPages
         new CoinCounterPage(),
         new TransformAnimatorPage(),
         new UtilityHelpersPage(),
+        new CarouselPage(),
+        new LayoutHelpersPage(),
+        new MotionHelpersPage(),
+        new MirroredSpritesPage(),
+        new FlipBookPage(),
+        new CameraRigPage(),
+        new SnapshotPage(),
     ];
 }

@@ -46,6 +46,35 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>Asks for the scene with this name (the first registered under it); it replaces the current scene at the start of the next frame.</summary>
+    public bool LoadScene(string name)
+    {
+        foreach (var definition in _definitions.Values)
+        {
+            if (string.Equals(definition.Name, name, StringComparison.Ordinal))
+            {
+                _pendingLoad = definition.BuildIndex;
+                return true;
+            }
+        }
+
+        Log.Error($"[SceneManager - LoadScene] no scene named \"{name}\"");
+        return false;
+    }
+
+    /// <summary>Moves the root of <paramref name="sceneObject"/> into the active scene (out of the kept ones too), so that the next load destroys it.</summary>
+    public void MoveToActiveScene(SceneObject sceneObject)
+    {
+        var root = sceneObject.Transform.Root.SceneObject;
+        if (root.OwnSceneField == ActiveScene)
+        {
+            return;
+        }
+
+        _world.RemoveRoot(root);
+        _world.AddRoot(root, ActiveScene);
+    }
+
     /// <summary>Marks the root of <paramref name="sceneObject"/> to survive scene loads.</summary>
     public void KeepAcrossLoads(SceneObject sceneObject)
     {

@@ -167,6 +167,28 @@ public class Transform
         return null;
     }
 
+    /// <summary>The descendant at a path of child names joined by "/" (relative to this transform; an empty path is this transform), or nothing.</summary>
+    public Transform? FindPath(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0)
+        {
+            return this;
+        }
+
+        var current = this;
+        foreach (var name in path.Split('/'))
+        {
+            current = current.Find(name);
+            if (current is null)
+            {
+                return null;
+            }
+        }
+
+        return current;
+    }
+
     /// <summary>Place among the parent's children (or among the scene's roots).</summary>
     public int GetSiblingIndex() => _parent is null ? SceneObject.World.RootIndexOf(SceneObject) : _parent._children.IndexOf(this);
 

@@ -30,8 +30,23 @@ public sealed class Camera : Component
     /// <summary>The colour behind everything.</summary>
     public Color BackgroundColor { get; set; } = new(0.55f, 0.75f, 0.9f);
 
-    /// <summary>Width over height of the screen the camera draws to.</summary>
-    public float Aspect => World.Screen.Aspect;
+    /// <summary>The off-screen picture the camera renders into instead of the screen, or nothing.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Width over height of the picture the camera draws to (its target's, or the screen's).</summary>
+    public float Aspect => TargetTexture is { } target ? (float)target.Width / target.Height : World.Screen.Aspect;
+
+    /// <summary>Renders the camera's view into its target now; without a target nothing happens (the screen is drawn by the host each frame).</summary>
+    public void Render()
+    {
+        if (TargetTexture is not { } target)
+        {
+            return;
+        }
+
+        World.CameraRenderer.Render(this, target);
+        target.RenderCount++;
+    }
 
     /// <summary>A world point as a viewport point; z is the distance in front of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 worldPoint)

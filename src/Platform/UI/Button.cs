@@ -4,9 +4,10 @@ namespace Loopline.Platform.UI;
 /// A pressable element. A touch that begins on a raycast target at or below this object presses
 /// it (when it is interactable and no canvas group above switches interaction off); the click
 /// happens when that same touch ends while still over the button. The button tints its target
-/// graphic: pressed while a finger holds it, disabled while it cannot be used.
+/// graphic: pressed while a finger holds it, disabled while it cannot be used. Kinds of button
+/// change what a press and a click do by overriding <see cref="OnPointerDown"/> and <see cref="OnPointerClick"/>.
 /// </summary>
-public sealed class Button : Component
+public class Button : Component
 {
     private Graphic? _targetGraphic;
 
@@ -55,4 +56,12 @@ public sealed class Button : Component
 
     /// <summary>Number of fingers holding the button (kept by the event system).</summary>
     internal int PressCount { get; set; }
+
+    /// <summary>A finger pressed the button (it already reads as pressed). Does nothing by default.</summary>
+    protected internal virtual void OnPointerDown()
+    {
+    }
+
+    /// <summary>A press ended over the button, or a key stood in for a tap: raises <see cref="OnClick"/> by default.</summary>
+    protected internal virtual void OnPointerClick() => OnClick.Invoke();
 }

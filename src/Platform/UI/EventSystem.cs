@@ -7,7 +7,9 @@ namespace Loopline.Platform.UI;
 /// Finds what interface element lies under a screen point and turns touches into button clicks.
 /// Canvases are searched from the highest sort order down; within a canvas, later siblings and
 /// children lie on top (the reverse of draw order). Only enabled raycast-target graphics on active
-/// objects count, and nothing below a canvas group that lets presses through.
+/// objects count, and nothing below a canvas group that lets presses through. A touch that begins
+/// over a scroll view and moves <see cref="DragThreshold"/> pixels becomes a drag of that view:
+/// the view hears begin, drag and end, and the button the touch had pressed is let go unclicked.
 /// </summary>
 public sealed class EventSystem
 {
@@ -17,6 +19,9 @@ public sealed class EventSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Press> _presses = [];
+
+    /// <summary>Pixels a finger must move from where it pressed before its press becomes a drag.</summary>
+    public const float DragThreshold = 10f;
 
     internal EventSystem(World world)
     {
@@ -76,7 +81,8 @@ public sealed class EventSystem
             return false;
         }
 
-        button.OnClick.Invoke();
+        PointerDown(button);
+        PointerClick(button);
         return true;
     }
 
@@ -115,6 +121,9 @@ public sealed class EventSystem
             {
                 case TouchPhase.Began:
                     BeginPress(touch);
+                    break;
+                case TouchPhase.Moved:
+                    MovePress(touch);
                     break;
                 case TouchPhase.Ended:
                     EndPress(touch, click: true);
@@ -282,6 +291,28 @@ public sealed class EventSystem
         return null;
     }
 
+    private static void PointerDown(Button button) => button.Invoke(static c => ((Button)c).OnPointerDown(), nameof(Button.OnPointerDown));
+
+    private static void PointerClick(Button button) => button.Invoke(static c => ((Button)c).OnPointerClick(), nameof(Button.OnPointerClick));
+
+    /// <summary>The nearest enabled scroll view at or above <paramref name="hit"/>.</summary>
+    private static ScrollRect? ScrollViewFor(Graphic? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ScrollRect { IsActiveAndEnabled: true } scroll)
+                {
+                    return scroll;
+                }
+            }
+        }
+
+        return null;
+    }
+
     private static bool IsAtOrBelow(Transform transform, Transform ancestor)
     {
         for (var t = transform; t is not null; t = t.Parent)
@@ -298,21 +329,82 @@ public sealed class EventSystem
     private void BeginPress(Touch touch)
     {
         // A finger that somehow went down twice keeps only its newest press.
-        RemovePress(touch.FingerId);
-        var button = PressableButtonFor(RaycastTopmost(touch.Position));
-        if (button is null)
+        DropPress(touch.FingerId);
+        var hit = RaycastTopmost(touch.Position);
+        var button = PressableButtonFor(hit);
+        var scroll = ScrollViewFor(hit);
+        if (button is null && scroll is null)
         {
             return;
         }
 
-        button.PressCount++;
-        _presses.Add(new Press(touch.FingerId, button));
+        _presses.Add(new Press(touch.FingerId, button, scroll, touch.Position, Dragging: false));
+        if (button is not null)
+        {
+            button.PressCount++;
+            PointerDown(button);
+        }
+    }
+
+    /// <summary>A finger that moved far enough from where it pressed starts dragging the scroll view under it, which takes the press from its button.</summary>
+    private void MovePress(Touch touch)
+    {
+        var index = IndexOfPress(touch.FingerId);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var press = _presses[index];
+        if (press.Scroll is not { } scroll || !scroll.IsAlive())
+        {
+            return;
+        }
+
+        var data = new DragEventData(touch.FingerId, touch.Position, press.PressPosition);
+        if (!press.Dragging)
+        {
+            if (Vector2.Distance(touch.Position, press.PressPosition) < DragThreshold)
+            {
+                return;
+            }
+
+            if (press.Button is { } button)
+            {
+                button.PressCount--;
+            }
+
+            press = press with { Button = null, Dragging = true };
+            _presses[index] = press;
+            scroll.Invoke(c => ((ScrollRect)c).OnBeginDrag(data with { Position = press.PressPosition }), nameof(ScrollRect.OnBeginDrag));
+        }
+
+        scroll.Invoke(c => ((ScrollRect)c).OnDrag(data), nameof(ScrollRect.OnDrag));
     }
 
     private void EndPress(Touch touch, bool click)
     {
-        var button = RemovePress(touch.FingerId);
-        if (!click || !button.IsAlive() || !button.IsInteractableInHierarchy)
+        var index = IndexOfPress(touch.FingerId);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var press = _presses[index];
+        DropPress(touch.FingerId);
+        if (press.Dragging)
+        {
+            if (press.Scroll.IsAlive())
+            {
+                var data = new DragEventData(touch.FingerId, touch.Position, press.PressPosition);
+                press.Scroll!.Invoke(c => ((ScrollRect)c).OnEndDrag(data), nameof(ScrollRect.OnEndDrag));
+            }
+
+            return;
+        }
+
+        var button = press.Button;
+        if (!click || button is null || !button.IsAlive() || !button.IsInteractableInHierarchy)
         {
             return;
         }
@@ -320,24 +412,38 @@ public sealed class EventSystem
         var hit = RaycastTopmost(touch.Position);
         if (hit is not null && IsAtOrBelow(hit.Transform, button.Transform))
         {
-            button.OnClick.Invoke();
+            PointerClick(button);
         }
     }
 
-    private Button? RemovePress(int fingerId)
+    private int IndexOfPress(int fingerId)
     {
         for (var i = 0; i < _presses.Count; i++)
         {
             if (_presses[i].FingerId == fingerId)
             {
-                var button = _presses[i].Button;
-                button.PressCount--;
-                _presses.RemoveAt(i);
-                return button;
+                return i;
             }
         }
 
-        return null;
+        return -1;
+    }
+
+    /// <summary>Forgets a finger's press: its button is no longer held (a drag under way simply stops).</summary>
+    private void DropPress(int fingerId)
+    {
+        var index = IndexOfPress(fingerId);
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (_presses[index].Button is { } button)
+        {
+            button.PressCount--;
+        }
+
+        _presses.RemoveAt(index);
     }
 
     private void DropPressesOfVanishedFingers(InputState input)
@@ -357,8 +463,7 @@ public sealed class EventSystem
 
             if (!present)
             {
-                _presses[i].Button.PressCount--;
-                _presses.RemoveAt(i);
+                DropPress(fingerId);
             }
         }
     }
@@ -384,5 +489,5 @@ public sealed class EventSystem
         _canvases.Insert(index, canvas);
     }
 
-    private readonly record struct Press(int FingerId, Button Button);
+    private readonly record struct Press(int FingerId, Button? Button, ScrollRect? Scroll, Vector2 PressPosition, bool Dragging);
 }

@@ -10,7 +10,10 @@ namespace Loopline.Platform.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
+    private readonly UiMesh _mesh = new();
     private Color _color = Color.White;
+    private Rect _meshRect;
+    private bool _verticesDirty = true;
 
     private protected Graphic(bool raycastTarget)
     {
@@ -63,6 +66,62 @@ public abstract class Graphic : Component
 
     /// <summary>The alpha the graphic is drawn with: its colour's alpha times the alpha of every enabled canvas group at or above it.</summary>
     public float EffectiveAlpha => _color.A * CanvasGroup.AlphaAt(Transform);
+
+    /// <summary>The mesh as last generated (one list object for the graphic's life; see <see cref="GetMesh"/>).</summary>
+    public UiMesh Mesh => _mesh;
+
+    /// <summary>How many times the mesh was generated.</summary>
+    public int MeshBuildCount { get; private set; }
+
+    /// <summary>Whether the mesh waits to be generated again.</summary>
+    public bool IsVerticesDirty => _verticesDirty;
+
+    /// <summary>Asks for the mesh to be generated again (and passed through the mesh effects) before it is next used.</summary>
+    public void SetVerticesDirty() => _verticesDirty = true;
+
+    /// <summary>The mesh for the current rectangle, generated again (then rewritten by every enabled mesh effect on the object, in order) when it was marked dirty or the rectangle changed.</summary>
+    public UiMesh GetMesh()
+    {
+        var rect = Transform is RectTransform rectTransform ? GetDrawRect(rectTransform) : default;
+        if (!_verticesDirty && rect == _meshRect)
+        {
+            return _mesh;
+        }
+
+        _verticesDirty = false;
+        _meshRect = rect;
+        _mesh.Clear();
+        PopulateMesh(_mesh, rect);
+        var components = SceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshEffect { IsActiveAndEnabled: true } effect)
+            {
+                effect.Invoke(c => ((MeshEffect)c).ModifyMesh(_mesh), nameof(MeshEffect.ModifyMesh));
+            }
+        }
+
+        MeshBuildCount++;
+        return _mesh;
+    }
+
+    /// <summary>Whether an enabled mesh effect rewrites this graphic's mesh (the drawing then follows the mesh).</summary>
+    public bool HasMeshEffect()
+    {
+        var components = SceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshEffect { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Generates the mesh for the drawn rectangle: one quad by default.</summary>
+    private protected virtual void PopulateMesh(UiMesh mesh, Rect rect) => mesh.AddQuad(rect, new Rect(0f, 0f, 1f, 1f));
 
     /// <summary>The button whose tint colours this graphic, set when a button names it as its target.</summary>
     internal Button? TintingButton { get; set; }

@@ -20,7 +20,18 @@ public sealed class Image : Graphic, ILayoutElement
     }
 
     /// <summary>The picture, shape or icon shown, or nothing for a plain rectangle.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                SetVerticesDirty();
+            }
+        }
+    }
 
     /// <summary>A sprite shown in place of <see cref="Sprite"/> while set (a pressed or selected look).</summary>
     public Sprite? OverrideSprite { get; set; }
@@ -58,6 +69,20 @@ public sealed class Image : Graphic, ILayoutElement
 
     /// <summary>Whether the sprite keeps its aspect: it is drawn as large as fits, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Sizes the rectangle to the shown sprite's natural size in canvas units (nothing happens without a sprite).</summary>
+    public void SetNativeSize()
+    {
+        if (ActiveSprite is null || Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        rect.SizeDelta = new System.Numerics.Vector2(PreferredWidth, PreferredHeight) - (rect.Size - rect.SizeDelta);
+        SetVerticesDirty();
+    }
+
+    private protected override void PopulateMesh(UiMesh mesh, Rect rect) => mesh.AddQuad(rect, ActiveSprite?.UvRect ?? new Rect(0f, 0f, 1f, 1f));
 
     internal override Rect GetDrawRect(RectTransform rectTransform)
     {

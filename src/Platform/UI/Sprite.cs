@@ -17,12 +17,20 @@ public sealed class Sprite
         Shape = shape;
     }
 
-    /// <summary>A sprite from an image file with its natural size in pixels (used to preserve its aspect and for native sizes).</summary>
+    /// <summary>A sprite from a whole image file with its natural size in pixels (used to preserve its aspect and for native sizes).</summary>
     public Sprite(string name, string texturePath, Vector2 nativeSize, float pixelsPerUnit = 100f)
+        : this(name, texturePath, nativeSize, new Rect(0f, 0f, nativeSize.X, nativeSize.Y), pixelsPerUnit)
+    {
+    }
+
+    /// <summary>A sprite cut from a region of an image file: the file's size and the region in its pixels (origin at the lower left).</summary>
+    public Sprite(string name, string texturePath, Vector2 textureSize, Rect region, float pixelsPerUnit = 100f)
     {
         Name = name;
         TexturePath = texturePath;
-        NativeSize = nativeSize;
+        TextureSize = textureSize;
+        Region = region;
+        NativeSize = region.Size;
         PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
     }
 
@@ -37,6 +45,17 @@ public sealed class Sprite
 
     /// <summary>The natural size in pixels (the picture's pixel rectangle).</summary>
     public Vector2 NativeSize { get; } = new(100f, 100f);
+
+    /// <summary>The size of the whole image file in pixels (the natural size for a drawn shape).</summary>
+    public Vector2 TextureSize { get; } = new(100f, 100f);
+
+    /// <summary>The part of the image file the sprite shows, in its pixels from the lower-left corner.</summary>
+    public Rect Region { get; } = new(0f, 0f, 100f, 100f);
+
+    /// <summary>The region as texture points, 0 to 1 from the lower-left corner of the image file.</summary>
+    public Rect UvRect => TextureSize.X > 0f && TextureSize.Y > 0f
+        ? new Rect(Region.X / TextureSize.X, Region.Y / TextureSize.Y, Region.Width / TextureSize.X, Region.Height / TextureSize.Y)
+        : new Rect(0f, 0f, 1f, 1f);
 
     /// <summary>How many of the picture's pixels make one world unit (100 unless given).</summary>
     public float PixelsPerUnit { get; } = 100f;

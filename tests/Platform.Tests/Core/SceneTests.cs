@@ -50,4 +50,36 @@ public sealed class SceneTests : IDisposable
         Assert.False(_t.World.Scenes.IsLoadPending);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("build index 7"));
     }
+
+    [Fact]
+    public void LoadByName_FindsTheScene_AndAnUnknownNameIsReported()
+    {
+        using var log = new LogCapture();
+
+        Assert.True(_t.World.Scenes.LoadScene("Game"));
+        _t.Host.Step(1);
+        Assert.Equal(1, _t.World.Scenes.ActiveScene.BuildIndex);
+
+        Assert.False(_t.World.Scenes.LoadScene("game"));
+        Assert.True(log.Has(LogLevel.Error, "[SceneManager - LoadScene] no scene named \"game\""));
+        Assert.False(_t.World.Scenes.IsLoadPending);
+    }
+
+    [Fact]
+    public void AKeptObjectMovedBackToTheActiveScene_GoesWithTheNextLoad()
+    {
+        _t.World.Scenes.LoadScene(0);
+        _t.Host.Step(1);
+        var roots = new List<SceneObject>();
+        _t.World.Scenes.PersistentScene.GetRootObjects(roots);
+        var app = roots.Single();
+        var child = _t.World.CreateObject("child", app.Transform);
+
+        _t.World.Scenes.MoveToActiveScene(child);
+        _t.World.Scenes.LoadScene(1);
+        _t.Host.Step(1);
+
+        Assert.True(app.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+    }
 }
