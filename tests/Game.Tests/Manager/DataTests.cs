@@ -244,7 +244,9 @@ public sealed class DataTests : IDisposable
         data.WaitForPendingSave();
         Assert.Equal(654f, ReadMoney());
 
-        // The save and the preference store, where the time of the save is noted; nothing else.
+        // The save and the preference store, where the time of the save is noted; nothing else
+        // (once the store's own background write, which may still hold a temporary file, is done).
+        _g.World.Preferences.Save();
         Assert.Equal(["Load.json", PreferenceStore.FileName], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName).Order());
     }
 
@@ -323,7 +325,9 @@ public sealed class DataTests : IDisposable
         data.player.money = 7f;
         _g.Host.Pause();
 
-        // The save and the preference store, where the time of the save is noted; nothing else.
+        // The save and the preference store, where the time of the save is noted; nothing else
+        // (once the store's own background write, which may still hold a temporary file, is done).
+        _g.World.Preferences.Save();
         Assert.Equal(["Load.json", PreferenceStore.FileName], Directory.GetFiles(_g.DataDirectory).Select(Path.GetFileName).Order());
     }
 
