@@ -30,11 +30,8 @@ public static class VectorExtensions
     public static float SqrDistance(this Vector4 a, Vector4 b) => (b - a).LengthSquared();
 
     /// <summary>The quadratic Bézier point at <paramref name="factor"/> (not clamped).</summary>
-    public static Vector3 CalcBezier(this Vector3 start, Vector3 middle, Vector3 end, float factor)
-    {
-        var u = 1f - factor;
-        return (start * (u * u)) + (middle * (2f * u * factor)) + (end * (factor * factor));
-    }
+    public static Vector3 CalcBezier(this Vector3 start, Vector3 middle, Vector3 end, float factor) =>
+        MathUtil.Calc_Bezier(start, middle, end, factor);
 
     /// <summary>Each component clamped between the matching ones of min and max (min wins when min exceeds max).</summary>
     public static Vector2 Clamp(this in Vector2 value, in Vector2 min, in Vector2 max) =>

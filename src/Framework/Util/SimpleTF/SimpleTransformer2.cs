@@ -43,11 +43,8 @@ public sealed class SimpleTransformer2 : Component
     }
 
     /// <summary>(1 − d)² × start + 2 × (1 − d) × d × middle + d² × end, with d not clamped.</summary>
-    public static Vector3 LerpBezier(Vector3 start, Vector3 middle, Vector3 end, float delta)
-    {
-        var rest = 1f - delta;
-        return (rest * rest * start) + (2f * rest * delta * middle) + (delta * delta * end);
-    }
+    public static Vector3 LerpBezier(Vector3 start, Vector3 middle, Vector3 end, float delta) =>
+        MathUtil.Calc_Bezier(start, middle, end, delta);
 
     /// <summary>range × ratio, multiplied <paramref name="count"/> times; a count of 0 or less gives range.</summary>
     public static float CalcShakeToLargeRange(float range, float ratio, int count)
