@@ -46,13 +46,13 @@ public static class MathUtil
     public static double Clamp01(double value) => value < 0.0 ? 0.0 : value > 1.0 ? 1.0 : value;
 
     /// <summary>a + (b − a) × t with t clamped to [0, 1], in single precision, truncated toward zero.</summary>
-    public static int Lerp(int a, int b, float t) => (int)((Clamp01(t) * (float)(b - a)) + (float)a);
+    public static int Lerp(int a, int b, float t) => (int)((Loopline.Platform.MathUtil.Clamp01(t) * (float)(b - a)) + (float)a);
 
     /// <summary>a + (b − a) × t with t clamped to [0, 1], in double precision, truncated toward zero.</summary>
     public static int Lerp(int a, int b, double t) => (int)((Clamp01(t) * (b - a)) + a);
 
     /// <summary>a + (b − a) × t with t clamped to [0, 1], in single precision, truncated toward zero.</summary>
-    public static long Lerp(long a, long b, float t) => (long)((Clamp01(t) * (float)(b - a)) + (float)a);
+    public static long Lerp(long a, long b, float t) => (long)((Loopline.Platform.MathUtil.Clamp01(t) * (float)(b - a)) + (float)a);
 
     /// <summary>a + (b − a) × t with t clamped to [0, 1], in double precision, truncated toward zero.</summary>
     public static long Lerp(long a, long b, double t) => (long)((Clamp01(t) * (b - a)) + a);
@@ -128,13 +128,12 @@ public static class MathUtil
     /// </summary>
     public static float Calc_Percent_Between_A_and_B(float a, float b, float factor)
     {
-        if (Approximately(a, b))
+        if (Loopline.Platform.MathUtil.Approximately(a, b))
         {
             return factor < a ? 0f : 1f;
         }
 
-        var p = (factor - a) / (b - a);
-        return p < 0f ? 0f : p > 1f ? 1f : p;
+        return Loopline.Platform.MathUtil.Clamp01((factor - a) / (b - a));
     }
 
     /// <summary>The value between aValue and bValue at the place factor takes between a and b (<see cref="Calc_Percent_Between_A_and_B"/>).</summary>
@@ -161,9 +160,4 @@ public static class MathUtil
         remainder = a - (quotient * b);
         return quotient;
     }
-
-    private static float Clamp01(float t) => t < 0f ? 0f : t > 1f ? 1f : t;
-
-    private static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(0.000001f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }
