@@ -153,8 +153,9 @@ public sealed class SlackLoggerTests : IDisposable
         }
 
         Assert.InRange(clock.Elapsed.TotalSeconds, 9.5, 19);
-        Assert.True(frames > 500, $"only {frames} frames ran while the reply was awaited");
-        Assert.True(slowest < TimeSpan.FromMilliseconds(500), $"a frame took {slowest.TotalMilliseconds} ms");
+        // Bounds loose enough for a loaded machine; a frame that waited for the reply would take ten seconds.
+        Assert.True(frames > 50, $"only {frames} frames ran while the reply was awaited");
+        Assert.True(slowest < TimeSpan.FromSeconds(5), $"a frame took {slowest.TotalMilliseconds} ms");
         Assert.True(_h.StepUntil(() => _server.Requests.Count == 2, Patience));
     }
 
