@@ -17,8 +17,6 @@ public sealed class CurrencyEffector : Component
 {
     private const string HideAllParticleWarning = "[CurrencyEffector - HideAllParticle] {0}'s ParticleList[{1}] is null !";
 
-    private static readonly Vector2 ParkedPosition = new(100000f, 0f);
-
     private readonly ListenerEvent _onAbsorbPartial = new("[CurrencyEffector - OnAbsorbParticle]");
 
     private int _particleCount = 100;
