@@ -195,25 +195,23 @@ public static partial class Analytics
 
     public static void EVENT_FirstOpen()
     {
-        var preferences = AppWorld.Current.Preferences;
-        if (preferences.GetInt(FirstOpenKey, 0) == 1)
+        if (IsSendedEvent(FirstOpenKey))
         {
             return;
         }
 
-        preferences.SetInt(FirstOpenKey, 1);
+        SetSendedEvent(FirstOpenKey);
         EVENT_Custom(Custom_Category.Tutorial, Custom_SubCategory.Firstopen, Custom_OutCome.Start);
     }
 
     public static void EVENT_FirstTap()
     {
-        var preferences = AppWorld.Current.Preferences;
-        if (preferences.GetInt(FirstTapKey, 0) == 1)
+        if (IsSendedEvent(FirstTapKey))
         {
             return;
         }
 
-        preferences.SetInt(FirstTapKey, 1);
+        SetSendedEvent(FirstTapKey);
         EVENT_Custom(Custom_Category.Tutorial, Custom_SubCategory.Firstopen, Custom_OutCome.Start);
         AppAnalytics.LogEvent(FirstTapKey);
     }
