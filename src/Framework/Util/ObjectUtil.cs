@@ -94,18 +94,5 @@ public static class ObjectUtil
     }
 
     /// <summary>Sets the layer of <paramref name="go"/> and of all its descendants.</summary>
-    public static void ChangeLayerWithAllChilds(SceneObject? go, int layer)
-    {
-        if (go is null)
-        {
-            return;
-        }
-
-        go.Layer = layer;
-        var transform = go.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            ChangeLayerWithAllChilds(transform.GetChild(i).SceneObject, layer);
-        }
-    }
+    public static void ChangeLayerWithAllChilds(SceneObject? go, int layer) => go?.Transform.SetLayerWithChildren(layer);
 }
