@@ -1,3 +1,4 @@
+using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Audio;
 
 namespace Loopline.Framework.Tests.Audio;
@@ -12,7 +13,7 @@ public sealed class AudioWorld : IDisposable
     public AudioWorld(string? dataDirectory = null)
     {
         _ownsFolder = dataDirectory is null;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "loopline-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? TestFolders.NewPath();
         World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 7 });
     }
 

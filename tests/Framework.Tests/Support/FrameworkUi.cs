@@ -14,7 +14,7 @@ internal sealed class FrameworkUi
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             RandomSeed = 7,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "loopline-framework-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = TestFolders.NewPath(),
         });
         Host = new HeadlessHost(World);
         Canvas = World.CreateUiObject("Canvas").AddComponent<Canvas>();
