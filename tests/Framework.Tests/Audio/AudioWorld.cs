@@ -78,10 +78,3 @@ public sealed class AudioWorld : IDisposable
         }
     }
 }
-
-/// <summary>The audio manager is one per process: its tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AudioCollection
-{
-    public const string Name = "Audio";
-}
