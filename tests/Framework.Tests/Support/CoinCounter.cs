@@ -2,20 +2,6 @@ using Quorvik.UI;
 
 namespace Loopline.Framework.Tests.Support;
 
-/// <summary>The player's coins as a counter's data source: a total and its change event.</summary>
-public sealed class Wallet
-{
-    public int Coins { get; private set; }
-
-    public event Action<int>? Changed;
-
-    public void Set(int coins)
-    {
-        Coins = coins;
-        Changed?.Invoke(coins);
-    }
-}
-
 /// <summary>A coin counter over a <see cref="Wallet"/> that records its reactions.</summary>
 public sealed class CoinCounter : CurrencyHUDBase
 {
