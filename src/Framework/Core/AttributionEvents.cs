@@ -12,8 +12,7 @@ public sealed class AttributionEvents
     /// <summary>The asset's resource path.</summary>
     public const string ResourcePath = "Quorvik/" + nameof(AttributionEvents);
 
-    private static AttributionEvents? _instance;
-    private static World? _instanceWorld;
+    private static readonly WorldCache<AttributionEvents> Loaded = new(static _ => DataAssets.Load(ResourcePath, static () => new AttributionEvents()));
 
     public string first_open = string.Empty;
     public string level_1_start = string.Empty;
@@ -55,20 +54,7 @@ public sealed class AttributionEvents
     public string first_shop_ad_reward = string.Empty;
 
     /// <summary>The tokens of the bound world, loaded on first use and cached (again after the world is replaced).</summary>
-    public static AttributionEvents singleton
-    {
-        get
-        {
-            var world = AppWorld.Current;
-            if (_instance is null || _instanceWorld != world)
-            {
-                _instance = DataAssets.Load(ResourcePath, static () => new AttributionEvents());
-                _instanceWorld = world;
-            }
-
-            return _instance;
-        }
-    }
+    public static AttributionEvents singleton => Loaded.Value;
 
     /// <summary>
     /// Reads the asset's JSON text: an object of event name to token. Unknown names are skipped with
@@ -90,9 +76,5 @@ public sealed class AttributionEvents
         }, "event tokens", "using empty tokens");
 
     /// <summary>Forgets the cached tokens; only for tests.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        _instanceWorld = null;
-    }
+    internal static void ResetForTests() => Loaded.Clear();
 }

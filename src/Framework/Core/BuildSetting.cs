@@ -24,8 +24,12 @@ public sealed class BuildSetting
     // Fields that only a deployment supplies: the shipped asset may not carry them.
     internal static readonly string[] DeploymentOnlyFields = ["_slack_token", "_slack_api", "_realtime_db_host"];
 
-    private static BuildSetting? _instance;
-    private static World? _instanceWorld;
+    private static readonly WorldCache<BuildSetting> Effective = new(static world =>
+    {
+        var effective = DataAssets.Load(ResourcePath, static () => new BuildSetting()).Copy();
+        DeploymentSettings.ApplyTo(effective, world.Data);
+        return effective;
+    });
 
     internal bool _dev;
     internal string _code = string.Empty;
@@ -54,22 +58,7 @@ public sealed class BuildSetting
     /// loaded on first use and cached. An asset of another world counts as gone (its world, and with
     /// it every loaded resource, was replaced), so it is loaded again.
     /// </summary>
-    public static BuildSetting singleton
-    {
-        get
-        {
-            var world = AppWorld.Current;
-            if (_instance is null || _instanceWorld != world)
-            {
-                var effective = DataAssets.Load(ResourcePath, static () => new BuildSetting()).Copy();
-                DeploymentSettings.ApplyTo(effective, world.Data);
-                _instance = effective;
-                _instanceWorld = world;
-            }
-
-            return _instance;
-        }
-    }
+    public static BuildSetting singleton => Effective.Value;
 
     /// <summary>Whether this is a development build.</summary>
     public static bool IS_DEV => singleton._dev;
@@ -134,8 +123,7 @@ public sealed class BuildSetting
     /// <summary>Forgets the cached settings; only for tests that start from a clean process state.</summary>
     internal static void ResetForTests()
     {
-        _instance = null;
-        _instanceWorld = null;
+        Effective.Clear();
         IsAndroid = OperatingSystem.IsAndroid;
     }
 
