@@ -15,6 +15,47 @@ public sealed class GalleryPageTests : IDisposable
     public void Dispose() => Loopline.Framework.FrameworkStatics.ResetForTests();
 
     [Fact]
+    public void TheFirstPage_ListsThePages_ChartsTheEases_AndHasCoinsInFlightAfter240Frames()
+    {
+        var (host, gallery) = Open<ContentsPage>();
+        Assert.Equal(0, gallery.PageIndex);
+        var content = gallery.Content!;
+
+        var charts = new List<EaseChart>();
+        content.SceneObject.GetComponentsInChildren(charts);
+        Assert.Equal(Enum.GetValues<EaseType>(), charts.Select(c => c.Ease));
+
+        var demo = content.SceneObject.GetComponentInChildren<CoinBurstDemo>()!;
+        Assert.Equal(2, demo.Counters.Length);
+        Assert.All(demo.Counters, c => Assert.Same(demo.Wallet, c.Wallet));
+        var (older, newest) = (demo.Counters[0], demo.Counters[1]);
+        Assert.Same(newest, demo.Newest);
+
+        host.Step(240);
+        Assert.True(demo.Bursts >= 2, $"{demo.Bursts} bursts");
+        Assert.Equal(demo.Wallet!.Coins, older.Value);
+        Assert.Equal(demo.Wallet.Coins, newest.Calc_TargetValue());
+        Assert.True(newest.Calc_CurrentValue() < newest.Calc_TargetValue(), "the newest counter is still counting up");
+        Assert.True(newest.Arrivals > 0);
+        Assert.Contains(newest.Fx!.ParticleList!, p => p!.Alpha > 0f);
+        Assert.DoesNotContain(older.Fx!.ParticleList ?? [], p => p!.Alpha > 0f);
+
+        // A click off the buttons bursts from where it lands; a button opens its page.
+        var bursts = demo.Bursts;
+        var below = new Vector2(host.World.Screen.Width * 0.5f, host.World.Screen.Height * 0.05f);
+        Assert.False(host.World.EventSystem.IsPointerOverElement(below));
+        host.Tap(below);
+        Assert.Equal(bursts + 1, demo.Bursts);
+        var spread = newest.Fx.SpreadCenterPoint!.Position;
+        Assert.Equal(below, new Vector2(spread.X, spread.Y));
+
+        var titles = GalleryPages.Create().Skip(1).Select(p => p.Title).ToList();
+        Assert.All(titles, t => Assert.NotNull(content.Find("Open " + t)));
+        host.Tap(Centre(content.Find("Open Eases")!));
+        Assert.IsType<EaseChartPage>(gallery.Page);
+    }
+
+    [Fact]
     public void TheEaseChartShowsEveryEaseOnce()
     {
         var (_, gallery) = Open<EaseChartPage>();

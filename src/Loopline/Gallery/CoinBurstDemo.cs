@@ -9,17 +9,28 @@ namespace Loopline.Gallery;
 /// <summary>
 /// Runs the coin page: a click anywhere off the buttons bursts coins from the click point into the
 /// newest counter (the one enabled last), which counts up as they arrive while the other jumps. When
-/// nobody clicks for a while it bursts by itself from a point of its own, so the page is never still.
+/// nobody clicks for a while it bursts by itself, from a different point of its own rectangle each
+/// time, so the page is never still.
 /// </summary>
 public sealed class CoinBurstDemo : Component
 {
     /// <summary>Coins one burst earns.</summary>
     public const int CoinsPerBurst = 25;
 
-    /// <summary>Seconds without a click before a burst happens by itself.</summary>
-    public const float IdleSeconds = 3f;
+    /// <summary>Seconds after the start before the first burst by itself.</summary>
+    public const float FirstBurstSeconds = 1f;
 
-    private float _idle = IdleSeconds - 0.5f;
+    // Where the bursts by themselves start, as fractions of the rectangle: round its lower part,
+    // clear of the counters at its top.
+    private static readonly Vector2[] IdlePoints =
+    [
+        new(0.3f, 0.3f), new(0.72f, 0.22f), new(0.5f, 0.12f), new(0.2f, 0.16f), new(0.82f, 0.34f),
+    ];
+
+    private float _idle;
+
+    /// <summary>Seconds without a click (or since the last burst) before a burst happens by itself.</summary>
+    public float IdleSeconds { get; set; } = 3f;
 
     /// <summary>The coins.</summary>
     public GalleryWallet? Wallet { get; set; }
@@ -83,7 +94,11 @@ public sealed class CoinBurstDemo : Component
     public void Spend(int coins) => Wallet?.Add(-Math.Min(coins, Wallet.Coins));
 
     /// <inheritdoc />
-    protected override void OnStarted() => ShowCaptions();
+    protected override void OnStarted()
+    {
+        _idle = IdleSeconds - FirstBurstSeconds;
+        ShowCaptions();
+    }
 
     /// <inheritdoc />
     protected override void OnUpdate()
@@ -99,12 +114,12 @@ public sealed class CoinBurstDemo : Component
         }
 
         _idle += World.Time.DeltaTime;
-        if (_idle >= IdleSeconds)
+        if (_idle >= IdleSeconds && Transform is RectTransform area)
         {
-            // Round the lower middle of the screen, a little to one side or the other each time.
-            var screen = World.Screen;
-            var side = (Bursts % 2 == 0) ? 0.3f : 0.7f;
-            BurstFrom(new Vector2(screen.Width * side, screen.Height * 0.3f));
+            Span<Vector3> corners = stackalloc Vector3[4];
+            area.GetWorldCorners(corners);
+            var (low, high) = (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+            BurstFrom(low + ((high - low) * IdlePoints[Bursts % IdlePoints.Length]));
         }
     }
 

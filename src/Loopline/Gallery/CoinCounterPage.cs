@@ -23,27 +23,38 @@ public sealed class CoinCounterPage : GalleryPage
         var intro = GalleryUi.Place(world, "Intro", content, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(980f, 170f));
         GalleryUi.Write(intro, "Click anywhere: coins burst from there and fly into the newest counter,\nwhich counts up as they arrive; the other jumps to the total at once.", 32f);
 
-        var wallet = new GalleryWallet();
-        wallet.Add(100);
-
-        // Each counter has an effector of its own: a counter that jumps parks its own effector's coins,
-        // which must not be the ones flying to the counter that animates.
-        var left = BuildCounter(world, content, "Left Counter", new Vector2(-260f, -150f), wallet, out var leftCaption);
-        var right = BuildCounter(world, content, "Right Counter", new Vector2(260f, -150f), wallet, out var rightCaption);
-
-        // Last in draw order, so the coins fly over the counters.
-        left.Fx!.Transform.SetAsLastSibling();
-        right.Fx!.Transform.SetAsLastSibling();
-
-        var demo = content.SceneObject.AddComponent<CoinBurstDemo>();
-        demo.Wallet = wallet;
-        demo.Counters = [left, right];
-        demo.Captions = [leftCaption, rightCaption];
+        var demo = BuildCounters(world, content, -150f);
 
         var swap = GalleryUi.Place(world, "Swap Newest", content, new Vector2(0.5f, 0f), new Vector2(-250f, 90f), new Vector2(440f, 120f), new Vector2(0.5f, 0f));
         GalleryUi.AddButton(swap, "Re-enable the other", 40f, demo.SwapNewest, new Color(0.25f, 0.42f, 0.7f));
         var spend = GalleryUi.Place(world, "Spend", content, new Vector2(0.5f, 0f), new Vector2(250f, 90f), new Vector2(440f, 120f), new Vector2(0.5f, 0f));
         GalleryUi.AddButton(spend, "Spend 40", 40f, () => demo.Spend(40), new Color(0.75f, 0.3f, 0.3f));
+    }
+
+    /// <summary>
+    /// Two counters of one wallet of 100 coins side by side, their top edges <paramref name="top"/> from
+    /// the top of <paramref name="area"/> (negative is down), each with its own effector over the area,
+    /// and the demonstration on the area that bursts coins into the newest, on a click and by itself.
+    /// </summary>
+    public static CoinBurstDemo BuildCounters(World world, RectTransform area, float top)
+    {
+        var wallet = new GalleryWallet();
+        wallet.Add(100);
+
+        // Each counter has an effector of its own: a counter that jumps parks its own effector's coins,
+        // which must not be the ones flying to the counter that animates.
+        var left = BuildCounter(world, area, "Left Counter", new Vector2(-260f, top), wallet, out var leftCaption);
+        var right = BuildCounter(world, area, "Right Counter", new Vector2(260f, top), wallet, out var rightCaption);
+
+        // Last in draw order, so the coins fly over the counters.
+        left.Fx!.Transform.SetAsLastSibling();
+        right.Fx!.Transform.SetAsLastSibling();
+
+        var demo = area.SceneObject.AddComponent<CoinBurstDemo>();
+        demo.Wallet = wallet;
+        demo.Counters = [left, right];
+        demo.Captions = [leftCaption, rightCaption];
+        return demo;
     }
 
     private static Template CoinParticle { get; } = new("Coin Particle", world =>
