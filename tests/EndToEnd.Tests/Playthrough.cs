@@ -205,7 +205,7 @@ internal sealed class Playthrough
     {
         var host = _app.Host;
         var time = _app.World.Time;
-        var point = CheapestFirstStrategy.Centre(element);
+        var point = ScreenPoint.CentreOf(element);
         var before = _app.Player.money;
         time.TimeScale = 0f;
         try

@@ -94,7 +94,7 @@ internal sealed class BalancePlayer
     {
         var cost = Panel.upgradeCosts[kind];
         var bought = Panel.currentUpgrade[kind];
-        _host.Tap(CheapestFirstStrategy.Centre(Panel.buttons[kind].Transform));
+        _host.Tap(ScreenPoint.CentreOf(Panel.buttons[kind].Transform));
         if (Panel.currentUpgrade[kind] > bought)
         {
             Purchases.Add((Time, level, kind, cost));
@@ -112,7 +112,7 @@ internal sealed class BalancePlayer
             _host.Step();
         }
 
-        _host.Tap(CheapestFirstStrategy.Centre(button.Transform));
+        _host.Tap(ScreenPoint.CentreOf(button.Transform));
         for (var i = 0; i < CheapestFirstStrategy.GrowFrames && Player.level == level; i++)
         {
             _host.Step();

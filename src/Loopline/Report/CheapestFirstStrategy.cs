@@ -1,6 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
-using Loopline.Platform.UI;
 
 namespace Loopline.Report;
 
@@ -87,14 +85,5 @@ public sealed class CheapestFirstStrategy
 
         _nextWorldTap += WorldTapSeconds;
         return true;
-    }
-
-    /// <summary>The middle of an interface element, in screen pixels.</summary>
-    public static Vector2 Centre(Transform transform)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)transform).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(middle.X, middle.Y);
     }
 }
