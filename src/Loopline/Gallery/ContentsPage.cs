@@ -18,7 +18,7 @@ public sealed class ContentsPage : GalleryPage
     {
         var world = area.World;
         var gallery = area.Gallery;
-        var intro = GalleryUi.Place(world, "Intro", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(960f, 150f));
+        var intro = GalleryUi.Place(world, "Intro", area.Content, GalleryUi.Top, new Vector2(0f, -40f), new Vector2(960f, 150f));
         GalleryUi.Write(intro, "Demonstrations of the framework's components.\nLeft and Right (or the arrows above) turn the pages.", 40f);
 
         var pages = gallery.Pages;
@@ -31,7 +31,7 @@ public sealed class ContentsPage : GalleryPage
             }
 
             var index = i;
-            var row = GalleryUi.Place(world, "Open " + pages[i].Title, area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -230f - ((RowHeight + RowGap) * rows++)), new Vector2(860f, RowHeight));
+            var row = GalleryUi.Place(world, "Open " + pages[i].Title, area.Content, GalleryUi.Top, new Vector2(0f, -230f - ((RowHeight + RowGap) * rows++)), new Vector2(860f, RowHeight));
             var caption = string.Create(CultureInfo.InvariantCulture, $"{i + 1}. {pages[i].Title}");
             GalleryUi.AddButton(row, caption, 48f, () => gallery.ShowPage(index), new Color(0.25f, 0.42f, 0.7f));
         }

@@ -23,7 +23,7 @@ public sealed class EaseChartPage : GalleryPage
     public override void Build(GalleryPageArea area)
     {
         var world = area.World;
-        var sheet = GalleryUi.Place(world, "Ease Sheet", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2((Columns * CellWidth) + 20f, 1710f));
+        var sheet = GalleryUi.Place(world, "Ease Sheet", area.Content, GalleryUi.Top, new Vector2(0f, -16f), new Vector2((Columns * CellWidth) + 20f, 1710f));
         GalleryUi.Paint(sheet, GalleryUi.Paper, 24f);
         var types = Enum.GetValues<EaseType>();
         for (var i = 0; i < types.Length; i++)
@@ -37,7 +37,7 @@ public sealed class EaseChartPage : GalleryPage
 
     private static void BuildChart(World world, RectTransform cell, EaseType type)
     {
-        var chart = GalleryUi.Place(world, "Chart", cell, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(ChartSize, ChartSize * 1.2f), new Vector2(0.5f, 1f));
+        var chart = GalleryUi.Place(world, "Chart", cell, GalleryUi.Top, new Vector2(0f, -14f), new Vector2(ChartSize, ChartSize * 1.2f), GalleryUi.Top);
         GalleryUi.Paint(chart, new Color(1f, 1f, 1f), 6f);
         foreach (var value in (ReadOnlySpan<float>)[0f, 1f])
         {
