@@ -6,12 +6,12 @@ namespace Loopline.Report;
 /// The choices of a simple player who only taps the screen: buy the cheapest upgrade that can be
 /// afforded, open the next loop once every kind is at its maximum, and tap the world every ten
 /// seconds of game time. The balance report plays by it, and the end-to-end play-through plays
-/// by it while checking every frame, so the figures the report shows come from the play the tests check.
+/// by it while checking every frame, so the report charts the same way of playing that the tests check.
 /// The facts (counts, maxima, costs, money) come from the caller, so a test can read them from its own tables.
 /// </summary>
 public sealed class CheapestFirstStrategy
 {
-    /// <summary>Upgrades and kinds the panel offers: 0 Train, 1 Station, 2 Speed.</summary>
+    /// <summary>How many kinds of upgrade the panel offers: 0 Train, 1 Station, 2 Speed.</summary>
     public const int Kinds = 3;
 
     /// <summary>Frames played between two looks at the money.</summary>
