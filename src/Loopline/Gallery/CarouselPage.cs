@@ -64,9 +64,9 @@ public sealed class CarouselPage : GalleryPage
         report.Watch(view, label);
 
         var back = GalleryUi.Place(world, "Previous card", area.Content, GalleryUi.Top, new Vector2(-230f, -1200f), new Vector2(400f, 120f));
-        GalleryUi.AddButton(back, "< Glide back", 40f, () => view.GoItemPos(view.ItemIndex - 1, immediate: false), new Color(0.25f, 0.42f, 0.7f));
+        GalleryUi.AddButton(back, "< Glide back", 40f, () => view.GoItemPos(view.ItemIndex - 1, immediate: false), GalleryUi.Blue);
         var next = GalleryUi.Place(world, "Next card", area.Content, GalleryUi.Top, new Vector2(230f, -1200f), new Vector2(400f, 120f));
-        GalleryUi.AddButton(next, "Glide on >", 40f, () => view.GoItemPos(view.ItemIndex + 1, immediate: false), new Color(0.25f, 0.42f, 0.7f));
+        GalleryUi.AddButton(next, "Glide on >", 40f, () => view.GoItemPos(view.ItemIndex + 1, immediate: false), GalleryUi.Blue);
         var lockRow = GalleryUi.Place(world, "Lock", area.Content, GalleryUi.Top, new Vector2(0f, -1360f), new Vector2(500f, 110f));
         GalleryUi.AddButton(lockRow, "Drag lock on / off", 36f, () => view.DragLock = !view.DragLock);
     }

@@ -41,7 +41,7 @@ public sealed class CoinCounterPage : GalleryPage
         demo.Captions = [leftCaption, rightCaption];
 
         var swap = GalleryUi.Place(world, "Swap Newest", content, new Vector2(0.5f, 0f), new Vector2(-250f, 90f), new Vector2(440f, 120f), new Vector2(0.5f, 0f));
-        GalleryUi.AddButton(swap, "Re-enable the other", 40f, demo.SwapNewest, new Color(0.25f, 0.42f, 0.7f));
+        GalleryUi.AddButton(swap, "Re-enable the other", 40f, demo.SwapNewest, GalleryUi.Blue);
         var spend = GalleryUi.Place(world, "Spend", content, new Vector2(0.5f, 0f), new Vector2(250f, 90f), new Vector2(440f, 120f), new Vector2(0.5f, 0f));
         GalleryUi.AddButton(spend, "Spend 40", 40f, () => demo.Spend(40), new Color(0.75f, 0.3f, 0.3f));
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Loopline.Platform;
 
 namespace Loopline.Gallery;
 
@@ -33,7 +32,7 @@ public sealed class ContentsPage : GalleryPage
             var index = i;
             var row = GalleryUi.Place(world, "Open " + pages[i].Title, area.Content, GalleryUi.Top, new Vector2(0f, -230f - ((RowHeight + RowGap) * rows++)), new Vector2(860f, RowHeight));
             var caption = string.Create(CultureInfo.InvariantCulture, $"{i + 1}. {pages[i].Title}");
-            GalleryUi.AddButton(row, caption, 48f, () => gallery.ShowPage(index), new Color(0.25f, 0.42f, 0.7f));
+            GalleryUi.AddButton(row, caption, 48f, () => gallery.ShowPage(index), GalleryUi.Blue);
         }
     }
 }

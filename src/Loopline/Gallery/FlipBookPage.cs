@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
 using Quorvik.Util;
@@ -50,7 +49,7 @@ public sealed class FlipBookPage : GalleryPage
             animator.Sort();
             animator.Play(true);
             orderLabel.Text = "order: " + string.Join(", ", animator.m_Names) + animator.GetSortSymbol();
-        }, new Color(0.25f, 0.42f, 0.7f));
+        }, GalleryUi.Blue);
         var once = GalleryUi.Place(world, "Once", area.Content, GalleryUi.Top, new Vector2(200f, -510f), new Vector2(400f, 110f));
         GalleryUi.AddButton(once, "Play once", 36f, () => animator.Play(false));
     }

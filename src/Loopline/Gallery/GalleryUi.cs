@@ -16,6 +16,9 @@ public static class GalleryUi
     /// <summary>The accent of buttons and highlights.</summary>
     public static readonly Color Accent = new(1f, 0.55f, 0.15f);
 
+    /// <summary>The blue of buttons beside the accented one, and of the contents' rows.</summary>
+    public static readonly Color Blue = new(0.25f, 0.42f, 0.7f);
+
     /// <summary>The middle of a rectangle, as an anchor or pivot.</summary>
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
 

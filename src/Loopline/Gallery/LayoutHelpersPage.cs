@@ -26,7 +26,7 @@ public sealed class LayoutHelpersPage : GalleryPage
         GalleryUi.Write(safeLabel, "This box keeps to the safe area at the top and bottom", 32f, bold: true);
 
         var toggle = GalleryUi.Place(world, "Notch", area.Content, GalleryUi.Top, new Vector2(0f, -200f), new Vector2(560f, 110f));
-        GalleryUi.AddButton(toggle, "Phone safe area on / off", 36f, SafeAreaSwitch.Toggle(world), new Color(0.25f, 0.42f, 0.7f));
+        GalleryUi.AddButton(toggle, "Phone safe area on / off", 36f, SafeAreaSwitch.Toggle(world), GalleryUi.Blue);
 
         (string Caption, EMatchMode Mode)[] modes = [("width", EMatchMode.Width), ("height", EMatchMode.Height), ("expand", EMatchMode.Expand)];
         for (var i = 0; i < modes.Length; i++)

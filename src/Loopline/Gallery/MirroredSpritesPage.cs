@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Quorvik.UI.Util;
 
@@ -50,7 +49,7 @@ public sealed class MirroredSpritesPage : GalleryPage
         for (var i = 0; i < buttons.Length; i++)
         {
             var row = GalleryUi.Place(world, buttons[i].Caption, area.Content, GalleryUi.Top, new Vector2(250f, -600f - (i * 130f)), new Vector2(420f, 110f));
-            GalleryUi.AddButton(row, buttons[i].Caption, 34f, buttons[i].Act, new Color(0.25f, 0.42f, 0.7f));
+            GalleryUi.AddButton(row, buttons[i].Caption, 34f, buttons[i].Act, GalleryUi.Blue);
         }
     }
 }
