@@ -51,7 +51,7 @@ public sealed class GalleryPageTests : IDisposable
 
         var titles = GalleryPages.Create().Skip(1).Select(p => p.Title).ToList();
         Assert.All(titles, t => Assert.NotNull(content.Find("Open " + t)));
-        host.Tap(Centre(content.Find("Open Eases")!));
+        host.Tap(ScreenPoint.CentreOf(content.Find("Open Eases")!));
         Assert.IsType<EaseChartPage>(gallery.Page);
     }
 
@@ -84,7 +84,7 @@ public sealed class GalleryPageTests : IDisposable
         Assert.Equal(20, right.Arrivals);
         Assert.Equal(0, left.Arrivals);
 
-        host.Tap(Centre(gallery.Content.Find("Swap Newest")!));
+        host.Tap(ScreenPoint.CentreOf(gallery.Content.Find("Swap Newest")!));
         Assert.Same(left, demo.Newest);
         host.Tap(empty);
         Assert.Equal(150, right.Value);
@@ -92,7 +92,7 @@ public sealed class GalleryPageTests : IDisposable
         Assert.Equal(150, left.Value);
         Assert.Equal(20, left.Arrivals);
 
-        host.Tap(Centre(gallery.Content.Find("Spend")!));
+        host.Tap(ScreenPoint.CentreOf(gallery.Content.Find("Spend")!));
         Assert.Equal((110, 110), (left.Value, right.Value));
     }
 
@@ -128,11 +128,4 @@ public sealed class GalleryPageTests : IDisposable
         return roots.Single(r => r.Name == "Page Stage" && !r.IsDestroyed);
     }
 
-    private static Vector2 Centre(Transform transform)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)transform).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(middle.X, middle.Y);
-    }
 }

@@ -42,13 +42,13 @@ public sealed class GalleryTests
         var (host, gallery, pages) = OpenGallery(firstPage: 0);
         var first = pages[0].Built.Single();
 
-        host.Tap(Centre(gallery.NextButton!.Transform));
+        host.Tap(ScreenPoint.CentreOf(gallery.NextButton!.Transform));
         Assert.Equal(1, gallery.PageIndex);
         Assert.True(first.IsDestroyed);
         Assert.False(pages[1].Built.Single().IsDestroyed);
 
-        host.Tap(Centre(gallery.PreviousButton!.Transform));
-        host.Tap(Centre(gallery.PreviousButton!.Transform));
+        host.Tap(ScreenPoint.CentreOf(gallery.PreviousButton!.Transform));
+        host.Tap(ScreenPoint.CentreOf(gallery.PreviousButton!.Transform));
         Assert.Equal(2, gallery.PageIndex);
 
         // Pages 0, 1, 0 again and 2 were opened, each built afresh.
@@ -120,13 +120,6 @@ public sealed class GalleryTests
         return roots.Select(r => r.GetComponent<Canvas>()).OfType<Canvas>().Single().ScaleFactor;
     }
 
-    private static Vector2 Centre(Transform transform)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)transform).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(middle.X, middle.Y);
-    }
 
     private sealed class RecordingPage(string title) : GalleryPage
     {

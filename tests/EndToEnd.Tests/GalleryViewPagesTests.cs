@@ -60,7 +60,7 @@ public sealed class GalleryViewPagesTests
     {
         var (host, gallery) = Open("Snap carousel");
         var view = FindIn<SnapScrollView>(gallery);
-        var centre = Centre(view.Viewport!);
+        var centre = ScreenPoint.CentreOf(view.Viewport!);
 
         host.Drag(centre, centre - new Vector2(180f, 0f), frames: 20);
         host.StepSeconds(1.5);
@@ -75,7 +75,7 @@ public sealed class GalleryViewPagesTests
         var (host, gallery) = Open("Camera snapshot");
         var button = FindIn<Button>(gallery, "Save");
 
-        host.Tap(Centre((RectTransform)button.Transform));
+        host.Tap(ScreenPoint.CentreOf(button.Transform));
 
         var path = Path.Combine(host.World.Data.Path, SnapshotPage.FileName);
         Assert.True(PngCodec.TryDecode(File.ReadAllBytes(path), out var width, out var height, out _));
@@ -108,11 +108,4 @@ public sealed class GalleryViewPagesTests
         return found.First(c => name is null || c.SceneObject.Name == name);
     }
 
-    private static Vector2 Centre(RectTransform rect)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(middle.X, middle.Y);
-    }
 }

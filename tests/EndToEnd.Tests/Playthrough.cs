@@ -1,15 +1,14 @@
 using System.Globalization;
-using System.Numerics;
 using Loopline.Platform;
-using Loopline.Platform.UI;
+using Loopline.Report;
 using Pendra.Object;
 
 namespace Loopline.EndToEnd.Tests;
 
 /// <summary>
-/// Plays the game as a simple player would, only by tapping the screen: it buys the cheapest
-/// upgrade it can afford, opens the next loop when offered, taps the world every ten seconds and
-/// now and then taps a button it cannot use. After every frame it checks that what happened
+/// Plays the game as the balance report's simple player does, only by tapping the screen (the
+/// choices are <see cref="CheapestFirstStrategy"/>'s, fed from the tables read here), and now and
+/// then taps a button it cannot use. After every frame it checks that what happened
 /// could happen: counts within the table's maxima, money never below zero, and money changed
 /// only by whole fares except by a purchase, which charges exactly the table's cost. Buttons are
 /// tapped with game time held still, so no fare lands in those two frames and a charge reads exactly.
@@ -19,20 +18,14 @@ internal sealed class Playthrough
     /// <summary>The loops of the game.</summary>
     public const int Loops = 4;
 
-    private const double WorldTapSeconds = 10.0;
     private const double UnusableTapSeconds = 30.0;
-    private const double PressSeconds = 0.25;
-    private const int FramesPerLook = 6;
-    private const int GrowFrames = 60;
 
     // Longer than any wait for a fare: stations refill and trains come round well within it.
     private const double StallSeconds = 300.0;
 
-    private static readonly Vector2 WorldPoint = new(270f, 520f);
-
     private readonly RunningApp _app;
     private readonly UpgradeTableBook _tables = new(Loops);
-    private readonly double[] _lastBought = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
+    private readonly CheapestFirstStrategy _strategy = new();
     private double _lastFare;
 
     public Playthrough(RunningApp app)
@@ -57,9 +50,8 @@ internal sealed class Playthrough
     /// <summary>Plays until the last loop is complete; fails if that takes longer than <paramref name="maxGameSeconds"/> of game time.</summary>
     public void PlayToTheEnd(double maxGameSeconds)
     {
-        Assert.False(_app.World.EventSystem.IsPointerOverElement(WorldPoint), "the point tapped on the world lies on the interface");
+        Assert.False(_app.World.EventSystem.IsPointerOverElement(CheapestFirstStrategy.WorldPoint), "the point tapped on the world lies on the interface");
         OpenedAt.Add(Time);
-        var nextWorldTap = WorldTapSeconds;
         var nextUnusableTap = UnusableTapSeconds;
         while (true)
         {
@@ -85,10 +77,9 @@ internal sealed class Playthrough
                 continue;
             }
 
-            if (Time >= nextWorldTap)
+            if (_strategy.WorldTapDue(Time))
             {
                 TapWorld();
-                nextWorldTap += WorldTapSeconds;
             }
 
             if (Time >= nextUnusableTap)
@@ -97,7 +88,7 @@ internal sealed class Playthrough
                 nextUnusableTap += UnusableTapSeconds;
             }
 
-            StepChecked(FramesPerLook);
+            StepChecked(CheapestFirstStrategy.FramesPerLook);
         }
     }
 
@@ -125,48 +116,14 @@ internal sealed class Playthrough
         return stations.Count;
     }
 
-    private static Vector2 Centre(Transform transform)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)transform).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(middle.X, middle.Y);
-    }
+    private int[] Maxima(int level) => [_tables.Max(level, 0), _tables.Max(level, 1), _tables.Max(level, 2)];
 
-    private bool AllAtMaximum(int level)
-    {
-        var counts = _app.Counts;
-        for (var kind = 0; kind < 3; kind++)
-        {
-            if (counts[kind] < _tables.Max(level, kind))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private bool AllAtMaximum(int level) => CheapestFirstStrategy.AllAtMaximum(_app.Counts, Maxima(level));
 
     private int CheapestAffordable(int level)
     {
         var counts = _app.Counts;
-        var money = _app.Player.money;
-        var best = -1;
-        for (var kind = 0; kind < 3; kind++)
-        {
-            if (counts[kind] >= _tables.Max(level, kind) || Time - _lastBought[kind] < PressSeconds)
-            {
-                continue;
-            }
-
-            var cost = _tables.Cost(level, kind, counts[kind]);
-            if (money >= cost && (best < 0 || cost < _tables.Cost(level, best, counts[best])))
-            {
-                best = kind;
-            }
-        }
-
-        return best;
+        return _strategy.CheapestAffordable(counts, Maxima(level), kind => _tables.Cost(level, kind, counts[kind]), _app.Player.money, Time);
     }
 
     private void Buy(int level, int kind)
@@ -187,7 +144,7 @@ internal sealed class Playthrough
         Assert.Equal(kind == 0 ? cars + 1 : cars, train.childTrainList.Count);
         Assert.Equal(kind == 1 ? stations + 1 : stations, StationsOf(_app.Game.TrainSet!.SceneObject));
         Assert.Equal(kind == 2 ? speed + 1f : speed, train.originSpeed);
-        _lastBought[kind] = Time;
+        _strategy.Pressed(kind, Time);
         Purchases++;
         CheckInvariants();
     }
@@ -195,14 +152,14 @@ internal sealed class Playthrough
     private void OpenNextLoop(int level)
     {
         var button = _app.Panel.addTrackButton!;
-        for (var i = 0; i < GrowFrames && !(button.ActiveSelf && button.Transform.LocalScale.Y >= 1f); i++)
+        for (var i = 0; i < CheapestFirstStrategy.GrowFrames && !(button.ActiveSelf && button.Transform.LocalScale.Y >= 1f); i++)
         {
             StepChecked(1);
         }
 
         Assert.True(button.ActiveSelf && button.Transform.LocalScale.Y >= 1f, $"loop {level} is complete but the new-track button did not grow in");
         Assert.Equal(0f, TapStill(button.Transform));
-        for (var i = 0; i < GrowFrames && _app.Player.level == level; i++)
+        for (var i = 0; i < CheapestFirstStrategy.GrowFrames && _app.Player.level == level; i++)
         {
             StepChecked(1);
         }
@@ -216,7 +173,7 @@ internal sealed class Playthrough
     private void TapWorld()
     {
         var host = _app.Host;
-        host.PointerDown(WorldPoint);
+        host.PointerDown(CheapestFirstStrategy.WorldPoint);
         StepChecked(1);
         host.PointerUp();
         StepChecked(1);
@@ -248,7 +205,7 @@ internal sealed class Playthrough
     {
         var host = _app.Host;
         var time = _app.World.Time;
-        var point = Centre(element);
+        var point = ScreenPoint.CentreOf(element);
         var before = _app.Player.money;
         time.TimeScale = 0f;
         try

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Loopline.Gallery;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
@@ -53,9 +52,7 @@ public sealed class UtilityHelpersPageTests : IDisposable
         var dots = new List<Image>();
         demo.SceneObject.GetComponentsInChildren(dots);
         var dot = dots.First(d => d.SceneObject.Name == "Dot");
-        Span<Vector3> corners = stackalloc Vector3[4];
-        dot.RectTransform.GetWorldCorners(corners);
-        _host.MoveMouse(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+        _host.MoveMouse(ScreenPoint.CentreOf(dot.RectTransform));
         _host.Step();
         Assert.Same(dot, demo.Lit);
         Assert.Equal(GalleryUi.Accent, dot.Color);

@@ -37,7 +37,6 @@ public class OfflineProgress : Component
     private float _moneyAtStart;
     private double _away;
     private string _shownMoney = string.Empty;
-    private long _shownMinutes = -1;
 
     /// <summary>The replay's step unless set otherwise: 1/15 s.</summary>
     public const float DefaultStep = 1f / 15f;
@@ -176,11 +175,11 @@ public class OfflineProgress : Component
     private void Show()
     {
         var fast = World.FastForward;
-        var minutes = (long)Math.Floor(_away / 60.0);
         var money = MoneyText();
-        if (label.IsAlive() && (minutes != _shownMinutes || money != _shownMoney))
+
+        // The time away is fixed for the whole replay: the text changes only with the money.
+        if (label.IsAlive() && money != _shownMoney)
         {
-            _shownMinutes = minutes;
             _shownMoney = money;
             label.Text = $"While you were away: {FormatAway(_away)} —\ncatching up… {money} earned";
         }

@@ -59,7 +59,7 @@ public sealed class CameraRigPage : GalleryPage
         {
             var key = Rigs[i].Key;
             var row = GalleryUi.Place(world, "Go " + key, area.Content, new Vector2(0.5f, 0f), new Vector2(-330f + (i * 330f), 200f), new Vector2(300f, 100f));
-            GalleryUi.AddButton(row, key, 36f, () => tour.Go(key), new Color(0.25f, 0.42f, 0.7f));
+            GalleryUi.AddButton(row, key, 36f, () => tour.Go(key), GalleryUi.Blue);
         }
 
         var tourButton = GalleryUi.Place(world, "Tour", area.Content, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 100f));

@@ -26,10 +26,9 @@ public sealed class CarouselPage : GalleryPage
     public override void Build(GalleryPageArea area)
     {
         var world = area.World;
-        var intro = GalleryUi.Place(world, "Intro", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(980f, 120f));
-        GalleryUi.Write(intro, "Drag the cards sideways and let go: the view glides to the nearest card.\nA fast flick coasts first and snaps once it has slowed.", 34f);
+        GalleryUi.Intro(world, area.Content, "Drag the cards sideways and let go: the view glides to the nearest card.\nA fast flick coasts first and snaps once it has slowed.");
 
-        var viewport = GalleryUi.Place(world, "Viewport", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(ViewWidth, 760f));
+        var viewport = GalleryUi.Place(world, "Viewport", area.Content, GalleryUi.Top, new Vector2(0f, -200f), new Vector2(ViewWidth, 760f));
         GalleryUi.Paint(viewport, GalleryUi.Paper, 30f, raycastTarget: true);
         viewport.SceneObject.AddComponent<RectMask2D>();
         var content = GalleryUi.Place(world, "Content", viewport, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 660f));
@@ -59,16 +58,16 @@ public sealed class CarouselPage : GalleryPage
         view.Init();
         view.ResetItemNormals();
 
-        var status = GalleryUi.Place(world, "Status", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -1000f), new Vector2(980f, 160f));
+        var status = GalleryUi.Place(world, "Status", area.Content, GalleryUi.Top, new Vector2(0f, -1000f), new Vector2(980f, 160f));
         var label = GalleryUi.Write(status, string.Empty, 38f);
         var report = view.SceneObject.AddComponent<CarouselReport>();
         report.Watch(view, label);
 
-        var back = GalleryUi.Place(world, "Previous card", area.Content, new Vector2(0.5f, 1f), new Vector2(-230f, -1200f), new Vector2(400f, 120f));
-        GalleryUi.AddButton(back, "< Glide back", 40f, () => view.GoItemPos(view.ItemIndex - 1, immediate: false), new Color(0.25f, 0.42f, 0.7f));
-        var next = GalleryUi.Place(world, "Next card", area.Content, new Vector2(0.5f, 1f), new Vector2(230f, -1200f), new Vector2(400f, 120f));
-        GalleryUi.AddButton(next, "Glide on >", 40f, () => view.GoItemPos(view.ItemIndex + 1, immediate: false), new Color(0.25f, 0.42f, 0.7f));
-        var lockRow = GalleryUi.Place(world, "Lock", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -1360f), new Vector2(500f, 110f));
+        var back = GalleryUi.Place(world, "Previous card", area.Content, GalleryUi.Top, new Vector2(-230f, -1200f), new Vector2(400f, 120f));
+        GalleryUi.AddButton(back, "< Glide back", 40f, () => view.GoItemPos(view.ItemIndex - 1, immediate: false), GalleryUi.Blue);
+        var next = GalleryUi.Place(world, "Next card", area.Content, GalleryUi.Top, new Vector2(230f, -1200f), new Vector2(400f, 120f));
+        GalleryUi.AddButton(next, "Glide on >", 40f, () => view.GoItemPos(view.ItemIndex + 1, immediate: false), GalleryUi.Blue);
+        var lockRow = GalleryUi.Place(world, "Lock", area.Content, GalleryUi.Top, new Vector2(0f, -1360f), new Vector2(500f, 110f));
         GalleryUi.AddButton(lockRow, "Drag lock on / off", 36f, () => view.DragLock = !view.DragLock);
     }
 }

@@ -20,13 +20,13 @@ public sealed class CoinCounterPage : GalleryPage
     {
         var world = area.World;
         var content = area.Content;
-        var intro = GalleryUi.Place(world, "Intro", content, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(980f, 170f));
+        var intro = GalleryUi.Place(world, "Intro", content, GalleryUi.Top, new Vector2(0f, -330f), new Vector2(980f, 170f));
         GalleryUi.Write(intro, "Click anywhere: coins burst from there and fly into the newest counter,\nwhich counts up as they arrive; the other jumps to the total at once.", 32f);
 
         var demo = BuildCounters(world, content, -150f);
 
         var swap = GalleryUi.Place(world, "Swap Newest", content, new Vector2(0.5f, 0f), new Vector2(-250f, 90f), new Vector2(440f, 120f), new Vector2(0.5f, 0f));
-        GalleryUi.AddButton(swap, "Re-enable the other", 40f, demo.SwapNewest, new Color(0.25f, 0.42f, 0.7f));
+        GalleryUi.AddButton(swap, "Re-enable the other", 40f, demo.SwapNewest, GalleryUi.Blue);
         var spend = GalleryUi.Place(world, "Spend", content, new Vector2(0.5f, 0f), new Vector2(250f, 90f), new Vector2(440f, 120f), new Vector2(0.5f, 0f));
         GalleryUi.AddButton(spend, "Spend 40", 40f, () => demo.Spend(40), new Color(0.75f, 0.3f, 0.3f));
     }
@@ -99,7 +99,7 @@ public sealed class CoinCounterPage : GalleryPage
     private static GalleryCoinCounter BuildCounter(World world, RectTransform content, string name, Vector2 position, GalleryWallet wallet, out TextLabel caption)
     {
         var effector = BuildEffector(world, content, name + " Coins");
-        var plate = GalleryUi.Place(world, name, content, new Vector2(0.5f, 1f), position, new Vector2(440f, 130f));
+        var plate = GalleryUi.Place(world, name, content, GalleryUi.Top, position, new Vector2(440f, 130f));
         plate.SceneObject.SetActive(false);
         GalleryUi.Paint(plate, GalleryUi.Paper, 65f);
 

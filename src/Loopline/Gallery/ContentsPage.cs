@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Loopline.Platform;
 
 namespace Loopline.Gallery;
 
@@ -25,7 +24,7 @@ public sealed class ContentsPage : GalleryPage
     public override void Build(GalleryPageArea area)
     {
         var world = area.World;
-        var intro = GalleryUi.Place(world, "Intro", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1000f, 90f));
+        var intro = GalleryUi.Place(world, "Intro", area.Content, GalleryUi.Top, new Vector2(0f, -16f), new Vector2(1000f, 90f));
         GalleryUi.Write(intro, "Demonstrations of the framework's components.\nLeft and Right (or the arrows above) turn the pages.", 30f);
 
         var listBottom = BuildList(area);
@@ -65,9 +64,9 @@ public sealed class ContentsPage : GalleryPage
             var (row, column) = Math.DivRem(slot++, ListColumns);
             var inRow = Math.Min(ListColumns, count - (row * ListColumns));
             var position = new Vector2((column - ((inRow - 1) * 0.5f)) * ColumnWidth, ListTop - ((RowHeight + RowGap) * row));
-            var button = GalleryUi.Place(area.World, "Open " + pages[i].Title, area.Content, new Vector2(0.5f, 1f), position, new Vector2(ColumnWidth - RowGap, RowHeight));
+            var button = GalleryUi.Place(area.World, "Open " + pages[i].Title, area.Content, GalleryUi.Top, position, new Vector2(ColumnWidth - RowGap, RowHeight));
             var caption = string.Create(CultureInfo.InvariantCulture, $"{i + 1}. {pages[i].Title}");
-            GalleryUi.AddButton(button, caption, 26f, () => gallery.ShowPage(index), new Color(0.25f, 0.42f, 0.7f));
+            GalleryUi.AddButton(button, caption, 26f, () => gallery.ShowPage(index), GalleryUi.Blue);
         }
 
         var rows = (count + ListColumns - 1) / ListColumns;

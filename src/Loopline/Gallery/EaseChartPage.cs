@@ -29,7 +29,7 @@ public sealed class EaseChartPage : GalleryPage
     {
         var types = Enum.GetValues<EaseType>();
         var rows = (types.Length + columns - 1) / columns;
-        var sheet = GalleryUi.Place(world, "Ease Sheet", parent, new Vector2(0.5f, 1f), position, new Vector2((columns * cell.X) + 20f, (rows * cell.Y) + 20f));
+        var sheet = GalleryUi.Place(world, "Ease Sheet", parent, GalleryUi.Top, position, new Vector2((columns * cell.X) + 20f, (rows * cell.Y) + 20f));
         GalleryUi.Paint(sheet, GalleryUi.Paper, cell.X * 0.14f);
         for (var i = 0; i < types.Length; i++)
         {
@@ -47,7 +47,7 @@ public sealed class EaseChartPage : GalleryPage
         // The chart fills most of the cell's width; the name sits below it.
         var size = cell.SizeDelta;
         var chartSize = size.X * 0.8f;
-        var chart = GalleryUi.Place(world, "Chart", cell, new Vector2(0.5f, 1f), new Vector2(0f, -size.Y * 0.06f), new Vector2(chartSize, chartSize * 1.2f), new Vector2(0.5f, 1f));
+        var chart = GalleryUi.Place(world, "Chart", cell, GalleryUi.Top, new Vector2(0f, -size.Y * 0.06f), new Vector2(chartSize, chartSize * 1.2f), GalleryUi.Top);
         GalleryUi.Paint(chart, new Color(1f, 1f, 1f), chartSize * 0.045f);
         foreach (var value in (ReadOnlySpan<float>)[0f, 1f])
         {

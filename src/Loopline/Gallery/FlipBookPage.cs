@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
 using Quorvik.Util;
@@ -17,10 +16,9 @@ public sealed class FlipBookPage : GalleryPage
     {
         var world = area.World;
         var frames = GallerySprites.BallFrames(world);
-        var intro = GalleryUi.Place(world, "Intro", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(980f, 120f));
-        GalleryUi.Write(intro, "Four regions of one picture sheet shown one after another:\non the interface (left) and as a picture in the scene (below).", 34f);
+        GalleryUi.Intro(world, area.Content, "Four regions of one picture sheet shown one after another:\non the interface (left) and as a picture in the scene (below).");
 
-        var screen = GalleryUi.Place(world, "Book", area.Content, new Vector2(0.5f, 1f), new Vector2(-220f, -200f), new Vector2(300f, 300f));
+        var screen = GalleryUi.Place(world, "Book", area.Content, GalleryUi.Top, new Vector2(-220f, -200f), new Vector2(300f, 300f));
         GalleryUi.Paint(screen, GalleryUi.Paper, 20f);
         var page = GalleryUi.Place(world, "Page", screen, GalleryUi.Middle, Vector2.Zero, new Vector2(256f, 256f));
         var image = page.SceneObject.AddComponent<Image>();
@@ -43,16 +41,16 @@ public sealed class FlipBookPage : GalleryPage
         animator.playOnAwake = true;
         holder.SetActive(true);
 
-        var order = GalleryUi.Place(world, "Order", area.Content, new Vector2(0.5f, 1f), new Vector2(200f, -260f), new Vector2(480f, 100f));
+        var order = GalleryUi.Place(world, "Order", area.Content, GalleryUi.Top, new Vector2(200f, -260f), new Vector2(480f, 100f));
         var orderLabel = GalleryUi.Write(order, "order: as listed", 34f);
-        var sort = GalleryUi.Place(world, "Sort", area.Content, new Vector2(0.5f, 1f), new Vector2(200f, -380f), new Vector2(400f, 110f));
+        var sort = GalleryUi.Place(world, "Sort", area.Content, GalleryUi.Top, new Vector2(200f, -380f), new Vector2(400f, 110f));
         GalleryUi.AddButton(sort, "Sort by name", 36f, () =>
         {
             animator.Sort();
             animator.Play(true);
             orderLabel.Text = "order: " + string.Join(", ", animator.m_Names) + animator.GetSortSymbol();
-        }, new Color(0.25f, 0.42f, 0.7f));
-        var once = GalleryUi.Place(world, "Once", area.Content, new Vector2(0.5f, 1f), new Vector2(200f, -510f), new Vector2(400f, 110f));
+        }, GalleryUi.Blue);
+        var once = GalleryUi.Place(world, "Once", area.Content, GalleryUi.Top, new Vector2(200f, -510f), new Vector2(400f, 110f));
         GalleryUi.AddButton(once, "Play once", 36f, () => animator.Play(false));
     }
 }

@@ -63,7 +63,7 @@ public sealed class GalleryController : Component
         World.Destroy(_stage);
 
         // The page goes under the title bar in draw order, so the bar stays on top of anything the page shows.
-        var content = GalleryUi.Place(World, "Page", _canvasRoot, Vector2.Zero, Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -TitleBarHeight), new Vector2(0f, -TitleBarHeight));
+        var content = GalleryUi.Place(World, "Page", _canvasRoot, Vector2.Zero, Vector2.One, GalleryUi.Top, new Vector2(0f, -TitleBarHeight), new Vector2(0f, -TitleBarHeight));
         content.SetSiblingIndex(0);
         _content = content.SceneObject;
         _stage = World.CreateObject("Page Stage");
@@ -105,7 +105,7 @@ public sealed class GalleryController : Component
     private void BuildTitleBar(RectTransform root)
     {
         var world = World;
-        var bar = GalleryUi.Place(world, "Title Bar", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, TitleBarHeight));
+        var bar = GalleryUi.Place(world, "Title Bar", root, new Vector2(0f, 1f), new Vector2(1f, 1f), GalleryUi.Top, Vector2.Zero, new Vector2(0f, TitleBarHeight));
         GalleryUi.Paint(bar, new Color(0.1f, 0.12f, 0.18f, 0.92f), raycastTarget: true);
 
         var title = GalleryUi.Place(world, "Title", bar, Vector2.Zero, Vector2.One, GalleryUi.Middle, new Vector2(0f, 18f), new Vector2(-360f, -50f));

@@ -16,8 +16,14 @@ public static class GalleryUi
     /// <summary>The accent of buttons and highlights.</summary>
     public static readonly Color Accent = new(1f, 0.55f, 0.15f);
 
+    /// <summary>The blue of buttons beside the accented one, and of the contents' rows.</summary>
+    public static readonly Color Blue = new(0.25f, 0.42f, 0.7f);
+
     /// <summary>The middle of a rectangle, as an anchor or pivot.</summary>
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>The middle of a rectangle's top edge, as an anchor or pivot: where pages lay out from.</summary>
+    public static readonly Vector2 Top = new(0.5f, 1f);
 
     /// <summary>An element anchored at one point of its parent, its pivot at the same point unless given.</summary>
     public static RectTransform Place(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
@@ -38,6 +44,10 @@ public static class GalleryUi
     /// <summary>An element that covers its parent, less <paramref name="inset"/> on every side.</summary>
     public static RectTransform Fill(World world, string name, Transform parent, float inset = 0f) =>
         Place(world, name, parent, Vector2.Zero, Vector2.One, Middle, Vector2.Zero, new Vector2(-2f * inset));
+
+    /// <summary>The two lines at the top of a page that say what it shows.</summary>
+    public static TextLabel Intro(World world, Transform parent, string text) =>
+        Write(Place(world, "Intro", parent, Top, new Vector2(0f, -30f), new Vector2(980f, 120f)), text, 34f);
 
     /// <summary>A filled, rounded rectangle on the element; it lets presses through unless <paramref name="raycastTarget"/>.</summary>
     public static Image Paint(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false)

@@ -22,16 +22,16 @@ public sealed class LayoutHelpersPage : GalleryPage
         var safe = GalleryUi.Fill(world, "Safe area", area.Content);
         GalleryUi.Paint(safe, GalleryUi.Accent.WithAlpha(0.25f), 30f);
         safe.SceneObject.AddComponent<SafeAreaFitter>();
-        var safeLabel = GalleryUi.Place(world, "Caption", safe, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(900f, 70f));
+        var safeLabel = GalleryUi.Place(world, "Caption", safe, GalleryUi.Top, new Vector2(0f, -20f), new Vector2(900f, 70f));
         GalleryUi.Write(safeLabel, "This box keeps to the safe area at the top and bottom", 32f, bold: true);
 
-        var toggle = GalleryUi.Place(world, "Notch", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(560f, 110f));
-        GalleryUi.AddButton(toggle, "Phone safe area on / off", 36f, SafeAreaSwitch.Toggle(world), new Color(0.25f, 0.42f, 0.7f));
+        var toggle = GalleryUi.Place(world, "Notch", area.Content, GalleryUi.Top, new Vector2(0f, -200f), new Vector2(560f, 110f));
+        GalleryUi.AddButton(toggle, "Phone safe area on / off", 36f, SafeAreaSwitch.Toggle(world), GalleryUi.Blue);
 
         (string Caption, EMatchMode Mode)[] modes = [("width", EMatchMode.Width), ("height", EMatchMode.Height), ("expand", EMatchMode.Expand)];
         for (var i = 0; i < modes.Length; i++)
         {
-            var frame = GalleryUi.Place(world, "Frame " + modes[i].Caption, area.Content, new Vector2(0.5f, 1f), new Vector2(-320f + (i * 320f), -480f), new Vector2(260f, 360f));
+            var frame = GalleryUi.Place(world, "Frame " + modes[i].Caption, area.Content, GalleryUi.Top, new Vector2(-320f + (i * 320f), -480f), new Vector2(260f, 360f));
             GalleryUi.Paint(frame, GalleryUi.Paper, 10f);
             var box = GalleryUi.Place(world, "Box", frame, GalleryUi.Middle, Vector2.Zero, new Vector2(300f, 300f));
             GalleryUi.Paint(box, new Color(0.35f, 0.75f, 0.45f, 0.8f), 10f);
@@ -40,7 +40,7 @@ public sealed class LayoutHelpersPage : GalleryPage
             GalleryUi.Write(caption, "by " + modes[i].Caption, 32f, bold: true);
         }
 
-        var note = GalleryUi.Place(world, "Note", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -1000f), new Vector2(980f, 120f));
+        var note = GalleryUi.Place(world, "Note", area.Content, GalleryUi.Top, new Vector2(0f, -1000f), new Vector2(980f, 120f));
         GalleryUi.Write(note, "Green squares of 300 scaled once to fit their 260 x 360 frames.", 30f);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Quorvik.UI.Util;
 
@@ -16,8 +15,7 @@ public sealed class MirroredSpritesPage : GalleryPage
     {
         var world = area.World;
         var flag = GallerySprites.Flag(world);
-        var intro = GalleryUi.Place(world, "Intro", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(980f, 120f));
-        GalleryUi.Write(intro, "One sprite through a mesh effect that rewrites its vertices;\none mirror also reverses the triangle order so the picture still faces you.", 34f);
+        GalleryUi.Intro(world, area.Content, "One sprite through a mesh effect that rewrites its vertices;\none mirror also reverses the triangle order so the picture still faces you.");
 
         (string Caption, bool Horizontal, bool Vertical, bool Lay)[] variants =
         [
@@ -30,16 +28,16 @@ public sealed class MirroredSpritesPage : GalleryPage
         {
             var (caption, horizontal, vertical, lay) = variants[i];
             var x = -375f + (i * 250f);
-            var frame = GalleryUi.Place(world, "Frame " + caption, area.Content, new Vector2(0.5f, 1f), new Vector2(x, -260f), new Vector2(230f, 330f));
+            var frame = GalleryUi.Place(world, "Frame " + caption, area.Content, GalleryUi.Top, new Vector2(x, -260f), new Vector2(230f, 330f));
             GalleryUi.Paint(frame, GalleryUi.Paper, 20f);
-            var picture = GalleryUi.Place(world, "Picture", frame, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(200f, lay ? 140f : 200f));
+            var picture = GalleryUi.Place(world, "Picture", frame, GalleryUi.Top, new Vector2(0f, -20f), new Vector2(200f, lay ? 140f : 200f));
             picture.SceneObject.AddComponent<Image>().Sprite = flag;
             picture.SceneObject.AddComponent<SpriteFlip>().Set(horizontal, vertical, lay);
             var label = GalleryUi.Place(world, "Caption", frame, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(220f, 70f));
             GalleryUi.Write(label, caption, 32f, bold: true);
         }
 
-        var live = GalleryUi.Place(world, "Live", area.Content, new Vector2(0.5f, 1f), new Vector2(-160f, -720f), new Vector2(320f, 320f));
+        var live = GalleryUi.Place(world, "Live", area.Content, GalleryUi.Top, new Vector2(-160f, -720f), new Vector2(320f, 320f));
         live.SceneObject.AddComponent<Image>().Sprite = flag;
         var flip = live.SceneObject.AddComponent<SpriteFlip>();
         var buttons = new (string Caption, Action Act)[]
@@ -50,8 +48,8 @@ public sealed class MirroredSpritesPage : GalleryPage
         };
         for (var i = 0; i < buttons.Length; i++)
         {
-            var row = GalleryUi.Place(world, buttons[i].Caption, area.Content, new Vector2(0.5f, 1f), new Vector2(250f, -600f - (i * 130f)), new Vector2(420f, 110f));
-            GalleryUi.AddButton(row, buttons[i].Caption, 34f, buttons[i].Act, new Color(0.25f, 0.42f, 0.7f));
+            var row = GalleryUi.Place(world, buttons[i].Caption, area.Content, GalleryUi.Top, new Vector2(250f, -600f - (i * 130f)), new Vector2(420f, 110f));
+            GalleryUi.AddButton(row, buttons[i].Caption, 34f, buttons[i].Act, GalleryUi.Blue);
         }
     }
 }

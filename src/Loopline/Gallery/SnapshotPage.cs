@@ -22,8 +22,7 @@ public sealed class SnapshotPage : GalleryPage
     public override void Build(GalleryPageArea area)
     {
         var world = area.World;
-        var intro = GalleryUi.Place(world, "Intro", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(980f, 120f));
-        GalleryUi.Write(intro, "The main camera rendered once into a square picture off screen\n(the scene only: the interface is not part of a camera's view).", 34f);
+        GalleryUi.Intro(world, area.Content, "The main camera rendered once into a square picture off screen\n(the scene only: the interface is not part of a camera's view).");
         for (var i = 0; i < 5; i++)
         {
             var block = world.CreateObject("Block " + i, area.Stage);
@@ -32,10 +31,10 @@ public sealed class SnapshotPage : GalleryPage
             block.AddComponent<MeshRenderer>().Material = new Material(Color.FromBytes((byte)(60 + (i * 40)), 120, (byte)(220 - (i * 40))));
         }
 
-        var result = GalleryUi.Place(world, "Result", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -1000f), new Vector2(1000f, 300f));
+        var result = GalleryUi.Place(world, "Result", area.Content, GalleryUi.Top, new Vector2(0f, -1000f), new Vector2(1000f, 300f));
         GalleryUi.Paint(result, GalleryUi.Paper, 20f);
         var label = GalleryUi.Write(GalleryUi.Fill(world, "Text", result, 20f), "Not saved yet.", 30f);
-        var button = GalleryUi.Place(world, "Save", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(520f, 120f));
+        var button = GalleryUi.Place(world, "Save", area.Content, GalleryUi.Top, new Vector2(0f, -190f), new Vector2(520f, 120f));
         GalleryUi.AddButton(button, "Save a snapshot", 44f, () => label.Text = Save(world));
     }
 

@@ -43,7 +43,7 @@ public sealed class StateMachineDemo : Component
             var (key, color, next, seconds) = lamps[i];
             var lamp = GalleryUi.Place(world, key.ToString(), stage, GalleryUi.Middle, new Vector2(-140f + (140f * i), 60f), new Vector2(110f, 110f));
             var image = GalleryUi.Paint(lamp, color, 55f);
-            var name = GalleryUi.Place(world, "Name", lamp, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(130f, 34f), new Vector2(0.5f, 1f));
+            var name = GalleryUi.Place(world, "Name", lamp, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(130f, 34f), GalleryUi.Top);
             GalleryUi.Write(name, key.ToString(), 26f);
             states[key] = new LampState(demo, key, next, seconds, image, color);
         }

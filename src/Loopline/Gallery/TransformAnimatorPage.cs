@@ -40,9 +40,9 @@ public sealed class TransformAnimatorPage : GalleryPage
             sparks[i].Position = new Vector3(0f, -50f, 0f);
         }
 
-        var legend = GalleryUi.Place(world, "Legend", area.Content, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(1000f, 190f));
+        var legend = GalleryUi.Place(world, "Legend", area.Content, GalleryUi.Top, new Vector2(0f, -20f), new Vector2(1000f, 190f));
         GalleryUi.Paint(legend, GalleryUi.Paper, 30f);
-        var status = GalleryUi.Place(world, "Status", legend, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(960f, 70f));
+        var status = GalleryUi.Place(world, "Status", legend, GalleryUi.Top, new Vector2(0f, -18f), new Vector2(960f, 70f));
         var statusLabel = GalleryUi.Write(status, string.Empty, 38f, bold: true);
         var keys = GalleryUi.Place(world, "Keys", legend, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(960f, 90f));
         GalleryUi.Write(keys, "<color=#3BA35A>Home</color>   <color=#4A73D9>Far</color>   <color=#9A9AA6>Mid</color> (the Bézier's middle)   <color=#CC4D99>Land</color>", 34f);

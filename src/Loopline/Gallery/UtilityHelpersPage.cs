@@ -27,7 +27,7 @@ public sealed class UtilityHelpersPage : GalleryPage
     {
         var world = area.World;
         var content = area.Content;
-        var top = new Vector2(0.5f, 1f);
+        var top = GalleryUi.Top;
         var note = GalleryUi.Place(world, "Frame helper", content, top, new Vector2(0f, -10f), new Vector2(1040f, 50f));
         GalleryUi.Write(note, "Frame rates (frame helper): top left. Below: the named colours.", 30f);
         note.SceneObject.AddComponent<FrameHelperDemo>();
@@ -45,9 +45,9 @@ public sealed class UtilityHelpersPage : GalleryPage
     /// <summary>A titled panel; the demonstration builds in its lower part.</summary>
     private static RectTransform Panel(World world, RectTransform content, string title, Vector2 position)
     {
-        var panel = GalleryUi.Place(world, title, content, new Vector2(0.5f, 1f), position, new Vector2(PanelWidth, PanelHeight));
+        var panel = GalleryUi.Place(world, title, content, GalleryUi.Top, position, new Vector2(PanelWidth, PanelHeight));
         GalleryUi.Paint(panel, GalleryUi.Paper, 24f);
-        var caption = GalleryUi.Place(world, "Caption", panel, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(PanelWidth - 20f, 44f));
+        var caption = GalleryUi.Place(world, "Caption", panel, GalleryUi.Top, new Vector2(0f, -8f), new Vector2(PanelWidth - 20f, 44f));
         GalleryUi.Write(caption, title, 32f, bold: true);
         return GalleryUi.Place(world, "Stage", panel, Vector2.Zero, Vector2.One, GalleryUi.Middle, new Vector2(0f, -28f), new Vector2(-32f, -88f));
     }
@@ -88,7 +88,7 @@ public sealed class UtilityHelpersPage : GalleryPage
             marker.SizeDelta = new Vector2(stretchX ? -10f : 16f, stretchY ? -10f : 16f);
             marker.AnchoredPosition = new Vector2(stretchX ? 0f : 8f - (16f * marker.Pivot.X), stretchY ? 0f : 8f - (16f * marker.Pivot.Y));
             GalleryUi.Paint(marker, GalleryUi.Accent, 4f);
-            var name = GalleryUi.Place(world, "Name", box, new Vector2(0.5f, 0f), new Vector2(0f, -2f), new Vector2(122f, 24f), new Vector2(0.5f, 1f));
+            var name = GalleryUi.Place(world, "Name", box, new Vector2(0.5f, 0f), new Vector2(0f, -2f), new Vector2(122f, 24f), GalleryUi.Top);
             GalleryUi.Write(name, type.ToString(), 15f);
         }
     }

@@ -1,29 +1,19 @@
-using System.Numerics;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
-using Loopline.Platform.UI;
 using Pendra.Manager;
 
 namespace Loopline.Report;
 
 /// <summary>
-/// Plays the game from a fresh start as a simple player would, only by tapping the screen: it
-/// buys the cheapest upgrade it can afford, opens the next loop when offered and taps the world
-/// every ten seconds. It writes down the money after every look, each purchase and the times
+/// Plays the game from a fresh start as a simple player would, only by tapping the screen (see
+/// <see cref="CheapestFirstStrategy"/>). It writes down the money after every look, each purchase and the times
 /// at which each loop was opened and finished.
 /// </summary>
 internal sealed class BalancePlayer
 {
-    private const double WorldTapSeconds = 10.0;
-    private const double PressSeconds = 0.25;
-    private const int FramesPerLook = 6;
-    private const int GrowFrames = 60;
-
-    private static readonly Vector2 WorldPoint = new(270f, 520f);
-
     private readonly World _world;
     private readonly HeadlessHost _host;
-    private readonly double[] _lastBought = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
+    private readonly CheapestFirstStrategy _strategy = new();
 
     public BalancePlayer(World world)
     {
@@ -58,18 +48,18 @@ internal sealed class BalancePlayer
             throw new InvalidOperationException("the loading screen never moved on to the game");
         }
 
-        if (_world.EventSystem.IsPointerOverElement(WorldPoint))
+        if (_world.EventSystem.IsPointerOverElement(CheapestFirstStrategy.WorldPoint))
         {
             throw new InvalidOperationException("the point tapped on the world lies on the interface");
         }
 
         OpenedAt.Add(Time);
         Sample();
-        var nextWorldTap = WorldTapSeconds;
         while (Time <= maxGameSeconds && !_host.IsClosed)
         {
             var level = Player.level;
-            if (AllAtMaximum())
+            var panel = Panel;
+            if (CheapestFirstStrategy.AllAtMaximum(panel.currentUpgrade, panel.maxUpgrade))
             {
                 FinishedAt.Add(Time);
                 if (level >= loops - 1)
@@ -81,86 +71,49 @@ internal sealed class BalancePlayer
                 continue;
             }
 
-            var kind = CheapestAffordable();
+            var kind = _strategy.CheapestAffordable(panel.currentUpgrade, panel.maxUpgrade, k => panel.upgradeCosts[k], Player.money, Time);
             if (kind >= 0)
             {
                 Buy(level, kind);
                 continue;
             }
 
-            if (Time >= nextWorldTap)
+            if (_strategy.WorldTapDue(Time))
             {
-                _host.Tap(WorldPoint);
-                nextWorldTap += WorldTapSeconds;
+                _host.Tap(CheapestFirstStrategy.WorldPoint);
             }
 
-            _host.Step(FramesPerLook);
+            _host.Step(CheapestFirstStrategy.FramesPerLook);
             Sample();
         }
 
         return false;
     }
 
-    private static bool AllAtMaximum()
-    {
-        var panel = Panel;
-        for (var kind = 0; kind < 3; kind++)
-        {
-            if (panel.currentUpgrade[kind] < panel.maxUpgrade[kind])
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private int CheapestAffordable()
-    {
-        var panel = Panel;
-        var money = Player.money;
-        var best = -1;
-        for (var kind = 0; kind < 3; kind++)
-        {
-            if (panel.currentUpgrade[kind] >= panel.maxUpgrade[kind] || Time - _lastBought[kind] < PressSeconds)
-            {
-                continue;
-            }
-
-            var cost = panel.upgradeCosts[kind];
-            if (money >= cost && (best < 0 || cost < panel.upgradeCosts[best]))
-            {
-                best = kind;
-            }
-        }
-
-        return best;
-    }
-
     private void Buy(int level, int kind)
     {
         var cost = Panel.upgradeCosts[kind];
         var bought = Panel.currentUpgrade[kind];
-        _host.Tap(Centre(Panel.buttons[kind].Transform));
+        _host.Tap(ScreenPoint.CentreOf(Panel.buttons[kind].Transform));
         if (Panel.currentUpgrade[kind] > bought)
         {
             Purchases.Add((Time, level, kind, cost));
         }
 
-        _lastBought[kind] = Time;
+        _strategy.Pressed(kind, Time);
         Sample();
     }
 
     private void OpenNextLoop(int level)
     {
         var button = Panel.addTrackButton ?? throw new InvalidOperationException("the panel has no new-track button");
-        for (var i = 0; i < GrowFrames && !(button.ActiveSelf && button.Transform.LocalScale.Y >= 1f); i++)
+        for (var i = 0; i < CheapestFirstStrategy.GrowFrames && !(button.ActiveSelf && button.Transform.LocalScale.Y >= 1f); i++)
         {
             _host.Step();
         }
 
-        _host.Tap(Centre(button.Transform));
-        for (var i = 0; i < GrowFrames && Player.level == level; i++)
+        _host.Tap(ScreenPoint.CentreOf(button.Transform));
+        for (var i = 0; i < CheapestFirstStrategy.GrowFrames && Player.level == level; i++)
         {
             _host.Step();
         }
@@ -175,12 +128,4 @@ internal sealed class BalancePlayer
     }
 
     private void Sample() => Money.Add((Time, Player.money));
-
-    private static Vector2 Centre(Transform transform)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)transform).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(middle.X, middle.Y);
-    }
 }

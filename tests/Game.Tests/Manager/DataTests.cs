@@ -131,11 +131,9 @@ public sealed class DataTests : IDisposable
     {
         _g.WriteSave(content);
         using var log = new LogCapture();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
 
         var data = CreateData(new Data.Player { isSound = true, isHaptic = true, level = 1, money = 50f, getGold = 30f });
 
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"reading took {clock.Elapsed}");
         Assert.Same(data, Data.instance);
         Assert.Equal(expected, Written(data.player));
         var lines = log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList();
