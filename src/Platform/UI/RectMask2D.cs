@@ -31,16 +31,7 @@ public sealed class RectMask2D : Component
         var inner = new Rect(local.X + padding.X, local.Y + padding.Y, width, height);
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(inner, corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 4; i++)
-        {
-            var point = new Vector2(corners[i].X, corners[i].Y);
-            min = Vector2.Min(min, point);
-            max = Vector2.Max(max, point);
-        }
-
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return Rect.Enclosing(corners);
     }
 
     /// <summary>The overlap of two screen areas (empty when they do not meet).</summary>
