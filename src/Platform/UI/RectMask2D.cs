@@ -34,16 +34,6 @@ public sealed class RectMask2D : Component
         return Rect.Enclosing(corners);
     }
 
-    /// <summary>The overlap of two screen areas (empty when they do not meet).</summary>
-    internal static Rect Intersect(Rect a, Rect b)
-    {
-        var x = MathF.Max(a.X, b.X);
-        var y = MathF.Max(a.Y, b.Y);
-        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
-        var top = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new Rect(x, y, MathF.Max(0f, right - x), MathF.Max(0f, top - y));
-    }
-
     /// <summary>The clip of the enabled mask on <paramref name="sceneObject"/> within <paramref name="outer"/>, or <paramref name="outer"/> when it has none.</summary>
     internal static Rect? ClipOf(SceneObject sceneObject, Rect? outer)
     {
@@ -53,7 +43,7 @@ public sealed class RectMask2D : Component
             if (components[i] is RectMask2D { IsActiveAndEnabled: true } mask)
             {
                 var own = mask.ScreenClip();
-                return outer is { } o ? Intersect(o, own) : own;
+                return outer is { } o ? o.Intersect(own) : own;
             }
         }
 
