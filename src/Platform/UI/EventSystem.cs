@@ -359,10 +359,10 @@ public sealed class EventSystem
 
             press = press with { Button = null, Dragging = true };
             _presses[index] = press;
-            scroll.Invoke(c => ((ScrollRect)c).OnBeginDrag(data with { Position = press.PressPosition }), nameof(ScrollRect.OnBeginDrag));
+            scroll.Invoke(static (c, d) => ((ScrollRect)c).OnBeginDrag(d), data with { Position = press.PressPosition }, nameof(ScrollRect.OnBeginDrag));
         }
 
-        scroll.Invoke(c => ((ScrollRect)c).OnDrag(data), nameof(ScrollRect.OnDrag));
+        scroll.Invoke(static (c, d) => ((ScrollRect)c).OnDrag(d), data, nameof(ScrollRect.OnDrag));
     }
 
     private void EndPress(Touch touch, bool click)
@@ -380,7 +380,7 @@ public sealed class EventSystem
             if (press.Scroll.IsAlive())
             {
                 var data = new DragEventData(touch.FingerId, touch.Position, press.PressPosition);
-                press.Scroll!.Invoke(c => ((ScrollRect)c).OnEndDrag(data), nameof(ScrollRect.OnEndDrag));
+                press.Scroll!.Invoke(static (c, d) => ((ScrollRect)c).OnEndDrag(d), data, nameof(ScrollRect.OnEndDrag));
             }
 
             return;
