@@ -42,7 +42,8 @@ public sealed class DesktopHost
     private readonly InputCollector _collector;
     private readonly FrameFence _fence = new();
     private readonly Func<bool> _drawn;
-    private readonly SceneRenderer _renderer = new();
+    private readonly SpriteTextures _textures = new();
+    private readonly SceneRenderer _renderer;
     private readonly FontLibrary _fonts = new();
     private readonly CanvasPainter _painter;
     private readonly CanvasRenderer _canvas;
@@ -58,14 +59,16 @@ public sealed class DesktopHost
         _world = world;
         _options = options;
         _painter = new CanvasPainter(_fonts);
-        _canvas = new CanvasRenderer(_fonts);
+
+        // One picture of each image file on the graphics card, whether the scene or the interface shows it.
+        _renderer = new SceneRenderer(_textures);
+        _canvas = new CanvasRenderer(_fonts, _textures);
         _collector = new InputCollector(_windowInput, _pointers);
         _renderer.Pause = _collector.Poll;
         _drawn = _fence.IsPassed;
         if (options.ContentDirectory is not null)
         {
-            _canvas.ContentDirectory = options.ContentDirectory;
-            _renderer.ContentDirectory = options.ContentDirectory;
+            _textures.ContentDirectory = options.ContentDirectory;
         }
     }
 
@@ -343,6 +346,7 @@ public sealed class DesktopHost
         _world.CameraRenderer = new HeadlessCameraRenderer();
         _world.TextMeasurer = EstimatingTextMeasurer.Instance;
         _capture.AnswerWithNothing();
+        // Both renderers give back the pictures they share; the second finds none left.
         _canvas.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
