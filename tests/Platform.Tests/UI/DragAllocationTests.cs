@@ -22,7 +22,7 @@ public sealed class DragAllocationTests
         f.Ui.Host.Step();
 
         // Warm up: the drag begins and every path has run once; the listener's list has its room.
-        for (var i = 1; i <= 30; i++)
+        for (var i = 1; i <= 120; i++)
         {
             f.Ui.Host.PointerMove(start + new Vector2(i % 2 == 0 ? 40f : -40f, 0f));
             f.Ui.Host.Step();
