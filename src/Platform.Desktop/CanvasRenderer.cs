@@ -22,15 +22,22 @@ public sealed class CanvasRenderer : IDisposable
     private readonly CanvasPainter _painter;
     private readonly IconPainter _icons;
     private readonly LabelTextCache _texts;
-    private readonly SpriteTextures _textures = new();
+    private readonly SpriteTextures _textures;
     private readonly List<Vector2> _meshPoints = [];
     private readonly List<Vector2> _meshUvs = [];
     private int _windowHeight;
 
     /// <summary>A renderer that writes text with <paramref name="fonts"/>.</summary>
     public CanvasRenderer(FontLibrary fonts)
+        : this(fonts, new SpriteTextures())
+    {
+    }
+
+    /// <summary>A renderer that writes text with <paramref name="fonts"/> and draws pictures from <paramref name="textures"/>, which the scene's renderer may share.</summary>
+    internal CanvasRenderer(FontLibrary fonts, SpriteTextures textures)
     {
         _fonts = fonts;
+        _textures = textures;
         _painter = new CanvasPainter(fonts);
         _icons = new IconPainter(_painter);
         _texts = new LabelTextCache(fonts);

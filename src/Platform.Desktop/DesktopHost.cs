@@ -42,14 +42,14 @@ public sealed class DesktopHost
     private readonly InputCollector _collector;
     private readonly FrameFence _fence = new();
     private readonly Func<bool> _drawn;
-    private readonly SceneRenderer _renderer = new();
+    private readonly SpriteTextures _textures = new();
+    private readonly SceneRenderer _renderer;
     private readonly FontLibrary _fonts = new();
     private readonly CanvasPainter _painter;
     private readonly CanvasRenderer _canvas;
     private readonly DesktopScreenCapture _capture = new();
     private DesktopAudio? _audio;
     private bool _inBackground;
-    private int _frameRate;
     private int _frameErrors;
     private int _shownFps = -1;
     private string _fpsText = string.Empty;
@@ -59,19 +59,24 @@ public sealed class DesktopHost
         _world = world;
         _options = options;
         _painter = new CanvasPainter(_fonts);
-        _canvas = new CanvasRenderer(_fonts);
+
+        // One picture of each image file on the graphics card, whether the scene or the interface shows it.
+        _renderer = new SceneRenderer(_textures);
+        _canvas = new CanvasRenderer(_fonts, _textures);
         _collector = new InputCollector(_windowInput, _pointers);
         _renderer.Pause = _collector.Poll;
         _drawn = _fence.IsPassed;
         if (options.ContentDirectory is not null)
         {
-            _canvas.ContentDirectory = options.ContentDirectory;
-            _renderer.ContentDirectory = options.ContentDirectory;
+            _textures.ContentDirectory = options.ContentDirectory;
         }
     }
 
     /// <summary>Whether an audio device opened (false: the game runs silently). Known once <see cref="Run"/> has opened the window.</summary>
     public static bool AudioAvailable { get; private set; }
+
+    // Read when the frame waits, so a rate the game sets during its step holds for that very wait.
+    private int FrameRate => _world.App.TargetFrameRate > 0 ? _world.App.TargetFrameRate : DefaultFrameRate;
 
     /// <summary>Opens the window and runs <paramref name="world"/> until it is closed; returns the process exit code (<see cref="NoWindowExitCode"/> when there is no window).</summary>
     public static int Run(World world, DesktopOptions options) => new DesktopHost(world, options).RunWindow();
@@ -136,7 +141,6 @@ public sealed class DesktopHost
         // Escape is a game key (back, close a panel), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        SetFrameRate();
 
         // The one-line report below replaces the audio library's own complaints.
         AlsaMessages.Mute();
@@ -168,7 +172,6 @@ public sealed class DesktopHost
         var elapsed = _collector.BeginFrame();
         var cancelTouches = FollowFocus();
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        SetFrameRate();
 
         _pointers.WriteFrame(_input, _world.Screen.Height);
         _input.CancelTouches = cancelTouches;
@@ -227,7 +230,7 @@ public sealed class DesktopHost
             // The picture is drawn while the collector polls; showing it then waits only for what is left.
             Rlgl.DrawRenderBatchActive();
             _fence.Start();
-            _collector.WaitUntilDue(_frameRate, _drawn);
+            _collector.WaitUntilDue(FrameRate, _drawn);
             _fence.End();
             Raylib.EndDrawing();
         }
@@ -258,12 +261,6 @@ public sealed class DesktopHost
         }
 
         return background;
-    }
-
-    private void SetFrameRate()
-    {
-        var wanted = _world.App.TargetFrameRate > 0 ? _world.App.TargetFrameRate : DefaultFrameRate;
-        _frameRate = wanted;
     }
 
     private bool WriteScreenshot(string path)
@@ -349,6 +346,7 @@ public sealed class DesktopHost
         _world.CameraRenderer = new HeadlessCameraRenderer();
         _world.TextMeasurer = EstimatingTextMeasurer.Instance;
         _capture.AnswerWithNothing();
+        // Both renderers give back the pictures they share; the second finds none left.
         _canvas.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();

@@ -27,12 +27,24 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<SpriteRenderer> _sprites = [];
-    private readonly SpriteTextures _textures = new();
+    private readonly SpriteTextures _textures;
     private readonly ShapeMeshes _shapes = new();
     private readonly CustomMeshes _customMeshes = new();
     private readonly SceneMaterials _materials = new();
     private Mesh _ground;
     private bool _loaded;
+
+    /// <summary>A renderer with its own sprite pictures, from the program's folder.</summary>
+    public SceneRenderer()
+        : this(new SpriteTextures())
+    {
+    }
+
+    /// <summary>A renderer that draws sprites from <paramref name="textures"/>, which the interface's renderer may share.</summary>
+    internal SceneRenderer(SpriteTextures textures)
+    {
+        _textures = textures;
+    }
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
@@ -45,13 +57,6 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Whether surfaces are lit (false when the lighting shader could not load).</summary>
     public bool HasLighting => _materials.HasLighting;
-
-    /// <summary>The folder that relative sprite image paths start from (the program's folder by default).</summary>
-    public string ContentDirectory
-    {
-        get => _textures.ContentDirectory;
-        set => _textures.ContentDirectory = value;
-    }
 
     /// <summary>Loads shapes and shaders; call once after the window is open.</summary>
     public void Load()

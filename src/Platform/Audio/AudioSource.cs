@@ -149,8 +149,10 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc />
     protected override void OnCreated() => World.Audio.SourceCreated(this);
 
+    /// <inheritdoc />
     protected override void OnEnabled()
     {
         if (PlayOnEnabled)
@@ -159,8 +161,10 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc />
     protected override void OnDisabled() => Stop();
 
+    /// <inheritdoc />
     protected override void OnDestroyed() => World.Audio.SourceDestroyed(this);
 
     private static double Remaining(double from, double end) => double.IsPositiveInfinity(end) ? 0d : Math.Max(0d, end - from);

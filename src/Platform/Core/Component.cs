@@ -183,6 +183,19 @@ public abstract partial class Component
         }
     }
 
+    /// <summary>Runs a hook that takes an argument; a static hook with its argument passed here allocates nothing.</summary>
+    internal void Invoke<TArgument>(Action<Component, TArgument> hook, TArgument argument, string hookName)
+    {
+        try
+        {
+            hook(this, argument);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"[{GetType().Name} - {hookName}]");
+        }
+    }
+
     internal void InvokeStart() => Invoke(static c => c.OnStarted(), "OnStarted");
 
     internal void InvokeUpdate() => Invoke(static c => c.OnUpdate(), "OnUpdate");

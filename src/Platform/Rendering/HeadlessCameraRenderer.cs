@@ -10,13 +10,11 @@ public sealed class HeadlessCameraRenderer : ICameraRenderer
     public void Render(Camera camera, RenderTexture target)
     {
         var c = camera.BackgroundColor;
-        Span<byte> pixel = [Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A)];
+        Span<byte> pixel = [Color.ChannelToByte(c.R), Color.ChannelToByte(c.G), Color.ChannelToByte(c.B), Color.ChannelToByte(c.A)];
         var pixels = target.Pixels.AsSpan();
         for (var i = 0; i < pixels.Length; i += 4)
         {
             pixel.CopyTo(pixels[i..]);
         }
     }
-
-    private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 }

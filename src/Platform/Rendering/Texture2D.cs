@@ -78,10 +78,10 @@ public sealed class Texture2D
         {
             var c = colors[i];
             var p = i * 4;
-            _pixels[p] = ToByte(c.R);
-            _pixels[p + 1] = ToByte(c.G);
-            _pixels[p + 2] = ToByte(c.B);
-            _pixels[p + 3] = ToByte(c.A);
+            _pixels[p] = Color.ChannelToByte(c.R);
+            _pixels[p + 1] = Color.ChannelToByte(c.G);
+            _pixels[p + 2] = Color.ChannelToByte(c.B);
+            _pixels[p + 3] = Color.ChannelToByte(c.A);
         }
     }
 
@@ -131,8 +131,6 @@ public sealed class Texture2D
 
     /// <summary>The pixels as the bytes of a PNG file.</summary>
     public byte[] EncodeToPng() => PngCodec.Encode(Width, Height, _pixels);
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     private int Offset(int x, int y)
     {

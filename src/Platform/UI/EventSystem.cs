@@ -59,7 +59,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The button a press at the screen point would land on, usable or greyed out, or nothing.</summary>
-    public Button? ButtonAt(Vector2 screenPoint) => ButtonOf(RaycastTopmost(screenPoint));
+    public Button? ButtonAt(Vector2 screenPoint) => NearestEnabledAtOrAbove<Button>(RaycastTopmost(screenPoint));
 
     /// <summary>
     /// Clicks a button as a tap at the middle of its rectangle would, for keys that stand in for a
@@ -271,19 +271,20 @@ public sealed class EventSystem
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Y);
 
     /// <summary>The button a press on <paramref name="hit"/> goes to: the nearest enabled button at or above it, if that one can be used.</summary>
-    private static Button? PressableButtonFor(Graphic? hit) => ButtonOf(hit) is { IsInteractableInHierarchy: true } button ? button : null;
+    private static Button? PressableButtonFor(Graphic? hit) => NearestEnabledAtOrAbove<Button>(hit) is { IsInteractableInHierarchy: true } button ? button : null;
 
-    // The nearest enabled button at or above the hit element.
-    private static Button? ButtonOf(Graphic? hit)
+    /// <summary>The nearest enabled component of type <typeparamref name="T"/> at or above <paramref name="hit"/>.</summary>
+    private static T? NearestEnabledAtOrAbove<T>(Graphic? hit)
+        where T : Component
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
             var components = t.SceneObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Button { IsActiveAndEnabled: true } button)
+                if (components[i] is T { IsActiveAndEnabled: true } component)
                 {
-                    return button;
+                    return component;
                 }
             }
         }
@@ -294,24 +295,6 @@ public sealed class EventSystem
     private static void PointerDown(Button button) => button.Invoke(static c => ((Button)c).OnPointerDown(), nameof(Button.OnPointerDown));
 
     private static void PointerClick(Button button) => button.Invoke(static c => ((Button)c).OnPointerClick(), nameof(Button.OnPointerClick));
-
-    /// <summary>The nearest enabled scroll view at or above <paramref name="hit"/>.</summary>
-    private static ScrollRect? ScrollViewFor(Graphic? hit)
-    {
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.SceneObject.ComponentList;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is ScrollRect { IsActiveAndEnabled: true } scroll)
-                {
-                    return scroll;
-                }
-            }
-        }
-
-        return null;
-    }
 
     private static bool IsAtOrBelow(Transform transform, Transform ancestor)
     {
@@ -332,7 +315,7 @@ public sealed class EventSystem
         DropPress(touch.FingerId);
         var hit = RaycastTopmost(touch.Position);
         var button = PressableButtonFor(hit);
-        var scroll = ScrollViewFor(hit);
+        var scroll = NearestEnabledAtOrAbove<ScrollRect>(hit);
         if (button is null && scroll is null)
         {
             return;
@@ -376,10 +359,10 @@ public sealed class EventSystem
 
             press = press with { Button = null, Dragging = true };
             _presses[index] = press;
-            scroll.Invoke(c => ((ScrollRect)c).OnBeginDrag(data with { Position = press.PressPosition }), nameof(ScrollRect.OnBeginDrag));
+            scroll.Invoke(static (c, d) => ((ScrollRect)c).OnBeginDrag(d), data with { Position = press.PressPosition }, nameof(ScrollRect.OnBeginDrag));
         }
 
-        scroll.Invoke(c => ((ScrollRect)c).OnDrag(data), nameof(ScrollRect.OnDrag));
+        scroll.Invoke(static (c, d) => ((ScrollRect)c).OnDrag(d), data, nameof(ScrollRect.OnDrag));
     }
 
     private void EndPress(Touch touch, bool click)
@@ -397,7 +380,7 @@ public sealed class EventSystem
             if (press.Scroll.IsAlive())
             {
                 var data = new DragEventData(touch.FingerId, touch.Position, press.PressPosition);
-                press.Scroll!.Invoke(c => ((ScrollRect)c).OnEndDrag(data), nameof(ScrollRect.OnEndDrag));
+                press.Scroll!.Invoke(static (c, d) => ((ScrollRect)c).OnEndDrag(d), data, nameof(ScrollRect.OnEndDrag));
             }
 
             return;

@@ -97,7 +97,7 @@ public abstract class Graphic : Component
         {
             if (components[i] is MeshEffect { IsActiveAndEnabled: true } effect)
             {
-                effect.Invoke(c => ((MeshEffect)c).ModifyMesh(_mesh), nameof(MeshEffect.ModifyMesh));
+                effect.Invoke(static (c, mesh) => ((MeshEffect)c).ModifyMesh(mesh), _mesh, nameof(MeshEffect.ModifyMesh));
             }
         }
 

@@ -31,26 +31,7 @@ public sealed class RectMask2D : Component
         var inner = new Rect(local.X + padding.X, local.Y + padding.Y, width, height);
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(inner, corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 4; i++)
-        {
-            var point = new Vector2(corners[i].X, corners[i].Y);
-            min = Vector2.Min(min, point);
-            max = Vector2.Max(max, point);
-        }
-
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
-
-    /// <summary>The overlap of two screen areas (empty when they do not meet).</summary>
-    internal static Rect Intersect(Rect a, Rect b)
-    {
-        var x = MathF.Max(a.X, b.X);
-        var y = MathF.Max(a.Y, b.Y);
-        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
-        var top = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new Rect(x, y, MathF.Max(0f, right - x), MathF.Max(0f, top - y));
+        return Rect.Enclosing(corners);
     }
 
     /// <summary>The clip of the enabled mask on <paramref name="sceneObject"/> within <paramref name="outer"/>, or <paramref name="outer"/> when it has none.</summary>
@@ -62,7 +43,7 @@ public sealed class RectMask2D : Component
             if (components[i] is RectMask2D { IsActiveAndEnabled: true } mask)
             {
                 var own = mask.ScreenClip();
-                return outer is { } o ? Intersect(o, own) : own;
+                return outer is { } o ? o.Intersect(own) : own;
             }
         }
 

@@ -279,16 +279,12 @@ public class ScrollRect : Component
 
         Span<Vector3> corners = stackalloc Vector3[4];
         content.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < corners.Length; i++)
         {
-            var local = viewport.InverseTransformPoint(corners[i]);
-            min = Vector2.Min(min, new Vector2(local.X, local.Y));
-            max = Vector2.Max(max, new Vector2(local.X, local.Y));
+            corners[i] = viewport.InverseTransformPoint(corners[i]);
         }
 
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return Rect.Enclosing(corners);
     }
 
     /// <summary>How far the content, moved by <paramref name="delta"/>, would have to move back to fill the viewport (0 on an axis that does not scroll or an unrestricted view).</summary>
