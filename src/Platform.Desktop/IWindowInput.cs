@@ -4,8 +4,8 @@ using Loopline.Platform.Input;
 namespace Loopline.Platform.Desktop;
 
 /// <summary>
-/// The window's input as one poll of its events leaves it: the mouse, the wheel turned and the
-/// keys queued since the poll before (both cleared by the next poll), and the state held now.
+/// The window's input as one poll of its events leaves it: the mouse, the wheel turned, the
+/// keys and the characters typed queued since the poll before (both cleared by the next poll), and the state held now.
 /// </summary>
 internal interface IWindowInput
 {
@@ -26,6 +26,9 @@ internal interface IWindowInput
 
     /// <summary>The next key pressed at the last poll, from the window's queue, or <see cref="Key.None"/> when the queue is empty.</summary>
     Key NextPressedKey();
+
+    /// <summary>The next character typed at the last poll (a Unicode code point), from the window's queue, or 0 when the queue is empty.</summary>
+    int NextTypedCharacter();
 
     /// <summary>Fills the keys held now.</summary>
     void ReadHeldKeys(PointerMapper mapper);

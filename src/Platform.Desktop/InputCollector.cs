@@ -6,10 +6,10 @@ namespace Loopline.Platform.Desktop;
 /// <summary>
 /// Paces the desktop host's frames and collects the window's input between them. The window
 /// reports its mouse button as a state copied once per poll of its events, so a press and a
-/// release that reach it between two polls are never seen; and each poll clears the wheel and
-/// the key queue. The collector therefore polls about every <see cref="PollSeconds"/> while it
-/// waits for the next frame to be due, and after each poll hands the mouse state, the wheel and
-/// the queued keys to the pointer mapper, which keeps every button change for the frames to come.
+/// release that reach it between two polls are never seen; and each poll clears the wheel, the
+/// key queue and the queue of typed characters. The collector therefore polls about every <see cref="PollSeconds"/> while it
+/// waits for the next frame to be due, and after each poll hands the mouse state, the wheel, the
+/// queued keys and the typed characters to the pointer mapper, which keeps every button change for the frames to come.
 /// A click whose press spans a poll is always one click. Where the window reads the button from
 /// the X server's raw events, even a press and a release that both arrive while the loop is busy
 /// elsewhere (in the graphics driver, or waiting for a processor on a busy machine) are two
@@ -53,6 +53,11 @@ internal sealed class InputCollector
         for (var key = _window.NextPressedKey(); key != Key.None; key = _window.NextPressedKey())
         {
             _mapper.AddKeyPressed(key);
+        }
+
+        for (var c = _window.NextTypedCharacter(); c != 0; c = _window.NextTypedCharacter())
+        {
+            _mapper.AddTyped(c);
         }
     }
 

@@ -73,6 +73,9 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
     }
 
     /// <inheritdoc />
+    public int NextTypedCharacter() => Raylib.GetCharPressed();
+
+    /// <inheritdoc />
     public void ReadHeldKeys(PointerMapper mapper)
     {
         foreach (var (raylibKey, key) in KeyMap.Pairs)

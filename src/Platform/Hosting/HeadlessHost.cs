@@ -5,12 +5,13 @@ namespace Loopline.Platform.Hosting;
 
 /// <summary>
 /// Runs a world without a window: steps frames at a fixed frame time, as fast as the machine
-/// allows, with scripted input (taps, drags, pinches, keys). Tests and benchmarks use it.
+/// allows, with scripted input (taps, drags, pinches, keys, typing). Tests and benchmarks use it.
 /// </summary>
 public sealed class HeadlessHost
 {
     private readonly InputFrame _input = new();
     private readonly HashSet<Key> _pressedOnce = [];
+    private readonly List<char> _typedOnce = [];
 
     /// <summary>A host for <paramref name="world"/> stepping <paramref name="frameTime"/> seconds per frame.</summary>
     public HeadlessHost(World world, float frameTime = 1f / 60f)
@@ -141,6 +142,13 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Types <paramref name="text"/> within the next frame, then steps that frame (control keys such as Backspace are pressed with <see cref="PressKey"/>).</summary>
+    public void TypeText(string text)
+    {
+        _typedOnce.AddRange(text);
+        Step();
+    }
+
     /// <summary>Turns the wheel in the next frame, then steps that frame.</summary>
     public void Scroll(float notches)
     {
@@ -188,6 +196,9 @@ public sealed class HeadlessHost
         _input.KeysPressed.Clear();
         _input.KeysPressed.UnionWith(_pressedOnce);
         _pressedOnce.Clear();
+        _input.TypedText.Clear();
+        _input.TypedText.AddRange(_typedOnce);
+        _typedOnce.Clear();
         World.Step(FrameTime, _input);
         _input.Wheel = 0f;
         if (World.App.IsQuitRequested)

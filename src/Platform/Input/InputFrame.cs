@@ -5,7 +5,7 @@ namespace Loopline.Platform.Input;
 /// <summary>
 /// The raw input a host reports for one frame: which pointers (fingers) are down and where,
 /// which keys are held, which were pressed since the last frame (so that a press and release
-/// between two frames still counts), the wheel and the mouse position. The world derives touch
+/// between two frames still counts), the text typed, the wheel and the mouse position. The world derives touch
 /// phases and movements from consecutive frames. Hosts reuse one instance.
 /// </summary>
 public sealed class InputFrame
@@ -25,6 +25,9 @@ public sealed class InputFrame
     /// <summary>The mouse position in pixels (origin at the lower left), if there is a mouse.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The characters typed since the last frame, in the order they were typed (control keys such as Backspace arrive as keys).</summary>
+    public List<char> TypedText { get; } = [];
+
     /// <summary>When set, every touch that was down is canceled this frame instead of ended.</summary>
     public bool CancelTouches { get; set; }
 
@@ -34,6 +37,7 @@ public sealed class InputFrame
         Pointers.Clear();
         KeysHeld.Clear();
         KeysPressed.Clear();
+        TypedText.Clear();
         Wheel = 0f;
         CancelTouches = false;
     }

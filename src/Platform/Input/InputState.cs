@@ -1,10 +1,11 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Loopline.Platform.Input;
 
 /// <summary>
 /// The input of the current frame as components read it: touches with phases and movement,
-/// keys held, pressed and released this frame, axes, the wheel and the mouse position.
+/// keys held, pressed and released this frame, the text typed, axes, the wheel and the mouse position.
 /// </summary>
 public sealed class InputState
 {
@@ -13,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _heldBefore = [];
     private readonly HashSet<Key> _pressed = [];
+    private readonly List<char> _typed = [];
 
     /// <summary>Number of touches this frame (including those that ended or were canceled this frame).</summary>
     public int TouchCount => _touches.Count;
@@ -22,6 +24,9 @@ public sealed class InputState
 
     /// <summary>The mouse position in pixels (origin at the lower left).</summary>
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>The characters typed since the last frame, in the order they were typed.</summary>
+    public ReadOnlySpan<char> TypedText => CollectionsMarshal.AsSpan(_typed);
 
     /// <summary>Touch number <paramref name="index"/> of this frame, in the order the fingers went down.</summary>
     public Touch GetTouch(int index) => _touches[index];
@@ -79,6 +84,7 @@ public sealed class InputState
         _heldBefore.UnionWith(_held);
         _held.Clear();
         _pressed.Clear();
+        _typed.Clear();
         Wheel = 0f;
         if (frame is null)
         {
@@ -94,6 +100,7 @@ public sealed class InputState
         MousePosition = frame.MousePosition;
         _held.UnionWith(frame.KeysHeld);
         _pressed.UnionWith(frame.KeysPressed);
+        _typed.AddRange(frame.TypedText);
         foreach (var key in frame.KeysHeld)
         {
             if (!_heldBefore.Contains(key))

@@ -1,9 +1,10 @@
 using System.Numerics;
+using System.Text;
 
 namespace Loopline.Platform.Input;
 
 /// <summary>
-/// Turns a desktop's raw mouse, touch, wheel and key state into one <see cref="InputFrame"/> per
+/// Turns a desktop's raw mouse, touch, wheel, key and typing state into one <see cref="InputFrame"/> per
 /// frame. The mouse's left button is finger <see cref="MouseFingerId"/>; real touches pass through
 /// as they are; the wheel becomes a short two-finger pinch about the mouse (fingers
 /// <see cref="PinchFingerA"/> and <see cref="PinchFingerB"/>) so that the game's pinch zoom works
@@ -29,6 +30,7 @@ public sealed class PointerMapper
     private readonly List<(int Id, Vector2 WindowPosition)> _touches = [];
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
+    private readonly List<char> _typed = [];
 
     // Button states still to be reported, oldest first; always alternating, starting with the opposite of _mouseReported.
     private readonly bool[] _mouseQueue = new bool[QueueCapacity];
@@ -90,6 +92,25 @@ public sealed class PointerMapper
     /// <summary>A key that went down since the last frame (even if already released).</summary>
     public void AddKeyPressed(Key key) => _pressed.Add(key);
 
+    /// <summary>
+    /// A character typed (a Unicode code point, as the window reports it). Control characters and
+    /// code points that are no characters are dropped: Backspace, Enter and the like arrive as keys.
+    /// </summary>
+    public void AddTyped(int codePoint)
+    {
+        if (!Rune.TryCreate(codePoint, out var rune) || Rune.IsControl(rune))
+        {
+            return;
+        }
+
+        Span<char> units = stackalloc char[2];
+        var count = rune.EncodeToUtf16(units);
+        for (var i = 0; i < count; i++)
+        {
+            _typed.Add(units[i]);
+        }
+    }
+
     /// <summary>Writes this frame's input into <paramref name="frame"/> (emptied first) and starts collecting the next frame.</summary>
     public void WriteFrame(InputFrame frame, int windowHeight)
     {
@@ -107,6 +128,7 @@ public sealed class PointerMapper
             frame.KeysPressed.Add(key);
         }
 
+        frame.TypedText.AddRange(_typed);
         var mouseDown = Dequeue();
         var pinching = AdvancePinch(mouse);
         if (_touches.Count > 0)
@@ -132,6 +154,7 @@ public sealed class PointerMapper
         _touches.Clear();
         _held.Clear();
         _pressed.Clear();
+        _typed.Clear();
         _wheel = 0f;
     }
 

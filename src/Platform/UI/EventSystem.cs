@@ -4,7 +4,8 @@ using Loopline.Platform.Input;
 namespace Loopline.Platform.UI;
 
 /// <summary>
-/// Finds what interface element lies under a screen point and turns touches into button clicks.
+/// Finds what interface element lies under a screen point, turns touches into button clicks and
+/// gives the keyboard focus to the input field pressed (typing goes to that one field).
 /// Canvases are searched from the highest sort order down; within a canvas, later siblings and
 /// children lie on top (the reverse of draw order). Only enabled raycast-target graphics on active
 /// objects count, and nothing below a canvas group that lets presses through. A touch that begins
@@ -19,6 +20,7 @@ public sealed class EventSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Press> _presses = [];
+    private InputField? _focused;
 
     /// <summary>Pixels a finger must move from where it pressed before its press becomes a drag.</summary>
     public const float DragThreshold = 10f;
@@ -33,6 +35,12 @@ public sealed class EventSystem
     /// every scene load switches it on again for the new scene (a scene brings its own dispatcher).
     /// </summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The input field that has the keyboard focus, or nothing.</summary>
+    public InputField? FocusedInputField => _focused is { IsFocused: true } focused && focused.IsAlive() ? focused : null;
+
+    /// <summary>Whether an input field has the keyboard focus: keys typed now go to it, not to shortcuts.</summary>
+    public bool IsEditingText => FocusedInputField is not null;
 
     /// <summary>Whether any raycast target of an active canvas lies under the screen point (alpha does not matter).</summary>
     public bool IsPointerOverElement(Vector2 screenPoint) => RaycastTopmost(screenPoint) is not null;
@@ -135,6 +143,7 @@ public sealed class EventSystem
         }
 
         DropPressesOfVanishedFingers(input);
+        EditFocusedField(input);
     }
 
     internal void Register(Canvas canvas)
@@ -314,6 +323,7 @@ public sealed class EventSystem
         // A finger that somehow went down twice keeps only its newest press.
         DropPress(touch.FingerId);
         var hit = RaycastTopmost(touch.Position);
+        FocusFieldAt(hit);
         var button = PressableButtonFor(hit);
         var scroll = NearestEnabledAtOrAbove<ScrollRect>(hit);
         if (button is null && scroll is null)
@@ -397,6 +407,45 @@ public sealed class EventSystem
         {
             PointerClick(button);
         }
+    }
+
+    /// <summary>A press gives the focus to the usable input field under it; a press anywhere else ends the edit of the focused one.</summary>
+    private void FocusFieldAt(Graphic? hit)
+    {
+        var field = NearestEnabledAtOrAbove<InputField>(hit) is { IsInteractableInHierarchy: true } usable ? usable : null;
+        var current = FocusedInputField;
+        if (field == current)
+        {
+            return;
+        }
+
+        _focused = null;
+        current?.EndEdit();
+        if (field is not null)
+        {
+            _focused = field;
+            field.Focus(_world.Time.UnscaledTime);
+        }
+    }
+
+    /// <summary>Hands this frame's typing to the focused field; Enter or Escape end its edit, as does its becoming unusable.</summary>
+    private void EditFocusedField(InputState input)
+    {
+        var field = FocusedInputField;
+        if (field is null)
+        {
+            _focused = null;
+            return;
+        }
+
+        if (!field.IsInteractableInHierarchy || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+        {
+            _focused = null;
+            field.EndEdit();
+            return;
+        }
+
+        field.Edit(input.TypedText, input.GetKeyDown(Key.Backspace), _world.Time.UnscaledTime);
     }
 
     private int IndexOfPress(int fingerId)

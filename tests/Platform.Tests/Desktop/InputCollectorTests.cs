@@ -78,6 +78,31 @@ public sealed class InputCollectorTests
         Assert.Equal(new[] { Key.Space, Key.A, Key.Escape }.Order(), run.KeysPressed.Order());
     }
 
+    public static TheoryData<int[], string> TypedCharacters => new()
+    {
+        // code points typed 4 ms apart, the text the frames carry
+        { [0x68, 0x69, 0x21], "hi!" },
+        { [0x63, 0x61, 0x66, 0xE9], "caf\u00E9" },
+        { [0x61, 0x1F682, 0x62], "a\U0001F682b" },
+        { [0x61, 0x08, 0x0D, 0x1B, 0x7F, 0x62], "ab" },
+        { [0x78, 0x110000, -1, 0xD800, 0x79], "xy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypedCharacters))]
+    public void CharactersTypedAtEveryPollReachTheFramesInOrder_AndControlCharactersAreDropped(int[] codePoints, string expected)
+    {
+        var run = new Run(15);
+        for (var i = 0; i < codePoints.Length; i++)
+        {
+            run.Window.Type(0.5 + (i * 0.004), codePoints[i]);
+        }
+
+        run.Frames(seconds: 0.8);
+
+        Assert.Equal(expected, run.Typed.ToString());
+    }
+
     /// <summary>A frame may start up to a poll late, and the next one then comes that much sooner: the rate holds on average.</summary>
     [Theory]
     [InlineData(60)]
@@ -126,6 +151,8 @@ public sealed class InputCollectorTests
 
         public List<double> Elapsed { get; } = [];
 
+        public System.Text.StringBuilder Typed { get; } = new();
+
         public void Frames(double seconds)
         {
             var end = Window.Now + seconds;
@@ -135,6 +162,10 @@ public sealed class InputCollectorTests
                 _mapper.WriteFrame(_frame, _fixture.World.Screen.Height);
                 WheelTotal += _frame.Wheel;
                 KeysPressed.UnionWith(_frame.KeysPressed);
+                foreach (var c in _frame.TypedText)
+                {
+                    Typed.Append(c);
+                }
                 _fixture.World.Step(1f / _frameRate, _frame);
                 Window.Work(WorkSeconds);
                 _collector.Poll();

@@ -7,13 +7,14 @@ namespace Loopline.Platform.Tests.Desktop;
 /// <summary>
 /// A window whose input follows a script of timed events and behaves as raylib's does: each poll
 /// copies the button's state and then applies the events that arrived since the poll before, one
-/// after the other, so a press and a release in one poll leave no trace; the wheel and the key
-/// queue hold what came in since the last poll only. It keeps its own clock, which sleeping moves on.
+/// after the other, so a press and a release in one poll leave no trace; the wheel, the key queue and
+/// the queue of typed characters hold what came in since the last poll only. It keeps its own clock, which sleeping moves on.
 /// </summary>
 internal sealed class ScriptedWindow : IWindowInput
 {
     private readonly List<(double Time, Action<ScriptedWindow> Apply)> _events = [];
     private readonly Queue<Key> _keys = new();
+    private readonly Queue<int> _typed = new();
     private bool _previous;
     private bool _current;
     private int _next;
@@ -48,6 +49,9 @@ internal sealed class ScriptedWindow : IWindowInput
     /// <summary>A key pressed (and queued) at <paramref name="at"/>.</summary>
     public void Press(double at, Key key) => Add(at, w => w._keys.Enqueue(key));
 
+    /// <summary>A character typed (and queued) at <paramref name="at"/>, as a code point.</summary>
+    public void Type(double at, int codePoint) => Add(at, w => w._typed.Enqueue(codePoint));
+
     /// <summary>Time passes without a poll (the host at work).</summary>
     public void Work(double seconds) => Now += seconds;
 
@@ -58,6 +62,7 @@ internal sealed class ScriptedWindow : IWindowInput
         _previous = _current;
         WheelMove = 0f;
         _keys.Clear();
+        _typed.Clear();
         _events.Sort((a, b) => a.Time.CompareTo(b.Time));
         for (; _next < _events.Count && _events[_next].Time <= Now; _next++)
         {
@@ -66,6 +71,8 @@ internal sealed class ScriptedWindow : IWindowInput
     }
 
     public Key NextPressedKey() => _keys.Count > 0 ? _keys.Dequeue() : Key.None;
+
+    public int NextTypedCharacter() => _typed.Count > 0 ? _typed.Dequeue() : 0;
 
     public void ReadHeldKeys(PointerMapper mapper)
     {
