@@ -85,6 +85,23 @@ public sealed class GalleryViewPagesTests
         Assert.Contains(labels, l => l.Text.Contains(path, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TheNameField_ClickedAndTypedInto_ShowsTheNameBelowItOnEnter_AndArrowsDoNotTurnThePageMeanwhile()
+    {
+        var (host, gallery) = Open("Safe area and fitting");
+        var view = FindIn<NameEntryView>(gallery);
+        var field = view.m_If[0];
+
+        host.Tap(ScreenPoint.CentreOf(field.Transform));
+        host.TypeText("Ada");
+        host.PressKey(Platform.Input.Key.RightArrow);
+        host.PressKey(Platform.Input.Key.Enter);
+
+        Assert.Equal("Ada", field.Text);
+        Assert.Equal("Entered: Ada", view.m_Txt[0].Text);
+        Assert.Equal("Safe area and fitting", gallery.Page!.Title);
+    }
+
     private static (HeadlessHost Host, GalleryController Gallery) Open(string title)
     {
         var pages = GalleryPages.Create();

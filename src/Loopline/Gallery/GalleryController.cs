@@ -91,7 +91,13 @@ public sealed class GalleryController : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
+        // Keys typed into a text field do not turn pages.
         var input = World.Input;
+        if (World.EventSystem.IsEditingText)
+        {
+            return;
+        }
+
         if (input.GetKeyDown(Key.RightArrow))
         {
             Next();

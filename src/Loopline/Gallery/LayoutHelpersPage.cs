@@ -6,7 +6,7 @@ using Quorvik.UI.Util;
 
 namespace Loopline.Gallery;
 
-/// <summary>A box that follows the screen's safe area (switch a phone-like one on and off) and three boxes scaled to fit their frames by width, by height and by the expand rule.</summary>
+/// <summary>A box that follows the screen's safe area (switch a phone-like one on and off) and three boxes scaled to fit their frames by width, by height and by the expand rule; below them a text field to type a name into.</summary>
 public sealed class LayoutHelpersPage : GalleryPage
 {
     /// <inheritdoc />
@@ -42,6 +42,7 @@ public sealed class LayoutHelpersPage : GalleryPage
 
         var note = GalleryUi.Place(world, "Note", area.Content, GalleryUi.Top, new Vector2(0f, -1000f), new Vector2(980f, 120f));
         GalleryUi.Write(note, "Green squares of 300 scaled once to fit their 260 x 360 frames.", 30f);
+        NameEntryView.Build(world, area.Content, new Vector2(0f, -1130f));
     }
 
     /// <summary>Switches a phone-like safe area (a notch at the top, a bar at the bottom) on and off, and takes it away when the page closes.</summary>
