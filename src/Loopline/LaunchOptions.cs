@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loopline.Platform;
+using Loopline.Platform.Desktop;
 
 namespace Loopline;
 
@@ -51,6 +52,9 @@ public sealed class LaunchOptions
     /// <summary>Play a whole game headless and write the balance report's table here (CSV).</summary>
     public string? ReportCsvPath { get; private set; }
 
+    /// <summary>Anti-aliasing forced on or off, or left to the graphics renderer; nothing follows the preference.</summary>
+    public AntiAliasing? AntiAliasing { get; private set; }
+
     /// <summary>Whether the usage text was asked for.</summary>
     public bool ShowHelp { get; private set; }
 
@@ -75,6 +79,8 @@ public sealed class LaunchOptions
           --report FILE.png    play a whole game headless from a fresh start and chart its money
           --report-csv FILE    the same play's minutes per loop as CSV (with or without --report)
           --no-offline         do not replay the time away since the last save
+          --anti-aliasing MODE on, off or auto (auto: off on a software renderer, on where a
+                               graphics card draws; default: the preference anti_aliasing, else auto)
           --offline            replay the time away even in a --frames or headless run
           --help               this text
         """;
@@ -175,6 +181,16 @@ public sealed class LaunchOptions
                         break;
                     case "--no-offline":
                         options._offline = false;
+                        break;
+                    case "--anti-aliasing":
+                        var mode = Value();
+                        options.AntiAliasing = mode.ToLowerInvariant() switch
+                        {
+                            "on" => Platform.Desktop.AntiAliasing.On,
+                            "off" => Platform.Desktop.AntiAliasing.Off,
+                            "auto" => Platform.Desktop.AntiAliasing.Auto,
+                            _ => throw new FormatException($"--anti-aliasing takes on, off or auto, not \"{mode}\""),
+                        };
                         break;
                     case "--help" or "-h":
                         options.ShowHelp = true;

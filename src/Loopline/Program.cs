@@ -48,6 +48,7 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     FontPath = options.FontPath,
+    AntiAliasing = options.AntiAliasing,
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {

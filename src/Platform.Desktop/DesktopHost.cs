@@ -128,11 +128,8 @@ public sealed class DesktopHost
         }
 
         RaylibTrace.Start();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
-            Log.Error("[DesktopHost] raylib could not open a window");
             return false;
         }
 
@@ -164,6 +161,52 @@ public sealed class DesktopHost
         _world.ScreenCapture = _capture;
         _world.CameraRenderer = new DesktopCameraRenderer(_world, _renderer);
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
+    /// <summary>Opens the window with or without multisampling as <see cref="AntiAliasingChoice"/> decides, a second time when the renderer met asks otherwise than expected.</summary>
+    private bool OpenWindow()
+    {
+        var preferences = _world.Preferences;
+        var mode = AntiAliasingChoice.Mode(_options.AntiAliasing, preferences);
+        var multisampled = AntiAliasingChoice.BeforeOpening(mode, preferences.GetString(AntiAliasingChoice.RendererKey));
+        if (!InitWindow(multisampled))
+        {
+            return false;
+        }
+
+        var renderer = GraphicsRenderer.Name();
+        if (renderer is not null)
+        {
+            preferences.SetString(AntiAliasingChoice.RendererKey, renderer);
+        }
+
+        var wanted = AntiAliasingChoice.Wanted(mode, renderer, multisampled);
+        if (wanted != multisampled)
+        {
+            Raylib.CloseWindow();
+            multisampled = wanted;
+            if (!InitWindow(multisampled))
+            {
+                return false;
+            }
+        }
+
+        Log.Info($"[DesktopHost] drawn by \"{renderer ?? "an unknown renderer"}\"; anti-aliasing {(multisampled ? "on" : "off")}");
+        return true;
+    }
+
+    private bool InitWindow(bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("[DesktopHost] raylib could not open a window");
+            return false;
+        }
+
         return true;
     }
 

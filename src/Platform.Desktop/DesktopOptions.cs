@@ -24,6 +24,9 @@ public sealed class DesktopOptions
     /// <summary>The folder relative sprite image paths start from; nothing means the program's folder.</summary>
     public string? ContentDirectory { get; init; }
 
+    /// <summary>Anti-aliasing forced on or off, or left to the renderer (<see cref="AntiAliasing.Auto"/>); nothing follows the preference.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
+
     /// <summary>Draw the frame rate in a corner (a diagnostic).</summary>
     public bool ShowFrameRate { get; init; }
 }

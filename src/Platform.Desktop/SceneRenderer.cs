@@ -9,6 +9,7 @@ namespace Loopline.Platform.Desktop;
 /// Draws a world's scene with raylib from its main camera: the ground, every enabled mesh renderer
 /// on an active object (opaque first, then translucent ones), and the particle bursts in flight
 /// (those on interface objects belong to the canvas and are left to <see cref="CanvasRenderer"/>).
+/// Mesh renderers and sprites whose bounds lie wholly outside the camera's view are not drawn.
 /// Steady drawing allocates nothing: the scene is walked into lists kept from frame to frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -21,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Raylib_cs.Color NoCameraBackground = new(24, 26, 30, 255);
 
+    // The built-in shapes fill the unit cube at the origin.
+    private static readonly Vector3 ShapeExtents = new(0.5f);
+
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
     private readonly List<MeshRenderer> _opaque = [];
@@ -32,6 +36,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly CustomMeshes _customMeshes = new();
     private readonly SceneMaterials _materials = new();
     private Mesh _ground;
+    private ViewVolume _view;
+    private int _drawn;
     private bool _loaded;
 
     /// <summary>A renderer with its own sprite pictures, from the program's folder.</summary>
@@ -46,8 +52,11 @@ public sealed class SceneRenderer : IDisposable
         _textures = textures;
     }
 
-    /// <summary>Renderers drawn in the last frame.</summary>
+    /// <summary>Renderers and sprites drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Renderers and sprites left out of the last frame because they lay outside the camera's view.</summary>
+    public int CulledRenderers { get; private set; }
 
     /// <summary>Called now and then during a long draw (the host polls its input there), or nothing.</summary>
     public Action? Pause { get; set; }
@@ -82,11 +91,15 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(NoCameraBackground);
             DrawnRenderers = 0;
+            CulledRenderers = 0;
+        _drawn = 0;
             return;
         }
 
         Raylib.ClearBackground(DrawSpace.Color(camera.BackgroundColor));
         Collect(world);
+        _view = ViewVolume.Of(camera, height > 0 ? (float)width / height : 1f);
+        CulledRenderers = 0;
 
         var lighting = world.Lighting;
         _materials.SetLight(DrawSpace.Point(lighting.Direction), lighting.Ambient);
@@ -131,7 +144,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
-        DrawnRenderers = _opaque.Count + _translucent.Count;
+        DrawnRenderers = _drawn;
         _customMeshes.EndFrame();
     }
 
@@ -216,21 +229,34 @@ public sealed class SceneRenderer : IDisposable
     {
         var transform = renderer.Transform;
         Mesh mesh;
+        Vector3 centre = default, extents = ShapeExtents;
         if (renderer.Shape == MeshShape.Custom)
         {
-            if (renderer.Mesh is null || !_customMeshes.TryGet(renderer.Mesh, renderer.SceneObject.Name, out mesh))
+            if (renderer.Mesh is null || !_customMeshes.TryGet(renderer.Mesh, renderer.SceneObject.Name, out mesh, out centre, out extents))
             {
                 return;
             }
         }
         else
         {
+            mesh = default;
+        }
+
+        var model = transform.LocalToWorldMatrix;
+        if (!IsInView(centre, extents, model))
+        {
+            return;
+        }
+
+        if (renderer.Shape != MeshShape.Custom)
+        {
             mesh = _shapes.Get(renderer.Shape, renderer.Shape == MeshShape.Capsule ? transform.LossyScale : Vector3.One);
         }
 
         var material = renderer.Lit ? _materials.Lit : _materials.Flat;
         SceneMaterials.SetColor(material, DrawSpace.Color(renderer.DrawColor));
-        Raylib.DrawMesh(mesh, material, DrawSpace.Model(transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(mesh, material, DrawSpace.Model(model));
+        _drawn++;
     }
 
     /// <summary>A picture as a flat rectangle in its object's x-y plane, seen from both sides.</summary>
@@ -244,6 +270,11 @@ public sealed class SceneRenderer : IDisposable
 
         var half = renderer.Size * 0.5f;
         var m = renderer.Transform.LocalToWorldMatrix;
+        if (!IsInView(Vector3.Zero, new Vector3(MathF.Abs(half.X), MathF.Abs(half.Y), 0f), m))
+        {
+            return;
+        }
+
         var uv = sprite.UvRect;
         var (left, right) = renderer.FlipX ? (uv.X + uv.Width, uv.X) : (uv.X, uv.X + uv.Width);
         var (top, bottom) = renderer.FlipY ? (1f - uv.Y, 1f - (uv.Y + uv.Height)) : (1f - (uv.Y + uv.Height), 1f - uv.Y);
@@ -261,6 +292,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _drawn++;
 
         void Corner(float x, float y, float u, float v)
         {
@@ -268,6 +300,19 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
+    }
+
+    /// <summary>Whether a local box moved by <paramref name="localToWorld"/> may show; counts the ones left out.</summary>
+    private bool IsInView(Vector3 centre, Vector3 extents, in Matrix4x4 localToWorld)
+    {
+        var (worldCentre, worldExtents) = ViewVolume.WorldBox(centre, extents, localToWorld);
+        if (_view.Touches(worldCentre, worldExtents))
+        {
+            return true;
+        }
+
+        CulledRenderers++;
+        return false;
     }
 
     private void DrawBurst(ParticleEffect effect, double now)
