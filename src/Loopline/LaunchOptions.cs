@@ -55,6 +55,9 @@ public sealed class LaunchOptions
     /// <summary>Anti-aliasing forced on or off, or left to the graphics renderer; nothing follows the preference.</summary>
     public AntiAliasing? AntiAliasing { get; private set; }
 
+    /// <summary>Print the window run's frame statistics when it ends.</summary>
+    public bool FrameStats { get; private set; }
+
     /// <summary>Whether the usage text was asked for.</summary>
     public bool ShowHelp { get; private set; }
 
@@ -82,6 +85,9 @@ public sealed class LaunchOptions
           --anti-aliasing MODE on, off or auto (auto: off on a software renderer, on where a
                                graphics card draws; default: the preference anti_aliasing, else auto)
           --offline            replay the time away even in a --frames or headless run
+          --frame-stats        when the window closes, print one line of frame times: the first
+                               frame's delay, the slowest launch frame, then wall, CPU and bytes
+                               allocated per frame over the last two thirds of a --frames run
           --help               this text
         """;
 
@@ -191,6 +197,9 @@ public sealed class LaunchOptions
                             "auto" => Platform.Desktop.AntiAliasing.Auto,
                             _ => throw new FormatException($"--anti-aliasing takes on, off or auto, not \"{mode}\""),
                         };
+                        break;
+                    case "--frame-stats":
+                        options.FrameStats = true;
                         break;
                     case "--help" or "-h":
                         options.ShowHelp = true;

@@ -49,6 +49,7 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     ScreenshotPath = options.ScreenshotPath,
     FontPath = options.FontPath,
     AntiAliasing = options.AntiAliasing,
+    ReportFrameStatistics = options.FrameStats ? Console.WriteLine : null,
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {

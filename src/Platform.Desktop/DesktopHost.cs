@@ -89,6 +89,7 @@ public sealed class DesktopHost
         }
 
         var exitCode = 0;
+        var statistics = _options.ReportFrameStatistics is null ? null : new FrameStatistics(_options.Frames ?? 0);
         try
         {
             var frames = 0;
@@ -104,6 +105,7 @@ public sealed class DesktopHost
 
                 // Showing the frame polled the window's events too.
                 _collector.Collect();
+                statistics?.FrameShown(_renderer.DrawnRenderers, _renderer.CulledRenderers);
 
                 if (last)
                 {
@@ -114,6 +116,11 @@ public sealed class DesktopHost
         finally
         {
             Close();
+        }
+
+        if (statistics is not null)
+        {
+            _options.ReportFrameStatistics!(statistics.Summary());
         }
 
         return exitCode;

@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>Anti-aliasing forced on or off, or left to the renderer (<see cref="AntiAliasing.Auto"/>); nothing follows the preference.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
 
+    /// <summary>Where the run's frame statistics go when it ends (<see cref="FrameStatistics"/>, a diagnostic), or nothing.</summary>
+    public Action<string>? ReportFrameStatistics { get; init; }
+
     /// <summary>Draw the frame rate in a corner (a diagnostic).</summary>
     public bool ShowFrameRate { get; init; }
 }

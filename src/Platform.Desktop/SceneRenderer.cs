@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Raylib_cs.Color NoCameraBackground = new(24, 26, 30, 255);
 
+    // Round shapes smaller than this on the picture are drawn from their coarse meshes.
+    private const float CoarseBelowPixels = 16f;
+
     // The built-in shapes fill the unit cube at the origin.
     private static readonly Vector3 ShapeExtents = new(0.5f);
 
@@ -92,14 +95,14 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(NoCameraBackground);
             DrawnRenderers = 0;
             CulledRenderers = 0;
-        _drawn = 0;
             return;
         }
 
         Raylib.ClearBackground(DrawSpace.Color(camera.BackgroundColor));
         Collect(world);
-        _view = ViewVolume.Of(camera, height > 0 ? (float)width / height : 1f);
+        _view = ViewVolume.Of(camera, height > 0 ? (float)width / height : 1f, height);
         CulledRenderers = 0;
+        _drawn = 0;
 
         var lighting = world.Lighting;
         _materials.SetLight(DrawSpace.Point(lighting.Direction), lighting.Ambient);
@@ -243,14 +246,18 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var model = transform.LocalToWorldMatrix;
-        if (!IsInView(centre, extents, model))
+        var (worldCentre, worldExtents) = ViewVolume.WorldBox(centre, extents, model);
+        if (!_view.Touches(worldCentre, worldExtents))
         {
+            CulledRenderers++;
             return;
         }
 
         if (renderer.Shape != MeshShape.Custom)
         {
-            mesh = _shapes.Get(renderer.Shape, renderer.Shape == MeshShape.Capsule ? transform.LossyScale : Vector3.One);
+            var across = 2f * MathF.Max(worldExtents.X, MathF.Max(worldExtents.Y, worldExtents.Z));
+            var coarse = _view.Pixels(worldCentre, across) < CoarseBelowPixels;
+            mesh = _shapes.Get(renderer.Shape, renderer.Shape == MeshShape.Capsule ? transform.LossyScale : Vector3.One, coarse);
         }
 
         var material = renderer.Lit ? _materials.Lit : _materials.Flat;

@@ -20,8 +20,9 @@ internal readonly struct ViewVolume
     private readonly float _halfWidth;
     private readonly float _halfHeight;
     private readonly bool _orthographic;
+    private readonly float _pixelsPerUnit;
 
-    private ViewVolume(Camera camera, float aspect)
+    private ViewVolume(Camera camera, float aspect, int pictureHeight)
     {
         var t = camera.Transform;
         _origin = t.Position;
@@ -34,10 +35,23 @@ internal readonly struct ViewVolume
         var halfHeight = _orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         _halfHeight = MathF.Abs(halfHeight) * Margin;
         _halfWidth = MathF.Abs(halfHeight * aspect) * Margin;
+        _pixelsPerUnit = halfHeight > 1e-6f ? pictureHeight * 0.5f / halfHeight : float.PositiveInfinity;
     }
 
-    /// <summary>The volume <paramref name="camera"/> sees on a picture of <paramref name="aspect"/> (width over height).</summary>
-    public static ViewVolume Of(Camera camera, float aspect) => new(camera, aspect);
+    /// <summary>The volume <paramref name="camera"/> sees on a picture of <paramref name="aspect"/> (width over height), <paramref name="pictureHeight"/> pixels high.</summary>
+    public static ViewVolume Of(Camera camera, float aspect, int pictureHeight = 0) => new(camera, aspect, pictureHeight);
+
+    /// <summary>About how many pixels a length of <paramref name="size"/> world units at <paramref name="centre"/> spans on the picture.</summary>
+    public float Pixels(Vector3 centre, float size)
+    {
+        if (_orthographic)
+        {
+            return size * _pixelsPerUnit;
+        }
+
+        var depth = Vector3.Dot(centre - _origin, _forward);
+        return depth > 1e-3f ? size * _pixelsPerUnit / depth : float.PositiveInfinity;
+    }
 
     /// <summary>The world box (centre, half extents) around a local box moved by <paramref name="localToWorld"/> (row vectors).</summary>
     public static (Vector3 Centre, Vector3 Extents) WorldBox(Vector3 localCentre, Vector3 localExtents, in Matrix4x4 localToWorld)
