@@ -41,6 +41,9 @@ if (options.Headless)
     return HeadlessRun.Run(world, options, describe);
 }
 
+// The game's code compiles while the logo shows instead of in the frame that builds the game scene.
+JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
+
 var exitCode = DesktopHost.Run(world, new DesktopOptions
 {
     Width = options.Width,
