@@ -1,3 +1,5 @@
+using Loopline.Platform.Desktop;
+
 namespace Loopline.EndToEnd.Tests;
 
 public sealed class LaunchOptionsTests
@@ -42,5 +44,28 @@ public sealed class LaunchOptionsTests
         LaunchOptions.Parse(["--report"], out var error);
 
         Assert.Equal("--report needs a value", error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--anti-aliasing", "on" }, AntiAliasing.On)]
+    [InlineData(new[] { "--anti-aliasing", "OFF" }, AntiAliasing.Off)]
+    [InlineData(new[] { "--anti-aliasing", "auto" }, AntiAliasing.Auto)]
+    public void AntiAliasingIsForcedByTheFlagOrLeftToThePreference(string[] args, AntiAliasing? expected)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, options.AntiAliasing);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--anti-aliasing", "sometimes" }, "--anti-aliasing takes on, off or auto, not \"sometimes\"")]
+    [InlineData(new[] { "--anti-aliasing" }, "--anti-aliasing needs a value")]
+    public void AnAntiAliasingModeMustBeOneOfThree(string[] args, string message)
+    {
+        LaunchOptions.Parse(args, out var error);
+
+        Assert.Equal(message, error);
     }
 }
