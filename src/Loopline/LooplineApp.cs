@@ -64,7 +64,6 @@ public sealed class LooplineApp
         // The app opens the way the framework starts it: the loading scene (the app component and
         // the loading screen) first, which moves on to the game scene once the services are up.
         GameContent.Register(world);
-        SoundContent.Prepare();
         world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = options.OfflineProgress });
         LoadingScene.Register(world);
         Loader.NextSceneIdx = WorldContent.GameSceneIndex;

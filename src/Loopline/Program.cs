@@ -41,9 +41,6 @@ if (options.Headless)
     return HeadlessRun.Run(world, options, describe);
 }
 
-// The game's code compiles while the logo shows instead of in the frame that builds the game scene.
-JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
-
 var exitCode = DesktopHost.Run(world, new DesktopOptions
 {
     Width = options.Width,
@@ -53,6 +50,11 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     FontPath = options.FontPath,
     AntiAliasing = options.AntiAliasing,
     ReportFrameStatistics = options.FrameStats ? Console.WriteLine : null,
+
+    // While the logo shows, the game's code compiles and its sounds are made on workers, instead
+    // of in the frame that builds the game scene; started once the window shows, so as not to
+    // delay its first frame.
+    FirstFrameShown = PrepareWhileTheLogoShows,
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {
@@ -61,3 +63,9 @@ if (exitCode == DesktopHost.NoWindowExitCode)
 }
 
 return exitCode;
+
+static void PrepareWhileTheLogoShows()
+{
+    Loopline.Game.Content.SoundContent.Prepare();
+    JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
+}

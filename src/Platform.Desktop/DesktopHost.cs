@@ -106,6 +106,10 @@ public sealed class DesktopHost
                 // Showing the frame polled the window's events too.
                 _collector.Collect();
                 statistics?.FrameShown(_renderer.DrawnRenderers, _renderer.CulledRenderers);
+                if (frames == 1)
+                {
+                    _options.FirstFrameShown?.Invoke();
+                }
 
                 if (last)
                 {

@@ -30,6 +30,9 @@ public sealed class DesktopOptions
     /// <summary>Where the run's frame statistics go when it ends (<see cref="FrameStatistics"/>, a diagnostic), or nothing.</summary>
     public Action<string>? ReportFrameStatistics { get; init; }
 
+    /// <summary>Called once the first frame is shown: work that can wait until the window shows something starts here.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Draw the frame rate in a corner (a diagnostic).</summary>
     public bool ShowFrameRate { get; init; }
 }
