@@ -21,7 +21,7 @@ internal static class ControllerContent
         var root = w.CreateUiObject("Controller");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortOrder = SortOrder;
         var controller = root.AddComponent<Controller>();
 
