@@ -7,7 +7,8 @@ namespace Loopline.Platform.UI;
 /// the screen centre, scaled by <see cref="ScaleFactor"/>, with a size of the screen divided by
 /// the scale factor, so world positions below it are screen pixels while content is laid out in
 /// reference-resolution units (see <see cref="ScaleMode"/>). The screen size is re-checked every
-/// frame; a resized window lays everything out again. Canvases with a higher <see cref="SortOrder"/> draw on top.
+/// frame; a resized window lays everything out again. Canvases with a higher
+/// <see cref="SortOrder"/> draw on top.
 /// </summary>
 public sealed class Canvas : Component
 {
