@@ -124,9 +124,10 @@ public class SnapScrollView : ScrollRect
             return;
         }
 
-        var last = MathF.Min(MathF.Floor((range / step) + PositionTolerance), MaxPositions - 1);
-        if (last == MaxPositions - 1)
+        var last = MathF.Floor((range / step) + PositionTolerance);
+        if (last > MaxPositions - 1)
         {
+            last = MaxPositions - 1;
             Log.Warning($"[SnapScrollView - ResetItemNormals] \"{SceneObject.Name}\": {range} of scrolling in steps of {step} makes more than {MaxPositions} positions; the view keeps the first {MaxPositions}");
         }
 
