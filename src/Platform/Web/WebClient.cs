@@ -118,7 +118,9 @@ public sealed class WebClient : IDisposable
             kept.Write(chunk, 0, read);
         }
 
-        return (EncodingOf(content).GetString(kept.GetBuffer(), 0, (int)kept.Length), cutOff);
+        // A byte-order mark is no part of the text (the whole-body read drops it too).
+        var text = EncodingOf(content).GetString(kept.GetBuffer(), 0, (int)kept.Length);
+        return (text.StartsWith('\uFEFF') ? text[1..] : text, cutOff);
     }
 
     private static Encoding EncodingOf(HttpContent content)
