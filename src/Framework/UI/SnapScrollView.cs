@@ -85,6 +85,11 @@ public class SnapScrollView : ScrollRect
         }
 
         IsInited = true;
+        if (RTF_Item is null)
+        {
+            Log.Warning($"[SnapScrollView - Init] \"{SceneObject.Name}\" has no item to take the item width from; it counts as 0");
+        }
+
         _itemWidth = RTF_Item?.Size.X ?? 0f;
         _padding = ((Viewport?.Size.X ?? 0f) - _itemWidth) * 0.5f;
         _spacing = HLG_Contents.IsAlive() ? HLG_Contents!.Spacing : 0f;

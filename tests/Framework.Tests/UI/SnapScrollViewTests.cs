@@ -39,6 +39,19 @@ public sealed class SnapScrollViewTests
     }
 
     [Fact]
+    public void AViewWithoutAnItemSaysSoAndKeepsOnePosition()
+    {
+        using var log = new LogCapture();
+
+        var f = new Carousel(spacing: 0f, withItemReference: false);
+
+        Assert.Equal([0f], f.View.ItemNormals);
+        Assert.Equal(
+            ["[SnapScrollView - Init] \"Viewport\" has no item to take the item width from; it counts as 0", "[SnapScrollView - ResetItemNormals] \"Viewport\": the item width plus the spacing is 0, so the items cannot be told apart; the view keeps one position"],
+            log.AtLeast(LogLevel.Warning).Select(e => e.Message));
+    }
+
+    [Fact]
     public void GoingOnFromTheLastItemStaysOnIt()
     {
         var f = new Carousel();
@@ -236,7 +249,7 @@ public sealed class SnapScrollViewTests
     /// <summary>A 600-wide viewport over (unless told) three 400-wide items, 20 apart, with 100 of padding on both sides.</summary>
     private sealed class Carousel
     {
-        public Carousel(int items = 3, float width = 400f, float spacing = 20f, float padding = 100f)
+        public Carousel(int items = 3, float width = 400f, float spacing = 20f, float padding = 100f, bool withItemReference = true)
         {
             Ui = new FrameworkUi();
             var viewport = Ui.Element("Viewport", size: new Vector2(600f, 400f));
@@ -263,7 +276,7 @@ public sealed class SnapScrollViewTests
             View.Vertical = false;
             View.MovementType = ScrollMovement.Unrestricted;
             View.HLG_Contents = layout;
-            View.RTF_Item = first;
+            View.RTF_Item = withItemReference ? first : null;
             View._snapLimitDuration = 0.2f;
             View.Init();
             View.ResetItemNormals();
