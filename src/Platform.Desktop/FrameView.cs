@@ -15,8 +15,10 @@ internal static class FrameView
 {
     public static void Reset(int width, int height)
     {
+        // Where the framebuffer has more pixels than the window has points (a high-density display), the viewport counts pixels.
+        var pixelsPerPoint = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(0, 0, (int)MathF.Round(width * pixelsPerPoint), (int)MathF.Round(height * pixelsPerPoint));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, width, height, 0, 0, 1);
