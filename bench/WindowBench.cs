@@ -22,7 +22,7 @@ public static partial class WindowBench
 
     public static int Run(string[] args)
     {
-        var frames = 600;
+        var frames = 900;
         var rounds = 2;
         string? other = null;
         var onlyWorld = false;

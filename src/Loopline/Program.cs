@@ -55,7 +55,7 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     // While the logo shows, the game's code compiles and its sounds are made on workers, instead
     // of in the frame that builds the game scene; started once the window shows, so as not to
     // delay its first frame.
-    FirstFrameShown = PrepareWhileTheLogoShows,
+    FirstFrameShown = options.Gallery || options.Demo ? null : PrepareWhileTheLogoShows,
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {

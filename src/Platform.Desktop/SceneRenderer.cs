@@ -231,32 +231,25 @@ public sealed class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer renderer)
     {
         var transform = renderer.Transform;
-        Mesh mesh;
+        var custom = renderer.Shape == MeshShape.Custom;
+        Mesh mesh = default;
         Vector3 centre = default, extents = ShapeExtents;
-        if (renderer.Shape == MeshShape.Custom)
+        if (custom && (renderer.Mesh is null || !_customMeshes.TryGet(renderer.Mesh, renderer.SceneObject.Name, out mesh, out centre, out extents)))
         {
-            if (renderer.Mesh is null || !_customMeshes.TryGet(renderer.Mesh, renderer.SceneObject.Name, out mesh, out centre, out extents))
-            {
-                return;
-            }
-        }
-        else
-        {
-            mesh = default;
-        }
-
-        var model = transform.LocalToWorldMatrix;
-        var (worldCentre, worldExtents) = ViewVolume.WorldBox(centre, extents, model);
-        if (!_view.Touches(worldCentre, worldExtents))
-        {
-            CulledRenderers++;
             return;
         }
 
-        if (renderer.Shape != MeshShape.Custom)
+        var model = transform.LocalToWorldMatrix;
+        var box = ViewVolume.WorldBox(centre, extents, model);
+        if (!IsInView(box))
         {
-            var across = 2f * MathF.Max(worldExtents.X, MathF.Max(worldExtents.Y, worldExtents.Z));
-            var coarse = _view.Pixels(worldCentre, across) < CoarseBelowPixels;
+            return;
+        }
+
+        if (!custom)
+        {
+            var across = 2f * MathF.Max(box.Extents.X, MathF.Max(box.Extents.Y, box.Extents.Z));
+            var coarse = _view.Pixels(box.Centre, across) < CoarseBelowPixels;
             mesh = _shapes.Get(renderer.Shape, renderer.Shape == MeshShape.Capsule ? transform.LossyScale : Vector3.One, coarse);
         }
 
@@ -277,7 +270,7 @@ public sealed class SceneRenderer : IDisposable
 
         var half = renderer.Size * 0.5f;
         var m = renderer.Transform.LocalToWorldMatrix;
-        if (!IsInView(Vector3.Zero, new Vector3(MathF.Abs(half.X), MathF.Abs(half.Y), 0f), m))
+        if (!IsInView(ViewVolume.WorldBox(Vector3.Zero, new Vector3(MathF.Abs(half.X), MathF.Abs(half.Y), 0f), m)))
         {
             return;
         }
@@ -309,11 +302,10 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Whether a local box moved by <paramref name="localToWorld"/> may show; counts the ones left out.</summary>
-    private bool IsInView(Vector3 centre, Vector3 extents, in Matrix4x4 localToWorld)
+    /// <summary>Whether a world box may show; counts the ones left out.</summary>
+    private bool IsInView((Vector3 Centre, Vector3 Extents) box)
     {
-        var (worldCentre, worldExtents) = ViewVolume.WorldBox(centre, extents, localToWorld);
-        if (_view.Touches(worldCentre, worldExtents))
+        if (_view.Touches(box.Centre, box.Extents))
         {
             return true;
         }
