@@ -6,7 +6,7 @@ namespace Loopline;
 /// <summary>
 /// Compiles the game's code on a worker thread while the loading screen shows its logo, so that
 /// the frame in which the game scene is built (a few thousand methods run for the first time)
-/// does not wait for the compiler: built warm, that frame takes a tenth of its cold time. Only
+/// does not wait for the compiler: built warm, that frame takes a fraction of its cold time. Only
 /// compiles: no type is initialised and nothing of the game runs on the worker.
 /// </summary>
 internal static class JitWarmUp
