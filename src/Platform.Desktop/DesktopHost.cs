@@ -124,6 +124,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            statistics?.Stop();
             Close();
         }
 

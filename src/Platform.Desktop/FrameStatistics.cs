@@ -9,7 +9,7 @@ namespace Loopline.Platform.Desktop;
 /// <see cref="LaunchFrames"/> (the launch and the hand-over from the loading screen) and how many
 /// took over <see cref="HitchMilliseconds"/>, and over the last two thirds of the run the wall
 /// time, the process's processor time (every thread, the graphics driver's included) and the
-/// bytes allocated (every thread), per frame. Counting allocates nothing between its two readings.
+/// bytes allocated (every thread, and the frame's own), per frame. Counting allocates nothing between its two readings.
 /// </summary>
 internal sealed class FrameStatistics
 {
@@ -29,6 +29,11 @@ internal sealed class FrameStatistics
     private long _steadyStart;
     private TimeSpan _steadyCpu;
     private long _steadyBytes;
+    private long _steadyOwnBytes;
+    private double _wallMs;
+    private double _cpuMs;
+    private double _bytes;
+    private double _ownBytes;
     private int _drawn;
     private int _culled;
 
@@ -68,13 +73,30 @@ internal sealed class FrameStatistics
         {
             _steadyCpu = Process.GetCurrentProcess().TotalProcessorTime;
             _steadyBytes = GC.GetTotalAllocatedBytes(precise: true);
+            _steadyOwnBytes = GC.GetAllocatedBytesForCurrentThread();
             _steadyStart = Stopwatch.GetTimestamp();
         }
 
         _last = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>The line to print at the end of the run.</summary>
+    /// <summary>Call when the last frame has been shown, before the window closes (closing saves and frees, which is no frame's cost).</summary>
+    public void Stop()
+    {
+        var steady = _count - _steadyFrom;
+        if (_steadyFrom < 1 || steady < 1)
+        {
+            return;
+        }
+
+        // Bytes first: reading the processor time allocates.
+        _bytes = (double)(GC.GetTotalAllocatedBytes(precise: true) - _steadyBytes) / steady;
+        _ownBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - _steadyOwnBytes) / steady;
+        _wallMs = Stopwatch.GetElapsedTime(_steadyStart, _last).TotalMilliseconds / steady;
+        _cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _steadyCpu).TotalMilliseconds / steady;
+    }
+
+    /// <summary>The line to print at the end of the run (after <see cref="Stop"/>).</summary>
     public string Summary()
     {
         var steady = _count - _steadyFrom;
@@ -86,11 +108,7 @@ internal sealed class FrameStatistics
             return text;
         }
 
-        // Bytes first: reading the processor time allocates.
-        var bytes = (double)(GC.GetTotalAllocatedBytes(precise: true) - _steadyBytes) / steady;
-        var wall = Stopwatch.GetElapsedTime(_steadyStart, _last).TotalMilliseconds / steady;
-        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _steadyCpu).TotalMilliseconds / steady;
         return text + string.Create(CultureInfo.InvariantCulture,
-            $"; frames {_steadyFrom + 1}-{_count}: wall {wall:0.00} ms, CPU {cpu:0.00} ms, {bytes:0.0} bytes allocated per frame; the last frame drew {_drawn} scene renderers and left {_culled} out of view");
+            $"; frames {_steadyFrom + 1}-{_count}: wall {_wallMs:0.00} ms, CPU {_cpuMs:0.00} ms, {_bytes:0.0} bytes allocated per frame ({_ownBytes:0.0} on the frame's own thread); the last frame drew {_drawn} scene renderers and left {_culled} out of view");
     }
 }
