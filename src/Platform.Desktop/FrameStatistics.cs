@@ -9,7 +9,8 @@ namespace Loopline.Platform.Desktop;
 /// <see cref="LaunchFrames"/> (the launch and the hand-over from the loading screen) and how many
 /// took over <see cref="HitchMilliseconds"/>, and over the last two thirds of the run the wall
 /// time, the process's processor time (every thread, the graphics driver's included) and the
-/// bytes allocated (every thread, and the frame's own), per frame. Counting allocates nothing between its two readings.
+/// bytes allocated (every thread, and the frame's own), per frame. Counting allocates nothing
+/// between its two readings.
 /// </summary>
 internal sealed class FrameStatistics
 {
