@@ -54,6 +54,9 @@ public sealed class LaunchOptions
     /// <summary>Whether the usage text was asked for.</summary>
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Whether the version was asked for.</summary>
+    public bool ShowVersion { get; private set; }
+
     private bool? _offline;
 
     /// <summary>The usage text.</summary>
@@ -76,6 +79,7 @@ public sealed class LaunchOptions
           --report-csv FILE    the same play's minutes per loop as CSV (with or without --report)
           --no-offline         do not replay the time away since the last save
           --offline            replay the time away even in a --frames or headless run
+          --version            the game's version
           --help               this text
         """;
 
@@ -175,6 +179,9 @@ public sealed class LaunchOptions
                         break;
                     case "--no-offline":
                         options._offline = false;
+                        break;
+                    case "--version":
+                        options.ShowVersion = true;
                         break;
                     case "--help" or "-h":
                         options.ShowHelp = true;

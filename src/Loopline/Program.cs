@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Loopline;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
@@ -16,9 +17,16 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ShowVersion)
+{
+    Console.WriteLine(AppVersion.Current);
+    return 0;
+}
+
 Log.Filter = options.LogLevel ?? LogLevel.Info;
 Quorvik.Core.App.LogFilterOverride = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
+Log.Info($"[Program] Loopline {AppVersion.Current} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");
 
 if (options.ReportPath is not null || options.ReportCsvPath is not null)
 {
@@ -45,6 +53,7 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
 {
     Width = options.Width,
     Height = options.Height,
+    Title = world.App.ProductName + " " + world.App.Version,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     FontPath = options.FontPath,
