@@ -137,6 +137,7 @@ public sealed class DesktopHost
         }
 
         Raylib.SetWindowMinSize(160, 160);
+        WindowIcon.Set();
 
         // Escape is a game key (back, close a panel), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
