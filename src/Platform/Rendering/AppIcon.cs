@@ -91,7 +91,7 @@ public static class AppIcon
 
         // Thin parts keep at least about a pixel's width, so the loop still reads at 16 pixels.
         var (track, along) = Loop(x, y);
-        if (MathF.Abs(track) < BedWidth / 2f && (pixel > 1f / 40f || Fraction(along / SleeperPitch) < 0.6f))
+        if (MathF.Abs(track) < BedWidth / 2f && (pixel > 1f / 48f || Fraction(along / SleeperPitch) < 0.6f))
         {
             colour = Sleeper;
         }
@@ -102,20 +102,28 @@ public static class AppIcon
             colour = Rail;
         }
 
+        // Below about 40 pixels the cars grow to three pixels wide and lose their details.
+        var small = pixel > 1f / 40f;
         var left = 0.5f - LoopRadius;
-        if (RoundedBox(x, y, left, 0.585f, 0.07f, 0.075f, 0.03f) < 0f)
+        var carHalfWidth = small ? pixel * 1.6f : 0.07f;
+        if (RoundedBox(x, y, left, 0.585f, carHalfWidth, 0.075f, 0.03f) < 0f)
         {
-            colour = MathF.Abs(x - left) < 0.025f ? Roof : Paint;
+            colour = !small && MathF.Abs(x - left) < 0.025f ? Roof : Paint;
         }
 
-        if (RoundedBox(x, y, left, 0.39f, 0.075f, 0.1f, 0.035f) < 0f)
+        if (RoundedBox(x, y, left, 0.39f, carHalfWidth + 0.005f, 0.1f, 0.035f) < 0f)
         {
             colour = Paint;
+            if (small)
+            {
+                return colour;
+            }
+
             if (RoundedBox(x, y, left, 0.43f, 0.045f, 0.04f, 0.012f) < 0f)
             {
                 colour = Window;
             }
-            else if (Circle(x, y, left, 0.325f, MathF.Max(0.022f, pixel * 0.7f)) < 0f)
+            else if (Circle(x, y, left, 0.325f, 0.022f) < 0f)
             {
                 colour = Lamp;
             }
