@@ -1,20 +1,23 @@
+using System.CommandLine.Invocation;
 using System.Runtime.InteropServices;
 using Loopline;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
-var options = LaunchOptions.Parse(args, out var error);
+var parsed = LaunchCommand.Root.Parse(args);
+
+// --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.
+if (parsed.Action is not null and not ParseErrorAction)
+{
+    return parsed.Invoke();
+}
+
+var options = LaunchOptions.From(parsed, out var error);
 if (error is not null)
 {
     Console.Error.WriteLine($"Loopline: {error}");
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
-}
-
-if (options.ShowHelp)
-{
-    Console.WriteLine(LaunchOptions.Usage);
-    return 0;
 }
 
 if (options.ShowVersion)
