@@ -8,19 +8,6 @@ namespace Loopline.Platform.Storage;
 /// </summary>
 public static class DataFolderLocation
 {
-    /// <summary>The kinds of system whose conventions differ.</summary>
-    public enum HostSystem
-    {
-        /// <summary>Linux and the other Unix systems that follow the XDG base directories.</summary>
-        Linux,
-
-        /// <summary>Windows.</summary>
-        Windows,
-
-        /// <summary>macOS.</summary>
-        MacOS,
-    }
-
     /// <summary>The system this process runs on.</summary>
     public static HostSystem Current =>
         OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;

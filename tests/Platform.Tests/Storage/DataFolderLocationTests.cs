@@ -1,3 +1,4 @@
+using Loopline.Platform.Storage;
 using static Loopline.Platform.Storage.DataFolderLocation;
 
 namespace Loopline.Platform.Tests.Storage;
