@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Installs the Debian packages that the window smoke test and the tests that load the native
 # raylib library need on a fresh machine: a virtual display, Mesa's GL drivers, a TrueType font,
-# python3 (the smoke test decodes its screenshot with it), xdotool (it clicks in the window), xprop (the release check reads the window's icon), the
-# X input extension library (the desktop reads raw mouse buttons through it) and a
-# sound server, its recorder and sox (the sound check plays the game into a null sink and measures
-# the recording). Installs only what is missing.
+# python3 (the smoke test decodes its screenshot with it), xdotool (it clicks in the window), xprop
+# (x11-utils: the release check reads the window's title and icon), the X input extension library
+# (the desktop reads raw mouse buttons through it) and a sound server, its recorder and sox (the
+# sound check plays the game into a null sink and measures the recording). Installs only what is
+# missing.
 set -euo pipefail
 
 installed() {
