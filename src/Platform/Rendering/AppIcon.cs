@@ -79,6 +79,44 @@ public static class AppIcon
         return PngCodec.Encode(size, size, bottomUp);
     }
 
+    /// <summary>The icon as a Windows icon file: every size of <see cref="Sizes"/> as a PNG image.</summary>
+    public static byte[] Ico()
+    {
+        var images = new byte[Sizes.Length][];
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            images[i] = Png(Sizes[i]);
+        }
+
+        using var file = new MemoryStream();
+        using var writer = new BinaryWriter(file);
+        writer.Write((ushort)0);
+        writer.Write((ushort)1);
+        writer.Write((ushort)Sizes.Length);
+        var offset = 6 + (16 * Sizes.Length);
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            // A side of 256 is written as 0.
+            writer.Write((byte)(Sizes[i] % 256));
+            writer.Write((byte)(Sizes[i] % 256));
+            writer.Write((byte)0);
+            writer.Write((byte)0);
+            writer.Write((ushort)1);
+            writer.Write((ushort)32);
+            writer.Write(images[i].Length);
+            writer.Write(offset);
+            offset += images[i].Length;
+        }
+
+        foreach (var image in images)
+        {
+            writer.Write(image);
+        }
+
+        writer.Flush();
+        return file.ToArray();
+    }
+
     // The colour at one point of the unit square (y down); A is 0 outside the icon's rounded square.
     private static Rgba Sample(float x, float y, float pixel)
     {

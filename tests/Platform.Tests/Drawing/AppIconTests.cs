@@ -30,4 +30,21 @@ public sealed class AppIconTests
 
         Assert.True(red >= size * size / 100, $"{red} red pixels at {size} x {size}");
     }
+
+    [Fact]
+    public void TheWindowsIconHoldsEverySizeAsAPngItsDirectoryPointsTo()
+    {
+        var ico = AppIcon.Ico();
+
+        Assert.Equal([0, 0, 1, 0, (byte)AppIcon.Sizes.Length, 0], ico[..6]);
+        for (var i = 0; i < AppIcon.Sizes.Length; i++)
+        {
+            var entry = ico.AsSpan(6 + (16 * i), 16);
+            var length = BitConverter.ToInt32(entry[8..12]);
+            var offset = BitConverter.ToInt32(entry[12..16]);
+            Assert.True(PngCodec.TryDecode(ico.AsSpan(offset, length), out var width, out _, out _));
+            Assert.Equal(AppIcon.Sizes[i], width);
+            Assert.Equal(width % 256, entry[0]);
+        }
+    }
 }
