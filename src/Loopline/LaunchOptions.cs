@@ -140,6 +140,11 @@ public sealed class LaunchOptions
                         break;
                     case "--data-dir":
                         options.DataDirectory = Value();
+                        if (string.IsNullOrWhiteSpace(options.DataDirectory))
+                        {
+                            throw new FormatException("--data-dir needs a folder, not an empty name");
+                        }
+
                         break;
                     case "--font":
                         options.FontPath = Value();

@@ -149,7 +149,7 @@ public sealed class DataTests : IDisposable
             Assert.Equal(content, File.ReadAllText(BrokenPath));
         }
 
-        var saved = Data.Player.Read(File.ReadAllBytes(_g.SavePath), new Data.Player(), out var changed);
+        var saved = SaveReader.Read(File.ReadAllBytes(_g.SavePath), new Data.Player(), out _, out var changed);
         Assert.False(changed);
         Assert.Equal(expected, Written(saved!));
     }
