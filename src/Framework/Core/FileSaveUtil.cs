@@ -116,8 +116,10 @@ public static class FileSaveUtil
     private static bool IsFileProblem(Exception exception) =>
         exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 
-    // Every failure caught here is one a file store must expect (a full disk, a folder in the
-    // way, text that is not Base64): one line says what happened, without a stack trace.
+    // A failure a file store must expect (a full disk, a folder in the way, text that is not
+    // Base64) is said in one line; a refused name is a caller's fault, so its stack is kept.
     private static void LogFailure(string prefix, string fileName, Exception exception) =>
-        Log.Error(prefix + fileName + ": " + exception.Message);
+        Log.Error(exception is IOException or UnauthorizedAccessException or FormatException
+            ? prefix + fileName + ": " + exception.Message
+            : prefix + exception.Message + "\n\n" + exception.StackTrace);
 }
