@@ -43,4 +43,14 @@ public sealed class LaunchOptionsTests
 
         Assert.Equal("--report needs a value", error);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void AnEmptyDataFolderIsABadFlag(string folder)
+    {
+        LaunchOptions.Parse(["--data-dir", folder], out var error);
+
+        Assert.Equal("--data-dir needs a folder, not an empty name", error);
+    }
 }

@@ -204,11 +204,17 @@ public sealed partial class DataFolder
         if (OperatingSystem.IsWindows())
         {
             Directory.CreateDirectory(path);
+            return;
         }
-        else
+
+        // One folder at a time: the system gives the mode to the last folder only.
+        var parent = System.IO.Path.GetDirectoryName(path);
+        if (parent is not null)
         {
-            Directory.CreateDirectory(path, PrivateFolderMode);
+            CreatePrivateFolder(parent);
         }
+
+        Directory.CreateDirectory(path, PrivateFolderMode);
     }
 
     /// <summary>

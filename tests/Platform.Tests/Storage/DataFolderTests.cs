@@ -66,4 +66,54 @@ public sealed class DataFolderTests : IDisposable
         Assert.Null(write.TakeFailure());
         Assert.Empty(Directory.GetFiles(_t.DataDirectory));
     }
+
+    [Fact]
+    public void TheFolderIsCreatedForItsOwnerOnlyAndSoIsEveryFileWrittenInIt()
+    {
+        var nested = new DataFolder(Path.Combine(_t.DataDirectory, "deeper", "data"));
+
+        nested.WriteAllText("save.json", "x");
+        nested.Copy("save.json", "save.json.broken");
+
+        Assert.Equal(DataFolder.PrivateFolderMode, new DirectoryInfo(_t.DataDirectory).UnixFileMode);
+        Assert.Equal(DataFolder.PrivateFolderMode, new DirectoryInfo(nested.Path).UnixFileMode);
+        Assert.Equal(DataFolder.PrivateFileMode, new FileInfo(nested.PathOf("save.json")).UnixFileMode);
+        Assert.Equal(DataFolder.PrivateFileMode, new FileInfo(nested.PathOf("save.json.broken")).UnixFileMode);
+    }
+
+    [Fact]
+    public void OnlyTheTemporaryFilesOfCutShortWritesAreRemoved()
+    {
+        Directory.CreateDirectory(_t.DataDirectory);
+        string[] leftovers = ["Load.json.0123456789abcdef0123456789abcdef.tmp", "prefs.json.fedcba9876543210fedcba9876543210.tmp"];
+        string[] others = ["notes.tmp", "Load.json.tmp", "Load.json", "Load.json.0123456789ABCDEF0123456789ABCDEF.tmp"];
+        foreach (var name in leftovers.Concat(others))
+        {
+            File.WriteAllText(Path.Combine(_t.DataDirectory, name), "x");
+        }
+
+        var removed = Folder.RemoveStaleTemporaryFiles();
+
+        Assert.Equal(leftovers.Order(), removed.Order());
+        Assert.Equal(others.Order(), Directory.GetFiles(_t.DataDirectory).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void TheFolderLockIsHeldByOneAtATimeAndFreeOnceLetGo()
+    {
+        var first = DataFolderLock.TryTake(Folder);
+        Assert.NotNull(first);
+        Assert.Null(DataFolderLock.TryTake(new DataFolder(_t.DataDirectory)));
+
+        first.Dispose();
+
+        using var second = DataFolderLock.TryTake(Folder);
+        Assert.NotNull(second);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void AFolderWithoutAPathIsRefused(string path) =>
+        Assert.Throws<ArgumentException>(() => new DataFolder(path));
 }
