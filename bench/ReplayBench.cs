@@ -99,7 +99,7 @@ public static class ReplayBench
         return Outcome.Of(world);
     }
 
-    private static World Open(string folder, bool replay, float step)
+    internal static World Open(string folder, bool replay, float step)
     {
         Loopline.Game.GameStatics.ResetForTests();
         var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });

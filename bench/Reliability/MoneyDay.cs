@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Pendra.Manager;
@@ -27,17 +26,14 @@ internal static class MoneyDay
             File.WriteAllText(Path.Combine(folder, Data.FileName), """{ "isSound": false, "isHaptic": true, "level": 3, "money": 600000000, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
             var previous = Log.Filter;
             Log.Filter = LogLevel.Warning;
-            Loopline.Game.GameStatics.ResetForTests();
-            var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 5 });
-            GameContent.Register(world);
-            world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = false });
-            world.Scenes.LoadScene(WorldContent.GameSceneIndex);
+            var step = new OfflineProgress.Settings().Step;
+            var world = ReplayBench.Open(folder, replay: false, step);
             var host = new HeadlessHost(world);
             host.Step(2);
             var landingsBefore = world.Haptics.PlayedCount;
             var clock = Stopwatch.StartNew();
             world.FastForward.MaxStepsPerFrame = 100_000;
-            world.FastForward.Begin(Hours * 3600, new OfflineProgress.Settings().Step);
+            world.FastForward.Begin(Hours * 3600, step);
             while (world.FastForward.IsRunning)
             {
                 host.Step();

@@ -17,7 +17,7 @@ public class Data : Component
     public const string FileName = "Load.json";
 
     /// <summary>The name the save is copied to, before the first save replaces a file that could not be used as it stood.</summary>
-    public const string BrokenFileName = "Load.json.broken";
+    public const string BrokenFileName = FileName + KeepAside.Suffix;
 
     /// <summary>Seconds of play between two saves while the app runs (a desktop process can end without being paused first).</summary>
     public const float AutosaveSeconds = 30f;
@@ -201,7 +201,7 @@ public class Data : Component
             if (_noticeDue)
             {
                 _noticeDue = false;
-                World.Status.Enqueue(DamageNotice.Text("Your save was damaged", _valuesReset, KeepAside.NameOf(FileName)), DamageNotice.Seconds);
+                World.Status.Enqueue(DamageNotice.Text("Your save was damaged", _valuesReset, BrokenFileName), DamageNotice.Seconds);
             }
 
             if (_autosaveUnderWay && !_autosaveWrite!.IsRunning)

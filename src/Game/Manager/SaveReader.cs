@@ -45,15 +45,14 @@ internal static class SaveReader
         foreach (var member in members)
         {
             var key = member.Key;
-            var known = Array.IndexOf(Keys, key) >= 0;
-            var (usable, shown) = known ? TakeValue(record, json, member, configured) : (false, string.Empty);
-            if (!known)
+            if (Array.IndexOf(Keys, key) < 0)
             {
                 reset++;
                 Log.Warning($"[Data - Load_Data] {FileName} holds \"{key}\", which is not part of the progress; it is not kept");
                 continue;
             }
 
+            var (usable, shown) = TakeValue(record, json, member, configured);
             taken.Add(key);
             if (!usable)
             {
@@ -89,20 +88,16 @@ internal static class SaveReader
     public static int CheckRange(Data.Player record, Data.Player configured)
     {
         var changed = Clamp("level", ref record.level, 0, GameManager.maxLevel) ? 1 : 0;
-        if (!double.IsFinite(record.money) || record.money > Data.Player.MaxMoney)
+        if (!double.IsFinite(record.money) || record.money > Data.Player.MaxMoney || record.money < 0d)
         {
-            changed += Replace("money", ref record.money, configured.money);
-        }
-        else if (record.money < 0d)
-        {
-            changed += Replace("money", ref record.money, 0d);
+            record.money = Replaced("money", record.money, double.IsFinite(record.money) && record.money < 0d ? 0d : configured.money);
+            changed++;
         }
 
         if (!float.IsFinite(record.getGold) || record.getGold < 0f)
         {
-            double fare = record.getGold;
-            changed += Replace("getGold", ref fare, configured.getGold);
-            record.getGold = (float)fare;
+            record.getGold = (float)Replaced("getGold", record.getGold, configured.getGold);
+            changed++;
         }
 
         return changed;
@@ -122,11 +117,11 @@ internal static class SaveReader
         return true;
     }
 
-    private static int Replace(string key, ref double value, double replacement)
+    /// <summary>Logs that the value of <paramref name="key"/> is out of play's reach; gives <paramref name="replacement"/>.</summary>
+    private static double Replaced(string key, double value, double replacement)
     {
         Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[Data - Load_Data] \"{key}\" in {FileName} is {value}, which play cannot reach; playing with {replacement}"));
-        value = replacement;
-        return 1;
+        return replacement;
     }
 
     /// <summary>Reads the value of a known key into the record; gives whether it could be used, and the value as a log line shows it.</summary>

@@ -27,6 +27,12 @@ public sealed class DataFolderLock : IDisposable
     {
         folder.Create();
         var path = folder.PathOf(FileName);
+        if (new FileInfo(path).LinkTarget is not null)
+        {
+            // Opening a link would create or lock the file it points at: the lock is a file of the folder.
+            File.Delete(path);
+        }
+
         try
         {
             return new DataFolderLock(new FileStream(path, DataFolder.NewPrivateFile(FileMode.OpenOrCreate, FileAccess.ReadWrite)));

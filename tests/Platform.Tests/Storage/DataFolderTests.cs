@@ -111,6 +111,22 @@ public sealed class DataFolderTests : IDisposable
         Assert.NotNull(second);
     }
 
+    [Fact]
+    public void ALinkPlantedAsTheLockFileIsReplacedAndNothingIsCreatedWhereItPoints()
+    {
+        Directory.CreateDirectory(_t.DataDirectory);
+        var outside = Path.Combine(Path.GetTempPath(), "loopline-outside-" + Guid.NewGuid().ToString("N"));
+        File.CreateSymbolicLink(Folder.PathOf(DataFolderLock.FileName), outside);
+
+        using (var held = DataFolderLock.TryTake(Folder))
+        {
+            Assert.NotNull(held);
+        }
+
+        Assert.False(File.Exists(outside));
+        Assert.Null(new FileInfo(Folder.PathOf(DataFolderLock.FileName)).LinkTarget);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
