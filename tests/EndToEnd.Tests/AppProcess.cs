@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Loopline.EndToEnd.Tests;
 
-/// <summary>The built executable started in a process of its own, its output and its log read as they come.</summary>
+/// <summary>The built executable started in a process of its own (with the system's default signal handling), its output and its log read as they come.</summary>
 internal static class AppProcess
 {
     /// <summary>Starts the app with <paramref name="arguments"/>; <paramref name="errors"/> gives what it wrote to standard error once it has ended.</summary>
@@ -20,7 +20,7 @@ internal static class AppProcess
             info.ArgumentList.Add(argument);
         }
 
-        var process = Process.Start(info)!;
+        var process = DefaultSignals.Start(info);
         errors = process.StandardError.ReadToEndAsync();
         return process;
     }
