@@ -331,6 +331,9 @@ public static class User
             if (repaired.Count > 0)
             {
                 Log.Warning($"[User.UserData - LoadFromLocal] repaired what the profile could not use as stored: {string.Join(", ", repaired)}");
+
+                // Nothing that was stored is lost (each value repaired was missing), so no copy is kept.
+                AppWorld.Current.Status.Enqueue(DamageNotice.Text("Your profile was damaged", repaired.Count, null), DamageNotice.Seconds);
             }
         }
 

@@ -21,6 +21,7 @@ public static class DamageNotice
         var reset = valuesReset switch
         {
             < 0 => "nothing in it could be read, so it starts afresh",
+            0 => "no value was reset",
             1 => "1 value was reset",
             _ => valuesReset.ToString(CultureInfo.InvariantCulture) + " values were reset",
         };

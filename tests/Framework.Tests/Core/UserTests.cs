@@ -275,6 +275,8 @@ public sealed partial class UserTests : IDisposable
         Assert.Matches(TimePattern(), JsonDocument.Parse(stored).RootElement.GetProperty("createTime").GetString()!);
         var warnings = _t.Log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList();
         Assert.Equal(repaired.Length == 0 ? [] : [$"[User.UserData - LoadFromLocal] repaired what the profile could not use as stored: {repaired}"], warnings);
+        var count = repaired.Length == 0 ? 0 : repaired.Split(", ").Length;
+        Assert.Equal(count switch { 0 => string.Empty, 1 => "Your profile was damaged: 1 value was reset", _ => $"Your profile was damaged: {count} values were reset" }, AppWorld.Current.Status.Text);
     }
 
     [Fact]
