@@ -61,9 +61,9 @@ public static class OneInstance
         if (window)
         {
             // A world of its own, with nothing in it but the message: the running app's files are not touched.
-            var notice = new World(new WorldSettings { DataDirectory = world.Data.Path, ScreenWidth = 540, ScreenHeight = 200 });
+            var notice = new World(new WorldSettings { DataDirectory = world.Data.Path, ScreenWidth = 540, ScreenHeight = 160 });
             notice.Status.Show(text, NoticeSeconds);
-            DesktopHost.Run(notice, new DesktopOptions { Width = 540, Height = 200, Frames = (int)(NoticeSeconds * 60) });
+            DesktopHost.Run(notice, new DesktopOptions { Width = 540, Height = 160, Frames = (int)(NoticeSeconds * 60) });
         }
 
         return ExitCode;

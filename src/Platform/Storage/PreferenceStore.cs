@@ -19,7 +19,7 @@ public sealed class PreferenceStore
     private const string What = "the preference file";
 
     private readonly DataFolder _folder;
-    private readonly StatusLine? _status;
+    private readonly StatusLine _status;
     private readonly Dictionary<string, PreferenceEntry> _values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _json = new(1024);
     private HashSet<string>? _reportedUnwritable;
@@ -29,7 +29,8 @@ public sealed class PreferenceStore
     private bool _dirty;
     private bool _keepAside;
 
-    internal PreferenceStore(DataFolder folder, StatusLine? status = null)
+    /// <summary>The store of <paramref name="folder"/>, telling the player in <paramref name="status"/> when its file was damaged.</summary>
+    internal PreferenceStore(DataFolder folder, StatusLine status)
     {
         _folder = folder;
         _status = status;
@@ -265,6 +266,6 @@ public sealed class PreferenceStore
         }
 
         _keepAside = true;
-        _status?.Enqueue(DamageNotice.Text("Your preferences were damaged", leftOut, KeepAside.NameOf(FileName)), DamageNotice.Seconds);
+        _status.Enqueue(DamageNotice.Text("Your preferences were damaged", leftOut, KeepAside.NameOf(FileName)), DamageNotice.Seconds);
     }
 }
