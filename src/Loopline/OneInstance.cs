@@ -20,8 +20,8 @@ public static class OneInstance
     public const float NoticeSeconds = 4f;
 
     /// <summary>
-    /// Takes the lock of <paramref name="world"/>'s data folder and removes the temporary files that
-    /// writes cut short by a killed process left in it. Gives false when another app holds the
+    /// Takes the lock of <paramref name="world"/>'s data folder, removes the temporary files that
+    /// writes cut short by a killed process left in it and makes what others could read private. Gives false when another app holds the
     /// folder. A folder that cannot be locked at all (it cannot be created, say) is reported and
     /// the app runs on without the lock: its saves then report their own failures.
     /// </summary>
@@ -48,6 +48,12 @@ public static class OneInstance
         if (removed.Count > 0)
         {
             Log.Info($"[Program] removed {removed.Count} temporary files that an earlier run, cut short, left in {folder.Path}");
+        }
+
+        var tightened = folder.MakePrivate();
+        if (tightened > 0)
+        {
+            Log.Info($"[Program] made the data folder {folder.Path} and its files private to their owner ({tightened} changed)");
         }
 
         return true;

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -171,6 +172,28 @@ public sealed partial class DataFolder
         return removed;
     }
 
+    /// <summary>
+    /// Takes away what others may do with the folder and the regular files in it (as an older
+    /// build, or a folder made by hand, may have left them): the folder becomes 700 and each file
+    /// 600. Links are let be (a mode set through one would change the file it points at). Gives how
+    /// many were changed. Nothing happens on Windows, whose folders are private to their user.
+    /// </summary>
+    public int MakePrivate()
+    {
+        if (OperatingSystem.IsWindows() || !Directory.Exists(Path))
+        {
+            return 0;
+        }
+
+        var changed = Tighten(new DirectoryInfo(Path), PrivateFolderMode) ? 1 : 0;
+        foreach (var file in new DirectoryInfo(Path).EnumerateFiles())
+        {
+            changed += file.LinkTarget is null && Tighten(file, file.UnixFileMode & PrivateFileMode) ? 1 : 0;
+        }
+
+        return changed;
+    }
+
     /// <summary>Deletes the file if it exists.</summary>
     public void Delete(string fileName)
     {
@@ -215,6 +238,28 @@ public sealed partial class DataFolder
         }
 
         Directory.CreateDirectory(path, PrivateFolderMode);
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    private static bool Tighten(FileSystemInfo entry, UnixFileMode mode)
+    {
+        const UnixFileMode Others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        if ((entry.UnixFileMode & Others) == 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            entry.UnixFileMode = mode;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[DataFolder] could not make {entry.FullName} private ({exception.Message})");
+            return false;
+        }
     }
 
     /// <summary>

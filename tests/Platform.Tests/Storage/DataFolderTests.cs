@@ -82,6 +82,34 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFolderThatOthersCouldReadIsMadePrivateAndALinkInItIsLetBe()
+    {
+        Directory.CreateDirectory(_t.DataDirectory);
+        var readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        new DirectoryInfo(_t.DataDirectory).UnixFileMode = readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        File.WriteAllText(Folder.PathOf("VQBzAGUAcgBEAGEAdABhAA=="), "profile");
+        new FileInfo(Folder.PathOf("VQBzAGUAcgBEAGEAdABhAA==")).UnixFileMode = readable;
+        var outside = Path.Combine(Path.GetTempPath(), "loopline-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "outside");
+        new FileInfo(outside).UnixFileMode = readable;
+        File.CreateSymbolicLink(Folder.PathOf("analytics.jsonl"), outside);
+        try
+        {
+            Assert.Equal(2, Folder.MakePrivate());
+
+            Assert.Equal(DataFolder.PrivateFolderMode, new DirectoryInfo(_t.DataDirectory).UnixFileMode);
+            Assert.Equal(DataFolder.PrivateFileMode, new FileInfo(Folder.PathOf("VQBzAGUAcgBEAGEAdABhAA==")).UnixFileMode);
+            Assert.Equal(readable, new FileInfo(outside).UnixFileMode);
+            Assert.Equal(0, Folder.MakePrivate());
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void OnlyTheTemporaryFilesOfCutShortWritesAreRemoved()
     {
         Directory.CreateDirectory(_t.DataDirectory);
