@@ -66,10 +66,10 @@ public static class OneInstance
         Log.Error("[Program] " + text);
         if (window)
         {
-            // A world of its own, with nothing in it but the message: the running app's files are not touched.
+            // A world of its own, with nothing in it but the message, that remembers no window: the running app's files are not touched.
             var notice = new World(new WorldSettings { DataDirectory = world.Data.Path, ScreenWidth = 540, ScreenHeight = 160 });
             notice.Status.Show(text, NoticeSeconds);
-            DesktopHost.Run(notice, new DesktopOptions { Width = 540, Height = 160, Frames = (int)(NoticeSeconds * 60) });
+            DesktopHost.Run(notice, new DesktopOptions { Width = 540, Height = 160, RememberWindow = false, Frames = (int)(NoticeSeconds * 60) });
         }
 
         return ExitCode;
