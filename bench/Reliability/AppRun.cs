@@ -7,12 +7,12 @@ internal sealed class AppRun : IDisposable
 {
     private readonly Process _process;
     private readonly Task<string> _errors;
-    private readonly Task<string> _output;
 
     private AppRun(Process process)
     {
         _process = process;
-        _output = process.StandardOutput.ReadToEndAsync();
+        // Read, so that a full pipe never holds the game up; the bench looks only at the log.
+        _ = process.StandardOutput.ReadToEndAsync();
         _errors = process.StandardError.ReadToEndAsync();
     }
 
@@ -52,9 +52,6 @@ internal sealed class AppRun : IDisposable
 
     /// <summary>What the process wrote to standard error, once it has ended.</summary>
     public string Errors => _errors.Result;
-
-    /// <summary>What the process wrote to standard output, once it has ended.</summary>
-    public string Output => _output.Result;
 
     /// <summary>Waits for the end (killing a process that outlives <paramref name="timeout"/>, which counts as exit code -1).</summary>
     public int WaitForExit(TimeSpan timeout)
