@@ -18,7 +18,7 @@ public static class LaunchCommand
     public static readonly Option<bool> Headless = new("--headless") { Description = "run without a window (also chosen when no display is available)" };
     public static readonly Option<int> Frames = Number("--frames", "N", 1, "run N frames, then close as a player would (progress is saved)");
     public static readonly Option<string> Screenshot = Text("--screenshot", "FILE", "with --frames: write a PNG of frame N to FILE");
-    public static readonly Option<string> DataDirectory = Text("--data-dir", "DIR", "keep the save file and preferences in DIR");
+    public static readonly Option<string> DataDirectory = Folder("--data-dir", "DIR", "keep the save file and preferences in DIR");
     public static readonly Option<string> Font = Text("--font", "FILE", "TrueType font for the interface text");
     public static readonly Option<int> Seed = Number("--seed", "N", int.MinValue, "seed of the random numbers");
     public static readonly Option<int> Width = Number("--width", "W", 64, "window width in pixels for this run (default: as the window was last left; at first 540)");
@@ -89,6 +89,24 @@ public static class LaunchCommand
         HelpName = valueName,
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = result => ValueOf(result) ?? string.Empty,
+    };
+
+    // A folder's name may not be empty: "" would mean the working folder by accident.
+    private static Option<string> Folder(string name, string valueName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result =>
+        {
+            var text = ValueOf(result);
+            if (text is not null && string.IsNullOrWhiteSpace(text))
+            {
+                result.AddError($"{name} needs a folder, not an empty name");
+            }
+
+            return text ?? string.Empty;
+        },
     };
 
     private static Option<LogLevel> LevelOption() => new Option<LogLevel>("--log-level")

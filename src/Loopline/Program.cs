@@ -39,13 +39,20 @@ if (options.ReportPath is not null || options.ReportCsvPath is not null)
 var app = LooplineApp.Create(options);
 var world = app.World;
 var describe = app.Describe;
-using var signals = CloseOnSignal.Register(world.App);
 
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {
     Log.Info("[Program] no display found (DISPLAY and WAYLAND_DISPLAY are empty); running headless");
     options = options.AsHeadless();
 }
+
+if (!OneInstance.TryTake(world, out var folderLock))
+{
+    return OneInstance.Refuse(world, window: !options.Headless);
+}
+
+using var heldFolder = folderLock;
+using var signals = CloseOnSignal.Register(world.App);
 
 if (options.Headless)
 {

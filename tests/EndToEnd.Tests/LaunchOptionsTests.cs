@@ -107,4 +107,14 @@ public sealed class LaunchOptionsTests
         Assert.Equal(["--gallery", "--gallery-page"], options.Where(o => o.StartsWith("--gal", StringComparison.Ordinal)));
         Assert.Equal(["debug", "error", "info", "warning"], levels.Order());
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void AnEmptyDataFolderIsABadFlag(string folder)
+    {
+        LaunchOptions.Parse(["--data-dir", folder], out var error);
+
+        Assert.Equal("--data-dir needs a folder, not an empty name", error);
+    }
 }

@@ -34,7 +34,7 @@ public class OfflineProgress : Component
     /// <summary>A press anywhere on the overlay ends the replay.</summary>
     public Button? skipButton;
 
-    private float _moneyAtStart;
+    private double _moneyAtStart;
     private double _away;
     private string _shownMoney = string.Empty;
 
@@ -63,7 +63,7 @@ public class OfflineProgress : Component
     }
 
     /// <summary>Money the replay has brought in so far.</summary>
-    public float Earned => (Data.instance?.player.money ?? _moneyAtStart) - _moneyAtStart;
+    public double Earned => (Data.instance?.player.money ?? _moneyAtStart) - _moneyAtStart;
 
     /// <summary>Notes in the preference store that the progress was saved now (and writes the store, so the two files agree).</summary>
     public static void RecordSave(World world)

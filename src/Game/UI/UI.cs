@@ -172,7 +172,7 @@ public class UI : ButtonAddEvent
             .Append(fade.TweenFade(1f, 1f));
     }
 
-    internal void ShowMoney(float amount)
+    internal void ShowMoney(double amount)
     {
         if (money_Text is not null)
         {
@@ -180,7 +180,7 @@ public class UI : ButtonAddEvent
         }
     }
 
-    internal void EndCount(float target)
+    internal void EndCount(double target)
     {
         if (moneySequence.IsActive)
         {

@@ -14,7 +14,7 @@ internal static class BalanceChart
     {
         var plot = new Plot();
         var minutes = report.Money.Select(m => m.Seconds / 60.0).ToArray();
-        var money = report.Money.Select(m => (double)m.Money).ToArray();
+        var money = report.Money.Select(m => m.Money).ToArray();
         var line = plot.Add.ScatterLine(minutes, money);
         line.LineWidth = 2;
         line.Color = Colors.SteelBlue;

@@ -45,7 +45,7 @@ public sealed partial class World
         Physics = new PhysicsWorld(this);
         EventSystem = new EventSystem(this);
         Data = new DataFolder(settings.DataDirectory ?? DataFolderLocation.PrepareDefault(App.ProductName));
-        Preferences = new PreferenceStore(Data);
+        Preferences = new PreferenceStore(Data, Status);
         Haptics = new Haptics(this);
         Clock = settings.Clock ?? TimeProvider.System;
         FastForward = new FastForward(this);
