@@ -80,7 +80,8 @@ internal static class GameScene
         registry.AddComponent(new Managers { resource = resources });
 
         world.CreateObject("Stage Focus").AddComponent<StageFocus>();
-        OfflineProgressContent.Build(world);
+        var offline = OfflineProgressContent.Build(world);
+        GamePanelsContent.Build(world, offline);
         world.CreateObject("Game Sound").AddComponent<GameSound>();
     }
 }
