@@ -57,6 +57,7 @@ internal static class GamePanelsContent
         var (layer, button) = DimLayer(world, "Welcome Back", parent);
         welcome.card = layer.SceneObject;
         welcome.dismissButton = button;
+        layer.SceneObject.AddComponent<ClosesOnBack>().Close = welcome.Dismiss;
 
         var card = InterfaceParts.Centred(world, "Card", layer, Vector2.Zero, new Vector2(900f, 560f));
         InterfaceParts.Paint(card, InterfaceParts.Plate, 48f);
@@ -74,6 +75,7 @@ internal static class GamePanelsContent
         var banner = InterfaceParts.Centred(world, "Finale", parent, new Vector2(0f, 260f), new Vector2(960f, 420f));
         InterfaceParts.Paint(banner, InterfaceParts.Gold, 56f, raycastTarget: true);
         finale.banner = banner.SceneObject;
+        banner.SceneObject.AddComponent<ClosesOnBack>().Close = finale.Dismiss;
         finale.dismissButton = banner.SceneObject.AddComponent<Button>();
         var plate = InterfaceParts.Centred(world, "Plate", banner, Vector2.Zero, new Vector2(920f, 380f));
         InterfaceParts.Paint(plate, InterfaceParts.Plate, 44f);

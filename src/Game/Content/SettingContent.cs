@@ -8,7 +8,8 @@ namespace Loopline.Game.Content;
 /// The settings panel, "UI/Setting": a dimming layer over the whole screen that takes every press,
 /// and a rounded box with the title, a switch row each for sound and haptics, and a close button;
 /// beside the sound switch a volume slider each for the music and the effects
-/// (<see cref="VolumeSliders"/>), and at the foot the button to the statistics panel.
+/// (<see cref="VolumeSliders"/>), and at the foot the button to the statistics panel. The back
+/// key closes it too.
 /// </summary>
 internal static class SettingContent
 {
@@ -25,6 +26,9 @@ internal static class SettingContent
         setting.rect = root;
         setting.onSprite = On;
         setting.offSprite = Off;
+
+        // Open in the back-out chain while handed out: the back key closes it as its close button does.
+        root.SceneObject.AddComponent<ClosesOnBack>().Close = setting.InActive;
 
         InterfaceParts.Paint(InterfaceParts.Stretch(world, "Dim", root), new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
 

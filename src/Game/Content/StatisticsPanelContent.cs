@@ -18,6 +18,7 @@ internal static class StatisticsPanelContent
         var statistics = parent.SceneObject.AddComponent<StatisticsPanel>();
         var (layer, _) = GamePanelsContent.DimLayer(world, "Statistics Panel", parent);
         statistics.panel = layer.SceneObject;
+        layer.SceneObject.AddComponent<ClosesOnBack>().Close = statistics.Close;
 
         var box = InterfaceParts.Centred(world, "Panel", layer, Vector2.Zero, new Vector2(860f, 1000f));
         InterfaceParts.Paint(box, Color.White, 56f, raycastTarget: true);

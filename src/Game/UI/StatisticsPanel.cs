@@ -1,5 +1,4 @@
 using System.Globalization;
-using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 using Pendra.Manager;
 
@@ -13,9 +12,6 @@ namespace Pendra.UI;
 /// </summary>
 public class StatisticsPanel : Component
 {
-    /// <summary>The key that opens and closes the panel.</summary>
-    public const Key ToggleKey = Key.S;
-
     private static StatisticsPanel? _live;
 
     /// <summary>The panel with its dimming, shown and hidden as a whole.</summary>
@@ -135,7 +131,7 @@ public class StatisticsPanel : Component
             return;
         }
 
-        if (World.Input.GetKeyDown(ToggleKey) && !World.EventSystem.IsEditingText)
+        if (KeyBindings.Statistics.WentDown(World.Input) && !World.EventSystem.IsEditingText)
         {
             if (IsOpen)
             {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 using Quorvik.Core.Audio;
 
@@ -8,7 +7,7 @@ namespace Pendra.UI;
 /// <summary>
 /// The settings panel's two volume sliders, music and effects, 0 to 100 %: each change goes to
 /// the audio manager at once (which keeps it in the preference store). The mouse drags a slider;
-/// Tab picks the one the keys move, Left and Right move it by <see cref="KeyStep"/>. The sound
+/// one key picks the slider two others move by <see cref="KeyStep"/> (<see cref="KeyBindings"/>). The sound
 /// switch still silences everything whatever the sliders say. Beside them, the button to the
 /// statistics panel.
 /// </summary>
@@ -60,12 +59,12 @@ public class VolumeSliders : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.Tab))
+        if (KeyBindings.PickVolume.WentDown(input))
         {
             Pick(1 - _picked);
         }
 
-        var step = input.GetKeyDown(Key.RightArrow) ? KeyStep : input.GetKeyDown(Key.LeftArrow) ? -KeyStep : 0f;
+        var step = KeyBindings.VolumeUp.WentDown(input) ? KeyStep : KeyBindings.VolumeDown.WentDown(input) ? -KeyStep : 0f;
         if (step != 0f)
         {
             (_picked == 0 ? music : effects)?.Step(step);
