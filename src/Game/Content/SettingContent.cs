@@ -66,7 +66,7 @@ internal static class SettingContent
         InterfaceParts.Write(InterfaceParts.Place(world, "Label", row, left, Vector2.Zero, new Vector2(200f, 100f)), name, 46f, InterfaceParts.Ink, bold: false, alignment: TextAlignment.MiddleLeft);
 
         // The track takes presses over a band taller than it is drawn, so it is easy to catch.
-        var track = InterfaceParts.Place(world, "Slider", row, left, new Vector2(210f, 0f), new Vector2(330f, 90f));
+        var track = InterfaceParts.Place(world, "Slider", row, left, new Vector2(200f, 0f), new Vector2(320f, 90f));
         InterfaceParts.Paint(track, Color.Clear, raycastTarget: true);
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.PressedTint = Color.White;

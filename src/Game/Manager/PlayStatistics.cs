@@ -39,10 +39,10 @@ public class PlayStatistics : Component
     /// <summary>The record; its figures are the player's.</summary>
     public PlayRecord Record { get; private set; } = new();
 
-    /// <summary>Money from the fares of the last replay of time away (or the one running).</summary>
+    /// <summary>Money from the fares that came in while the last replay of time away ran (or the one running): its replayed steps and the frames it ran behind.</summary>
     public double ReplayEarned { get; private set; }
 
-    /// <summary>Fares collected in the last replay of time away (or the one running).</summary>
+    /// <summary>Fares collected while the last replay of time away ran (or the one running).</summary>
     public long ReplayFares { get; private set; }
 
     /// <summary>Money earned in the last minute of play: the sum of the fares of its seconds (in the first minute, of the seconds so far).</summary>
@@ -251,23 +251,29 @@ public class PlayStatistics : Component
         record.earned += gold;
         record.fares++;
         var fast = World.FastForward;
-        if (!fast.InReplayedStep)
+        if (fast.InReplayedStep)
+        {
+            record.earnedAway += gold;
+            record.faresAway++;
+        }
+        else
         {
             MoveToSecond((long)Math.Floor(record.timePlayed));
             record.recentIncome[(int)(_second % record.recentIncome.Length)] += gold;
-            return;
         }
 
-        if (!_countingReplay)
+        // The catch-up reports all it saw come in, as its overlay does: the frames it ran behind too.
+        if (fast.InReplayedStep || fast.IsRunning)
         {
-            _countingReplay = true;
-            ReplayEarned = 0;
-            ReplayFares = 0;
-        }
+            if (!_countingReplay)
+            {
+                _countingReplay = true;
+                ReplayEarned = 0;
+                ReplayFares = 0;
+            }
 
-        record.earnedAway += gold;
-        record.faresAway++;
-        ReplayEarned += gold;
-        ReplayFares++;
+            ReplayEarned += gold;
+            ReplayFares++;
+        }
     }
 }

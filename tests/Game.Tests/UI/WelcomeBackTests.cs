@@ -35,8 +35,8 @@ public sealed class WelcomeBackTests
         Assert.Equal(statistics.ReplayFares * 25.0, statistics.ReplayEarned, 3);
         Assert.Equal(WelcomeBack.EarnedText(statistics.ReplayEarned, statistics.ReplayFares), card.earnedLabel!.Text);
 
-        // The replayed money is the money the player came back to, from none (and a few fares of the frames the replay ran behind).
-        Assert.InRange(session.Player.money, statistics.ReplayEarned, statistics.ReplayEarned + (25 * 10));
+        // The card's money is all the player came back to, from none, as the overlay counts it (and a fare or two since).
+        Assert.InRange(session.Player.money, statistics.ReplayEarned, statistics.ReplayEarned + (25 * 4));
 
         session.Host.Step(30);
         Assert.True(card.IsShown, $"{why}: the card went by itself");
