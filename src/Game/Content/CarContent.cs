@@ -142,7 +142,7 @@ internal static class CarContent
     /// <summary>The glow under a car that shows a boost (<see cref="BoostGlow"/>): a flat, unlit, see-through disc, off until a boost.</summary>
     private static void AddGlow(World world, Transform car, float centerZ)
     {
-        var glow = Primitives.Add(world, car, BoostGlow.GlowName, MeshShape.Cylinder, new Vector3(0f, 0.06f, centerZ), new Vector3(CarWidth + 1.1f, 0.02f, BodyLength + 1.3f), GlowColor);
+        var glow = Primitives.Add(world, car, BoostGlow.GlowName, MeshShape.Cylinder, new Vector3(0f, 0.06f, centerZ), new Vector3(CarWidth + 1.5f, 0.02f, BodyLength + 1.5f), GlowColor);
         glow.Lit = false;
         glow.Enabled = false;
     }

@@ -81,7 +81,7 @@ internal static class GamePanelsContent
         InterfaceParts.Paint(plate, InterfaceParts.Plate, 44f);
         InterfaceParts.Icon(InterfaceParts.Centred(world, "Train", plate, new Vector2(0f, 120f), new Vector2(100f, 100f)), SpriteShape.Train, InterfaceParts.Ink);
         InterfaceParts.Write(InterfaceParts.Centred(world, "Title", plate, new Vector2(0f, 30f), new Vector2(880f, 80f)), "Every loop is complete!", 60f, InterfaceParts.Ink);
-        finale.figuresLabel = InterfaceParts.Write(InterfaceParts.Centred(world, "Figures", plate, new Vector2(0f, -85f), new Vector2(880f, 130f)), string.Empty, 42f, InterfaceParts.Ink, bold: false);
+        finale.figuresLabel = InterfaceParts.Write(InterfaceParts.Centred(world, "Figures", plate, new Vector2(0f, -70f), new Vector2(880f, 130f)), string.Empty, 42f, InterfaceParts.Ink, bold: false);
         InterfaceParts.Write(InterfaceParts.Centred(world, "Hint", plate, new Vector2(0f, -160f), new Vector2(880f, 40f)), "The trains keep earning", 28f, InterfaceParts.Ink, bold: false);
     }
 }

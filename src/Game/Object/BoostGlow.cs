@@ -13,8 +13,8 @@ public class BoostGlow : Component
     /// <summary>The name of a car's glow object.</summary>
     public const string GlowName = "Boost Glow";
 
-    private const float Lowest = 0.35f;
-    private const float Brightest = 0.7f;
+    private const float Lowest = 0.45f;
+    private const float Brightest = 0.85f;
     private const float PulsesPerSecond = 2f;
 
     /// <summary>The train whose boost the glows show.</summary>

@@ -73,7 +73,7 @@ public sealed class FirstHintsTests
         session.Host.StepSeconds(1.5);
         Assert.True(glow.IsLit);
         Assert.All(glows, g => Assert.True(g.Enabled));
-        Assert.All(glows, g => Assert.InRange(g.Material.Color.A, 0.2f, 0.8f));
+        Assert.All(glows, g => Assert.InRange(g.Material.Color.A, 0.3f, 0.9f));
 
         session.Host.StepSeconds(1.7);
         Assert.False(train.speedTween.IsActive);
