@@ -28,13 +28,13 @@ public static class KeyBindings
     public static readonly KeyBinding Statistics = Bind("Show or hide the statistics", Key.S);
 
     /// <summary>In the settings panel: picks the music or the effects slider for the two keys below.</summary>
-    public static readonly KeyBinding PickVolume = Bind("Settings: pick the music or effects volume", Key.Tab);
+    public static readonly KeyBinding PickVolume = Bind("Settings: pick a volume slider", Key.Tab);
 
     /// <summary>In the settings panel: turns the picked volume down by 5 %.</summary>
-    public static readonly KeyBinding VolumeDown = Bind("Settings: picked volume down 5 %", Key.LeftArrow);
+    public static readonly KeyBinding VolumeDown = Bind("Settings: volume down 5 %", Key.LeftArrow);
 
     /// <summary>In the settings panel: turns the picked volume up by 5 %.</summary>
-    public static readonly KeyBinding VolumeUp = Bind("Settings: picked volume up 5 %", Key.RightArrow);
+    public static readonly KeyBinding VolumeUp = Bind("Settings: volume up 5 %", Key.RightArrow);
 
     /// <summary>Held: the view widens.</summary>
     public static readonly KeyBinding ZoomOut = Bind("Zoom out (hold)", Key.UpArrow);

@@ -126,7 +126,8 @@ public class StatisticsPanel : Component
 
     protected override void OnUpdate()
     {
-        if (World.FastForward.InReplayedStep)
+        // While time away is replayed its overlay covers everything: the panel would open unseen under it.
+        if (World.FastForward.IsRunning || World.FastForward.InReplayedStep)
         {
             return;
         }

@@ -60,9 +60,8 @@ public class WelcomeBack : Component
     /// <summary>"$335.7K earned from 13,428 fares".</summary>
     public static string EarnedText(double money, long fares)
     {
-        var amount = InternationalSystem.ToCurrencyString((float)money, CurrencyType.Default);
         var fareWord = fares == 1 ? " fare" : " fares";
-        return (amount == InternationalSystem.Zero ? "$0" : amount) + " earned from " + fares.ToString("N0", CultureInfo.InvariantCulture) + fareWord;
+        return StatisticsPanel.Money(money) + " earned from " + fares.ToString("N0", CultureInfo.InvariantCulture) + fareWord;
     }
 
     protected override void OnStarted()
@@ -112,7 +111,7 @@ public class WelcomeBack : Component
         }
     }
 
-    private void Show(Loopline.Platform.FastForward fast)
+    private void Show(FastForward fast)
     {
         if (!card.IsAlive())
         {
