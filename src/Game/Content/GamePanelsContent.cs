@@ -42,21 +42,23 @@ internal static class GamePanelsContent
         return (RectTransform)root.Transform;
     }
 
-    /// <summary>A dimming layer that takes every press (a press on it is a click of its button), shown and hidden as a whole.</summary>
-    public static (RectTransform Layer, Button Button) DimLayer(World world, string name, RectTransform parent)
+    /// <summary>A dimming layer over the whole screen that takes every press, shown and hidden as a whole.</summary>
+    public static RectTransform DimLayer(World world, string name, RectTransform parent)
     {
         var layer = InterfaceParts.Stretch(world, name, parent);
         InterfaceParts.Paint(layer, Dim, raycastTarget: true);
-        return (layer, layer.SceneObject.AddComponent<Button>());
+        return layer;
     }
 
     private static void BuildWelcomeBack(World world, RectTransform parent, OfflineProgress progress)
     {
         var welcome = parent.SceneObject.AddComponent<WelcomeBack>();
         welcome.progress = progress;
-        var (layer, button) = DimLayer(world, "Welcome Back", parent);
+        var layer = DimLayer(world, "Welcome Back", parent);
         welcome.card = layer.SceneObject;
-        welcome.dismissButton = button;
+
+        // A press anywhere puts the card away.
+        welcome.dismissButton = layer.SceneObject.AddComponent<Button>();
         layer.SceneObject.AddComponent<ClosesOnBack>().Close = welcome.Dismiss;
 
         var card = InterfaceParts.Centred(world, "Card", layer, Vector2.Zero, new Vector2(900f, 560f));
