@@ -289,17 +289,15 @@ public class AudioManager : Component
     }
 
     // A stored value out of range (a hand-edited file) is brought into it; nothing stored is full volume.
-    private static float StoredVolume(World world, string key)
-    {
-        var volume = world.Preferences.GetFloat(key, 1f);
-        return float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
-    }
+    private static float StoredVolume(World world, string key) => InRange(world.Preferences.GetFloat(key, 1f));
+
+    private static float InRange(float volume) => float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
 
     private void SetVolume(bool music, float volume)
     {
-        var clamped = float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
-        World.Preferences.SetFloat(music ? BgmVolumeKey : SfxVolumeKey, clamped);
-        ApplyVolume(music, clamped);
+        var inRange = InRange(volume);
+        World.Preferences.SetFloat(music ? BgmVolumeKey : SfxVolumeKey, inRange);
+        ApplyVolume(music, inRange);
     }
 
     private void ApplyVolume(bool music, float volume)
