@@ -42,11 +42,12 @@ internal static class GamePanelsContent
         return (RectTransform)root.Transform;
     }
 
-    /// <summary>A dimming layer over the whole screen that takes every press, shown and hidden as a whole.</summary>
+    /// <summary>A dimming layer over the whole screen that takes every press, shown and hidden as a whole (hidden until shown).</summary>
     public static RectTransform DimLayer(World world, string name, RectTransform parent)
     {
         var layer = InterfaceParts.Stretch(world, name, parent);
         InterfaceParts.Paint(layer, Dim, raycastTarget: true);
+        layer.SceneObject.SetActive(false);
         return layer;
     }
 
@@ -77,6 +78,7 @@ internal static class GamePanelsContent
         var banner = InterfaceParts.Centred(world, "Finale", parent, new Vector2(0f, 260f), new Vector2(960f, 420f));
         InterfaceParts.Paint(banner, InterfaceParts.Gold, 56f, raycastTarget: true);
         finale.banner = banner.SceneObject;
+        banner.SceneObject.SetActive(false);
         banner.SceneObject.AddComponent<ClosesOnBack>().Close = finale.Dismiss;
         finale.dismissButton = banner.SceneObject.AddComponent<Button>();
         var plate = InterfaceParts.Centred(world, "Plate", banner, Vector2.Zero, new Vector2(920f, 380f));

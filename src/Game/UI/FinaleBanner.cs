@@ -68,8 +68,6 @@ public class FinaleBanner : Component
         {
             dismissButton.OnClick.AddListener(Dismiss);
         }
-
-        Dismiss();
     }
 
     protected override void OnUpdate()

@@ -48,7 +48,6 @@ public class StatisticsPanel : Component
     private double _shownRate = -1;
     private long _shownAway = -1;
     private bool _shownComplete;
-    private bool _wired;
 
     /// <summary>Whether the panel is open.</summary>
     public bool IsOpen => panel.IsAlive() && panel.ActiveSelf;
@@ -115,13 +114,10 @@ public class StatisticsPanel : Component
 
     protected override void OnStarted()
     {
-        if (!_wired && closeButton.IsAlive())
+        if (closeButton.IsAlive())
         {
-            _wired = true;
             closeButton.OnClick.AddListener(Close);
         }
-
-        Close();
     }
 
     protected override void OnUpdate()

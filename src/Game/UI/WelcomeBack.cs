@@ -70,8 +70,6 @@ public class WelcomeBack : Component
         {
             dismissButton.OnClick.AddListener(Dismiss);
         }
-
-        Dismiss();
     }
 
     protected override void OnLateUpdate()
