@@ -37,7 +37,7 @@ internal static class GamePanelsContent
         var root = world.CreateUiObject(name);
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortOrder = sortOrder;
         return (RectTransform)root.Transform;
     }

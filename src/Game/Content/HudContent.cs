@@ -26,7 +26,7 @@ internal static class HudContent
         var root = world.CreateUiObject("UI");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var hud = root.AddComponent<UI>();
 
         var top = new Vector2(0.5f, 1f);

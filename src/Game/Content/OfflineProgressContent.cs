@@ -18,7 +18,7 @@ internal static class OfflineProgressContent
         var root = world.CreateUiObject("OfflineProgress");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortOrder = SortOrder;
         var progress = root.AddComponent<OfflineProgress>();
 

@@ -7,8 +7,9 @@ namespace Pendra.Manager;
 /// Time away still counts. When the game scene opens and the progress was last saved more than a
 /// minute ago, the real world is replayed for the time away (at most eight hours) with the fixed
 /// step of play and no input, behind an overlay that tells how far it has come. The back key
-/// (the overlay is open in the back-out chain) or a click ends it early; what was replayed stays. The time of the last save is kept in the
-/// preference store; a clock that went backwards counts as no time away.
+/// (the overlay is open in the back-out chain) or a click ends it early; what was replayed
+/// stays. The time of the last save is kept in the preference store; a clock that went
+/// backwards counts as no time away.
 /// </summary>
 public class OfflineProgress : Component
 {

@@ -5,8 +5,9 @@ namespace Pendra.UI;
 
 /// <summary>
 /// The keys a desktop player reaches for (<see cref="KeyBindings"/>): 1, 2 and 3 press the three
-/// upgrade buttons and N the new-track button. A key counts as a tap on its button, so a button that would ignore a tap
-/// (unaffordable, finished, mid-squash, hidden, or under the settings panel) ignores its key too.
+/// upgrade buttons and N the new-track button. A key counts as a tap on its button, so a button
+/// that would ignore a tap (unaffordable, finished, mid-squash, hidden, or under the settings
+/// panel) ignores its key too.
 /// </summary>
 public class UpgradeShortcuts : Component
 {

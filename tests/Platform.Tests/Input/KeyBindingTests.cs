@@ -76,7 +76,7 @@ public sealed class KeyBindingTests
         Assert.Equal("F11", Fullscreen.CapLabel);
         Assert.Equal("F1 / ?", Help.Label);
         Assert.Equal("1", new KeyBinding("Train", Key.Alpha1).CapLabel);
-        Assert.Equal("↑ / W", new KeyBinding("Up", Key.UpArrow, Key.W).Label);
+        Assert.Equal("Up / W", new KeyBinding("Up", Key.UpArrow, Key.W).Label);
 
         var drag = KeyBinding.Mouse("Drag", "Look around");
         Assert.Equal("Drag", drag.Label);
