@@ -6,8 +6,9 @@ namespace Pendra.Manager;
 
 /// <summary>
 /// Keeps the player's statistics (<see cref="PlayRecord"/>) from the fares the HUD books: the
-/// time played counts the frames of play, the time away the replayed steps apart from it; a
-/// fare paid in a replayed step is money made while away. The record lives in
+/// time played counts every frame the game runs (in the background too, where the trains go on
+/// earning), the time away the replayed steps apart from it; a fare paid in a replayed step is
+/// money made while away. The record lives in
 /// <see cref="FileName"/> beside the save, read when the component is created, written when the
 /// app pauses and every <see cref="SaveSeconds"/> of play on a worker thread (not while time away
 /// is replayed, as the save is not either). A file that cannot be used is kept aside and the
@@ -74,7 +75,7 @@ public class PlayStatistics : Component
     }
 
     /// <summary>Writes the record now (at once, or on a worker thread).</summary>
-    public void Save(bool inBackground)
+    private void Save(bool inBackground)
     {
         _backgroundWrite?.Wait();
         if (_backgroundWrite?.TakeFailure() is { } failure)
