@@ -207,7 +207,7 @@ public class StatisticsPanel : Component
         if (force || record.IsCompleted != _shownComplete)
         {
             _shownComplete = record.IsCompleted;
-            Write(completeLabel, record.IsCompleted ? "The game is complete: every loop is built, in " + FormatPlayed(record.completedAfter) + " of play" : string.Empty);
+            Write(completeLabel, record.IsCompleted ? "The game is complete!\nEvery loop was built in " + FormatPlayed(record.completedAfter) + " of play" : string.Empty);
         }
     }
 
