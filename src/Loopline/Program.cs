@@ -1,8 +1,18 @@
+using System.CommandLine.Invocation;
+using System.Runtime.InteropServices;
 using Loopline;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
-var options = LaunchOptions.Parse(args, out var error);
+var parsed = LaunchCommand.Root.Parse(args);
+
+// --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.
+if (parsed.Action is not null and not ParseErrorAction)
+{
+    return parsed.Invoke();
+}
+
+var options = LaunchOptions.From(parsed, out var error);
 if (error is not null)
 {
     Console.Error.WriteLine($"Loopline: {error}");
@@ -10,15 +20,16 @@ if (error is not null)
     return 2;
 }
 
-if (options.ShowHelp)
+if (options.ShowVersion)
 {
-    Console.WriteLine(LaunchOptions.Usage);
+    Console.WriteLine(AppVersion.Current);
     return 0;
 }
 
 Log.Filter = options.LogLevel ?? LogLevel.Info;
 Quorvik.Core.App.LogFilterOverride = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
+Log.Info($"[Program] Loopline {AppVersion.Current} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");
 
 if (options.ReportPath is not null || options.ReportCsvPath is not null)
 {
@@ -46,6 +57,7 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     Width = options.Width,
     Height = options.Height,
     RememberWindow = !options.SizeGiven,
+    Title = world.App.ProductName + " " + world.App.Version,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     FontPath = options.FontPath,

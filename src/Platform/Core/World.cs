@@ -44,7 +44,7 @@ public sealed partial class World
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         EventSystem = new EventSystem(this);
-        Data = new DataFolder(settings.DataDirectory ?? DataFolder.DefaultPath(App.ProductName));
+        Data = new DataFolder(settings.DataDirectory ?? DataFolderLocation.PrepareDefault(App.ProductName));
         Preferences = new PreferenceStore(Data);
         Haptics = new Haptics(this);
         Clock = settings.Clock ?? TimeProvider.System;

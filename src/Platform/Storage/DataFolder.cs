@@ -17,18 +17,6 @@ public sealed class DataFolder
     /// <summary>The folder's full path.</summary>
     public string Path { get; }
 
-    /// <summary>The per-user default: the local application data folder followed by the product name.</summary>
-    public static string DefaultPath(string productName)
-    {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root))
-        {
-            root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-
-        return System.IO.Path.Combine(root, productName);
-    }
-
     /// <summary>The full path of a file in the folder; the name must not leave the folder.</summary>
     public string PathOf(string fileName)
     {
