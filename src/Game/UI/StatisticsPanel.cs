@@ -82,7 +82,7 @@ public class StatisticsPanel : Component
     /// <summary>Money as the game shows it, "$0" for nothing.</summary>
     public static string Money(double amount)
     {
-        var text = InternationalSystem.ToCurrencyString((float)amount, CurrencyType.Default);
+        var text = InternationalSystem.ToCurrencyString(amount, CurrencyType.Default);
         return text == InternationalSystem.Zero ? "$0" : text;
     }
 
