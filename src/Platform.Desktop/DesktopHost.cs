@@ -150,6 +150,8 @@ public sealed class DesktopHost
             return false;
         }
 
+        WindowIcon.Set();
+
         // Escape is a game key (back, close a panel), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
