@@ -59,6 +59,12 @@ if (options.Headless)
     return HeadlessRun.Run(world, options, describe);
 }
 
+// The loading screen's first frame reads the user profile; its reader gets ready while the window opens.
+if (!options.Gallery && !options.Demo)
+{
+    Quorvik.Core.User.PrepareOnWorker();
+}
+
 var exitCode = DesktopHost.Run(world, new DesktopOptions
 {
     Width = options.Width,

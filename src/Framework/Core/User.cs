@@ -113,6 +113,12 @@ public static class User
     /// <summary>Loads the profile if it is not loaded yet.</summary>
     public static void Init() => _data ??= UserData.LoadFromLocal();
 
+    /// <summary>
+    /// Readies the profile's reader on a worker, to be called while the window opens: the reader's
+    /// first use is the largest part of the loading screen's first frame otherwise.
+    /// </summary>
+    public static void PrepareOnWorker() => ThreadPool.UnsafeQueueUserWorkItem(static _ => UserData.PrepareReader(), null);
+
     /// <summary>Writes the profile if it has changed; afterwards it counts as unchanged in every case.</summary>
     public static void Save()
     {
@@ -358,6 +364,13 @@ public static class User
 
         /// <summary>The record as compact JSON, keys in field order.</summary>
         public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+
+        /// <summary>
+        /// Writes and reads back a new record, touching no file: the serialiser's first use (it
+        /// studies the record's fields) then happens on the calling thread, not in the frame that
+        /// loads the profile. Safe on any thread.
+        /// </summary>
+        internal static void PrepareReader() => Parse(new UserData().ToJson());
 
         private static UserData? Parse(string json)
         {
