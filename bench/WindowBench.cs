@@ -14,7 +14,8 @@ namespace Loopline.Bench;
 /// for the full world the slowest of the first 400 frames from launch and the first frame's delay
 /// after the process started, beside a bare Raylib-cs window's (the <c>bare-window</c> bench).
 /// With <c>--vs DIR</c> the same runs of the executable in DIR alternate with these, and each
-/// figure gets its ratio. Needs a display (under Xvfb: <c>xvfb-run -a</c>).
+/// figure gets its ratio. <c>--money M</c> starts the full world with M dollars instead of $250K
+/// (the money label's text is longer at larger amounts). Needs a display (under Xvfb: <c>xvfb-run -a</c>).
 /// </summary>
 public static partial class WindowBench
 {
@@ -26,6 +27,7 @@ public static partial class WindowBench
         var rounds = 2;
         string? other = null;
         var onlyWorld = false;
+        var money = "250000";
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,6 +37,9 @@ public static partial class WindowBench
                     break;
                 case "--rounds" when i + 1 < args.Length:
                     rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--money" when i + 1 < args.Length:
+                    money = double.Parse(args[++i], CultureInfo.InvariantCulture).ToString("R", CultureInfo.InvariantCulture);
                     break;
                 case "--world":
                     onlyWorld = true;
@@ -72,17 +77,17 @@ public static partial class WindowBench
             var b = new List<Stats>();
             for (var round = 0; round < rounds; round++)
             {
-                a.Add(RunGame(ours, arguments, frames));
+                a.Add(RunGame(ours, arguments, frames, money));
                 if (theirs is not null)
                 {
-                    b.Add(RunGame(theirs, arguments, frames));
+                    b.Add(RunGame(theirs, arguments, frames, money));
                 }
             }
 
             Report(name, a, b);
         }
 
-        CompareLaunch(ours, rounds);
+        CompareLaunch(ours, rounds, money);
         return 0;
     }
 
@@ -103,7 +108,7 @@ public static partial class WindowBench
     }
 
     /// <summary>The game's first frame against a bare Raylib-cs window's, each the median of several launches.</summary>
-    private static void CompareLaunch(string game, int rounds)
+    private static void CompareLaunch(string game, int rounds, string money)
     {
         var launches = Math.Max(3, rounds * 2);
         var gameMs = new List<double>();
@@ -112,7 +117,7 @@ public static partial class WindowBench
         for (var i = 0; i < launches; i++)
         {
             bareMs.Add(FirstFrame(Launch(bench, ["bare-window"])));
-            gameMs.Add(RunGame(game, ["--data-dir", "{full}"], 2).FirstFrameMs);
+            gameMs.Add(RunGame(game, ["--data-dir", "{full}"], 2, money).FirstFrameMs);
         }
 
         var g = Median(gameMs);
@@ -121,9 +126,9 @@ public static partial class WindowBench
             $"  launch to first frame (median of {launches}): game {g:0} ms, bare Raylib-cs window {bare:0} ms: {g / bare:0.00}× (target at most 1.3×)"));
     }
 
-    private static Stats RunGame(string executable, string[] arguments, int frames)
+    private static Stats RunGame(string executable, string[] arguments, int frames, string money)
     {
-        var full = FullWorldFolder();
+        var full = FullWorldFolder(money);
         var empty = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
         try
         {
@@ -170,12 +175,12 @@ public static partial class WindowBench
         return output;
     }
 
-    /// <summary>A data folder holding the largest save: all four loops at their maxima.</summary>
-    private static string FullWorldFolder()
+    /// <summary>A data folder holding the largest save: all four loops at their maxima, with <paramref name="money"/> dollars.</summary>
+    private static string FullWorldFolder(string money)
     {
         var folder = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, Data.FileName), """{ "isSound": true, "isHaptic": true, "level": 3, "money": 250000, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
+        File.WriteAllText(Path.Combine(folder, Data.FileName), $$"""{ "isSound": true, "isHaptic": true, "level": 3, "money": {{money}}, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
         return folder;
     }
 

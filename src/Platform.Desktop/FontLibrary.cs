@@ -107,14 +107,18 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
         DrawUtf8(_utf8.Encode(text), topLeftPixels, size, 0f, 1f, color, bold);
 
     /// <inheritdoc />
-    float ITextWidths.UnitWidth(string text, bool bold)
+    float ITextWidths.UnitWidth(ReadOnlySpan<char> text, bool bold)
     {
         if (!_loaded || text.Length == 0)
         {
             return 0f;
         }
 
-        return Measure(text, GlyphSize, bold).X / GlyphSize;
+        var font = bold ? _bold : _regular;
+        fixed (byte* bytes = _utf8.Encode(text))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)bytes, GlyphSize, Spacing(GlyphSize)).X / GlyphSize;
+        }
     }
 
     /// <summary>

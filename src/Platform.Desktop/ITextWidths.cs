@@ -4,7 +4,7 @@ namespace Loopline.Platform.Desktop;
 internal interface ITextWidths
 {
     /// <summary>The width of <paramref name="text"/> (no line breaks) at a font size of one, in the regular or the bold face.</summary>
-    float UnitWidth(string text, bool bold);
+    float UnitWidth(ReadOnlySpan<char> text, bool bold);
 
     /// <summary>Rises whenever the widths may have changed (the fonts were loaded again).</summary>
     int Generation { get; }

@@ -60,11 +60,12 @@ internal sealed class LabelText
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            var text = run.Text;
+            var text = run.Text.Span;
             var start = 0;
             while (start <= text.Length)
             {
-                var end = text.IndexOf('\n', start);
+                var end = text[start..].IndexOf('\n');
+                end = end < 0 ? end : start + end;
                 var stop = end < 0 ? text.Length : end;
                 AddPiece(text, start, stop, run, widths);
                 if (end < 0)
@@ -122,7 +123,7 @@ internal sealed class LabelText
         }
     }
 
-    private void AddPiece(string text, int start, int stop, TextRun run, ITextWidths widths)
+    private void AddPiece(ReadOnlySpan<char> text, int start, int stop, TextRun run, ITextWidths widths)
     {
         // A carriage return before a line break is part of the break, not of the text.
         if (stop > start && text[stop - 1] == '\r')
@@ -141,16 +142,30 @@ internal sealed class LabelText
         }
 
         // A label whose colour changes every frame (a fading text) is laid out again each time with
-        // the same text: the piece it had in this place keeps its string and its bytes.
+        // the same text: the piece it had in this place keeps its characters and its bytes. A new
+        // text (a counter) is written into them when they are large enough.
         var previous = _pieces[PieceCount];
-        var same = previous.Text is not null && text.AsSpan(start, stop - start).SequenceEqual(previous.Text);
-        var pieceText = same ? previous.Text! : start == 0 && stop == text.Length ? text : text[start..stop];
+        var pieceText = text[start..stop];
+        var chars = previous.Chars;
+        var utf8 = previous.Utf8;
+        if (chars is null || !pieceText.SequenceEqual(chars.AsSpan(0, previous.Length)))
+        {
+            if (chars is null || chars.Length < pieceText.Length)
+            {
+                chars = new char[pieceText.Length];
+            }
+
+            pieceText.CopyTo(chars);
+            utf8 = Encode(pieceText, utf8);
+        }
+
         var width = widths.UnitWidth(pieceText, run.Bold);
         var line = LineCount - 1;
         _pieces[PieceCount++] = new TextPiece
         {
-            Text = pieceText,
-            Utf8 = same ? previous.Utf8 : Encode(pieceText),
+            Chars = chars,
+            Length = pieceText.Length,
+            Utf8 = utf8,
             Color = run.Color,
             Bold = run.Bold,
             Line = line,
@@ -167,10 +182,13 @@ internal sealed class LabelText
         }
     }
 
-    private static byte[] Encode(string text)
+    /// <summary>The zero-terminated UTF-8 of <paramref name="text"/>, in <paramref name="reuse"/> when it is large enough.</summary>
+    private static byte[] Encode(ReadOnlySpan<char> text, byte[]? reuse)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
+        var needed = Encoding.UTF8.GetByteCount(text) + 1;
+        var bytes = reuse is not null && reuse.Length >= needed ? reuse : new byte[needed];
+        var written = Encoding.UTF8.GetBytes(text, bytes);
+        bytes[written] = 0;
         return bytes;
     }
 }

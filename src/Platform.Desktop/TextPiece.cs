@@ -8,10 +8,16 @@ namespace Loopline.Platform.Desktop;
 /// </summary>
 internal struct TextPiece
 {
-    /// <summary>The text of the stretch.</summary>
-    public string Text { get; init; }
+    /// <summary>The characters of the stretch: the first <see cref="Length"/> of these (the buffer is reused when the text changes).</summary>
+    public char[] Chars { get; init; }
 
-    /// <summary>The text as zero-terminated UTF-8, encoded once when the label's text changes.</summary>
+    /// <summary>The number of characters of the stretch.</summary>
+    public int Length { get; init; }
+
+    /// <summary>The text of the stretch, made as a string when asked (the drawing never asks).</summary>
+    public readonly string Text => new(Chars, 0, Length);
+
+    /// <summary>The text as zero-terminated UTF-8 (the array may be longer), encoded once when the label's text changes.</summary>
     public byte[] Utf8 { get; init; }
 
     /// <summary>The run's colour, before the button tint and the group alpha.</summary>

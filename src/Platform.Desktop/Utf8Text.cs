@@ -8,7 +8,10 @@ internal sealed class Utf8Text
     private byte[] _buffer = new byte[256];
 
     /// <summary>The bytes of <paramref name="text"/> followed by a zero; valid until the next call.</summary>
-    public byte[] Encode(string text)
+    public byte[] Encode(string text) => Encode(text.AsSpan());
+
+    /// <summary>The bytes of <paramref name="text"/> followed by a zero; valid until the next call.</summary>
+    public byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (needed > _buffer.Length)

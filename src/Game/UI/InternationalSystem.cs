@@ -15,6 +15,9 @@ public static class InternationalSystem
     /// <summary>The SI unit table.</summary>
     public static readonly string[] SI = [string.Empty, "k", "M", "G", "T", "P", "E"];
 
+    /// <summary>Room enough for any money text <see cref="WriteCurrency"/> writes.</summary>
+    public const int MaxCurrencyLength = 64;
+
     private const int CacheSize = 32;
 
     // The money counter formats an amount every frame while it runs; most frames give a text
@@ -30,21 +33,32 @@ public static class InternationalSystem
     /// </summary>
     public static string ToCurrencyString(double number, CurrencyType currencyType)
     {
+        Span<char> text = stackalloc char[MaxCurrencyLength];
+        return Intern(text[..WriteCurrency(number, currencyType, text)]);
+    }
+
+    /// <summary>
+    /// Writes the text <see cref="ToCurrencyString"/> gives into <paramref name="destination"/>
+    /// (at least <see cref="MaxCurrencyLength"/> characters) and returns its length; makes no
+    /// string, for a label that shows a changing amount every frame.
+    /// </summary>
+    public static int WriteCurrency(double number, CurrencyType currencyType, Span<char> destination)
+    {
         if (number > -1d && number < 1d)
         {
-            return Zero;
+            return Copy(Zero, destination);
         }
 
         if (double.IsInfinity(number) || Math.Abs(number) > float.MaxValue)
         {
-            return "Infinity";
+            return Copy("Infinity", destination);
         }
 
         var culture = CultureInfo.CurrentCulture;
         Span<char> scientific = stackalloc char[32];
         if (!number.TryFormat(scientific, out var length, "E6", culture))
         {
-            return Zero;
+            return Copy(Zero, destination);
         }
 
         scientific = scientific[..length];
@@ -52,17 +66,17 @@ public static class InternationalSystem
         if (plus < 0)
         {
             Log.Warning(string.Format(culture, "Failed - ToCurrencyString({0})", number));
-            return Zero;
+            return Copy(Zero, destination);
         }
 
         var exponentText = scientific[(plus + 1)..];
         if (!int.TryParse(exponentText, NumberStyles.Integer, culture, out var exponent))
         {
             Log.Warning(string.Format(culture, "Failed - ToCurrencyString({0}) : partsSplit[1] = {1}", number, exponentText.ToString()));
-            return Zero;
+            return Copy(Zero, destination);
         }
 
-        Span<char> result = stackalloc char[64];
+        var result = destination;
         var written = 0;
         result[written++] = '$';
         if (number < 0d)
@@ -105,7 +119,7 @@ public static class InternationalSystem
             written += unit.Length;
         }
 
-        return Intern(result[..written]);
+        return written;
     }
 
     /// <summary>
@@ -147,6 +161,12 @@ public static class InternationalSystem
         }
 
         return float.Parse(string.Format(CultureInfo.InvariantCulture, "{0}E+{1}", numberPart, 3 * index), styles, culture);
+    }
+
+    private static int Copy(string text, Span<char> destination)
+    {
+        text.AsSpan().CopyTo(destination);
+        return text.Length;
     }
 
     private static string Intern(ReadOnlySpan<char> text)

@@ -186,7 +186,9 @@ public class UI : ButtonAddEvent
     {
         if (money_Text is not null)
         {
-            money_Text.Text = InternationalSystem.ToCurrencyString(amount, CurrencyType.Default);
+            // Shown every frame while the counter runs: written into the label without a new string.
+            Span<char> text = stackalloc char[InternationalSystem.MaxCurrencyLength];
+            money_Text.SetText(text[..InternationalSystem.WriteCurrency(amount, CurrencyType.Default, text)]);
         }
     }
 

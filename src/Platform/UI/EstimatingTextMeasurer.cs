@@ -24,7 +24,7 @@ public sealed class EstimatingTextMeasurer : ITextMeasurer
     /// <inheritdoc />
     public Vector2 Measure(TextLabel label)
     {
-        var text = label.PlainText;
+        var text = label.PlainChars;
         if (text.Length == 0)
         {
             return Vector2.Zero;

@@ -6,15 +6,21 @@ namespace Loopline.Platform.UI;
 /// A line (or lines) of text with light markup: <c>&lt;color=#RRGGBB&gt;</c>…<c>&lt;/color&gt;</c>
 /// (nestable) and <c>&lt;b&gt;</c>…<c>&lt;/b&gt;</c>; anything else shows as typed. The text is split
 /// into <see cref="Runs"/> only when it actually changes, so a label that is given the same text
-/// every frame costs nothing. Labels let pointer presses through by default; as layout elements
+/// every frame costs nothing. A text that changes often (a counter) can be written from characters
+/// with <see cref="SetText"/>, which keeps plain text in the label's own buffer instead of making a
+/// string of each new text. Labels let pointer presses through by default; as layout elements
 /// they would like the size of their text.
 /// </summary>
 public sealed class TextLabel : Graphic, ILayoutElement
 {
     private readonly List<RichTextSpan> _spans = [];
     private readonly List<TextRun> _runs = [];
-    private string _text = string.Empty;
-    private string _plainText = string.Empty;
+    private char[] _chars = [];
+    private int _charCount;
+
+    // Null while the text is the plain text in _chars (written by SetText); made when read.
+    private string? _text = string.Empty;
+    private string? _plainText = string.Empty;
     private bool _bold;
 
     /// <summary>An empty label that pointer presses pass through.</summary>
@@ -26,11 +32,11 @@ public sealed class TextLabel : Graphic, ILayoutElement
     /// <summary>The text with its markup; nothing reads as empty.</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= string.Empty;
-            if (string.Equals(_text, value, StringComparison.Ordinal))
+            if (CurrentText.SequenceEqual(value))
             {
                 return;
             }
@@ -42,7 +48,10 @@ public sealed class TextLabel : Graphic, ILayoutElement
     }
 
     /// <summary>The text without its markup.</summary>
-    public string PlainText => _plainText;
+    public string PlainText => _plainText ??= Text;
+
+    /// <summary>The characters of <see cref="PlainText"/>, without making a string of them.</summary>
+    public ReadOnlySpan<char> PlainChars => _plainText is null ? _chars.AsSpan(0, _charCount) : _plainText.AsSpan();
 
     /// <summary>The styled stretches of the text, in order; untagged stretches carry the label's colour.</summary>
     public IReadOnlyList<TextRun> Runs => _runs;
@@ -90,6 +99,39 @@ public sealed class TextLabel : Graphic, ILayoutElement
     /// <inheritdoc />
     public float FlexibleHeight => -1f;
 
+    private ReadOnlySpan<char> CurrentText => _text is null ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters; the same as setting <see cref="Text"/>, but a text without
+    /// markup is copied into the label's own buffer, so a new text allocates nothing once the
+    /// buffer is large enough (markup is parsed from a string as usual).
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (CurrentText.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (text.Contains('<'))
+        {
+            Text = text.ToString();
+            return;
+        }
+
+        if (text.Length > _chars.Length)
+        {
+            _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+        }
+
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _text = null;
+        _plainText = null;
+        _spans.Clear();
+        RebuildRuns();
+    }
+
     /// <summary>The size the text takes, in canvas units, as the world's text measurer sees it.</summary>
     public Vector2 MeasureText() => World.TextMeasurer.Measure(this);
 
@@ -105,11 +147,22 @@ public sealed class TextLabel : Graphic, ILayoutElement
     {
         _runs.Clear();
         var color = Color;
+        if (_text is null)
+        {
+            if (_charCount > 0)
+            {
+                _runs.Add(new TextRun(_chars.AsMemory(0, _charCount), color, _bold));
+            }
+
+            RunsVersion++;
+            return;
+        }
+
         foreach (var span in _spans)
         {
             // A tagged colour still fades with the label's own alpha.
             var runColor = span.TagColor is { } tag ? tag with { A = tag.A * color.A } : color;
-            _runs.Add(new TextRun(span.Text, runColor, span.TagBold || _bold));
+            _runs.Add(new TextRun(span.Text.AsMemory(), runColor, span.TagBold || _bold));
         }
 
         RunsVersion++;

@@ -11,7 +11,7 @@ internal sealed class FakeTextWidths : ITextWidths
 
     public int Generation { get; set; } = 1;
 
-    public float UnitWidth(string text, bool bold)
+    public float UnitWidth(ReadOnlySpan<char> text, bool bold)
     {
         Calls++;
         return text.Length * (bold ? BoldWidth : 1f);

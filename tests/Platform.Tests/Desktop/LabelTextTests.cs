@@ -175,6 +175,33 @@ public sealed class LabelTextTests
         Assert.Equal("ce\0"u8.ToArray(), text.Piece(1).Utf8);
     }
 
+    [Fact]
+    public void ACounterWrittenIntoItsLabelIsLaidOutInTheSameBuffers()
+    {
+        var label = Label(string.Empty);
+        var text = new LabelText();
+        label.SetText("$250.1K");
+        text.Build(label.Runs, label.RunsVersion, _widths);
+        var bytes = text.Piece(0).Utf8;
+
+        label.SetText("$250.2K");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        text.Build(label.Runs, label.RunsVersion, _widths);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(bytes, text.Piece(0).Utf8);
+        Assert.Equal("$250.2K", text.Piece(0).Text);
+        Assert.Equal("$250.2K\0"u8.ToArray(), bytes);
+
+        label.SetText("$1");
+        text.Build(label.Runs, label.RunsVersion, _widths);
+
+        Assert.Equal("$1", text.Piece(0).Text);
+        Assert.Equal("$1\0"u8.ToArray(), bytes[..3]);
+        Assert.Equal(2f, text.UnitSize.X);
+    }
+
     private LabelText Build(string markup)
     {
         var label = Label(markup);

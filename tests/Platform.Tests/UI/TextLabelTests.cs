@@ -38,6 +38,63 @@ public sealed class TextLabelTests
         Assert.Equal(runs, Describe(label));
     }
 
+    [Theory]
+    [InlineData("plain", "plain", "plain/FFFFFF")]
+    [InlineData("", "", "")]
+    [InlineData("$1.5K\n$2", "$1.5K\n$2", "$1.5K\n$2/FFFFFF")]
+    [InlineData("a<color=#FF0000>b</color>c", "abc", "a/FFFFFF + b/FF0000 + c/FFFFFF")]
+    [InlineData("1 < 2", "1 < 2", "1 < 2/FFFFFF")]
+    public void SetText_ReadsAsTheSameTextSet(string text, string plain, string runs)
+    {
+        var label = NewLabel();
+        label.Text = "<b>before</b>";
+
+        label.SetText(text.AsSpan());
+
+        Assert.Equal(text, label.Text);
+        Assert.Equal(plain, label.PlainText);
+        Assert.Equal(plain, label.PlainChars.ToString());
+        Assert.Equal(runs, Describe(label));
+        Assert.Equal(NewLabelWith(text).MeasureText(), label.MeasureText());
+    }
+
+    [Fact]
+    public void SetText_WritesNewPlainTextsWithoutAllocating_AndMixesWithText()
+    {
+        var label = NewLabel();
+        label.Color = new Color(1f, 0f, 0f);
+        Span<char> text = stackalloc char[16];
+        "$0.0K".AsSpan().CopyTo(text);
+        label.SetText(text[..5]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            text[3] = (char)('0' + (i % 10));
+            label.SetText(text[..5]);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("$0.9K/FF0000", Describe(label));
+
+        var version = label.RunsVersion;
+        label.Text = "$0.9K";
+        label.SetText("$0.9K");
+
+        Assert.Equal(version, label.RunsVersion);
+
+        label.Bold = true;
+
+        Assert.Equal("$0.9K/FF0000/b", Describe(label));
+
+        label.SetText("<color=#00FF00>$1</color>");
+
+        Assert.Equal("$1/00FF00/b", Describe(label));
+        Assert.Equal("$1", label.PlainText);
+    }
+
     [Fact]
     public void LabelColourAndBold_ApplyToUntaggedRuns_WhileTagsKeepTheirColour()
     {
@@ -112,6 +169,13 @@ public sealed class TextLabelTests
     }
 
     private static TextLabel NewLabel() => new UiFixture().Element("Label").SceneObject.AddComponent<TextLabel>();
+
+    private static TextLabel NewLabelWith(string text)
+    {
+        var label = NewLabel();
+        label.Text = text;
+        return label;
+    }
 
     private static string Describe(TextLabel label)
     {
