@@ -10,7 +10,8 @@ namespace Loopline.Bench;
 /// The game in its window, as a player runs it: the full world (four loops at their maxima, after
 /// the loading screen) and every gallery page, each a run of the game's executable with
 /// <c>--frames N --frame-stats</c>, reporting the wall time, the process's CPU (every thread, the
-/// graphics driver's too) and the bytes allocated per frame over the run's last two thirds, and
+/// graphics driver's too) and the bytes allocated per frame (every thread's, and the frame's own
+/// thread's) over the run's last two thirds, and
 /// for the full world the slowest of the first 400 frames from launch and the first frame's delay
 /// after the process started, beside a bare Raylib-cs window's (the <c>bare-window</c> bench).
 /// With <c>--vs DIR</c> the same runs of the executable in DIR alternate with these, and each
@@ -95,12 +96,12 @@ public static partial class WindowBench
     {
         var ma = Stats.Median(a);
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-34} A: wall {ma.WallMs,6:0.00} ms, CPU {ma.CpuMs,6:0.00} ms ({ma.CpuMs / FrameBudgetMs:0.00} cores), {ma.Bytes,6:0.0} B/frame; launch: slowest {ma.SlowestMs,5:0} ms, {ma.Hitches} over 50 ms, first frame {ma.FirstFrameMs:0} ms");
+            $"  {name,-34} A: wall {ma.WallMs,6:0.00} ms, CPU {ma.CpuMs,6:0.00} ms ({ma.CpuMs / FrameBudgetMs:0.00} cores), {ma.Bytes,6:0.0} B/frame ({ma.OwnBytes:0.0} on the frame's thread); launch: slowest {ma.SlowestMs,5:0} ms, {ma.Hitches} over 50 ms, first frame {ma.FirstFrameMs:0} ms");
         if (b.Count > 0)
         {
             var mb = Stats.Median(b);
             line += string.Create(CultureInfo.InvariantCulture,
-                $"\n  {string.Empty,-34} B: wall {mb.WallMs,6:0.00} ms, CPU {mb.CpuMs,6:0.00} ms ({mb.CpuMs / FrameBudgetMs:0.00} cores), {mb.Bytes,6:0.0} B/frame; launch: slowest {mb.SlowestMs,5:0} ms, {mb.Hitches} over 50 ms, first frame {mb.FirstFrameMs:0} ms" +
+                $"\n  {string.Empty,-34} B: wall {mb.WallMs,6:0.00} ms, CPU {mb.CpuMs,6:0.00} ms ({mb.CpuMs / FrameBudgetMs:0.00} cores), {mb.Bytes,6:0.0} B/frame ({mb.OwnBytes:0.0} on the frame's thread); launch: slowest {mb.SlowestMs,5:0} ms, {mb.Hitches} over 50 ms, first frame {mb.FirstFrameMs:0} ms" +
                 $"\n  {string.Empty,-34} A/B: wall {ma.WallMs / mb.WallMs:0.00}, CPU {ma.CpuMs / mb.CpuMs:0.00}, slowest launch frame {ma.SlowestMs / mb.SlowestMs:0.00}, first frame {ma.FirstFrameMs / mb.FirstFrameMs:0.00}");
         }
 
@@ -199,7 +200,7 @@ public static partial class WindowBench
     [GeneratedRegex(@"first frame (\d+) ms after the process started")]
     private static partial Regex BareLine();
 
-    private sealed partial record Stats(double WallMs, double CpuMs, double Bytes, double SlowestMs, int Hitches, double FirstFrameMs)
+    private sealed partial record Stats(double WallMs, double CpuMs, double Bytes, double OwnBytes, double SlowestMs, int Hitches, double FirstFrameMs)
     {
         public static Stats Parse(string output)
         {
@@ -209,6 +210,7 @@ public static partial class WindowBench
                 Number(steady, 1),
                 Number(steady, 2),
                 Number(steady, 3),
+                Number(steady, 4),
                 Number(launch, 2),
                 launch.Success ? int.Parse(launch.Groups[3].Value, CultureInfo.InvariantCulture) : -1,
                 Number(launch, 1));
@@ -218,6 +220,7 @@ public static partial class WindowBench
             Middle(all, s => s.WallMs),
             Middle(all, s => s.CpuMs),
             Middle(all, s => s.Bytes),
+            Middle(all, s => s.OwnBytes),
             Middle(all, s => s.SlowestMs),
             (int)Middle(all, s => s.Hitches),
             Middle(all, s => s.FirstFrameMs));
@@ -239,7 +242,7 @@ public static partial class WindowBench
         [GeneratedRegex(@"first frame (\d+) ms after the process started; slowest of the first \d+ frames ([\d.]+) ms \(frame \d+\), (\d+) over")]
         private static partial Regex LaunchLine();
 
-        [GeneratedRegex(@"wall ([\d.]+) ms, CPU ([\d.]+) ms, ([\d.]+) bytes allocated per frame")]
+        [GeneratedRegex(@"wall ([\d.]+) ms, CPU ([\d.]+) ms, ([\d.]+) bytes allocated per frame \(([\d.]+) on the frame's own thread\)")]
         private static partial Regex SteadyLine();
     }
 }

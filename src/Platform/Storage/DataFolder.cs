@@ -101,7 +101,11 @@ public sealed partial class DataFolder
         var temporary = target + "." + Guid.NewGuid().ToString("N") + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, NewPrivateFile(FileMode.CreateNew)))
+            // The bytes go down in one write: a buffer of the stream's own would only be a copy
+            // (and a garbage array on every autosave).
+            var options = NewPrivateFile(FileMode.CreateNew);
+            options.BufferSize = 0;
+            using (var stream = new FileStream(temporary, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
