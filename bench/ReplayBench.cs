@@ -101,7 +101,6 @@ public static class ReplayBench
 
     private static World Open(string folder, bool replay, float step)
     {
-        Loopline.Game.GameStatics.ResetForTests();
         var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });
         GameContent.Register(world);
         world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = replay, Step = step });

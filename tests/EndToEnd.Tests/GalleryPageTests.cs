@@ -8,12 +8,8 @@ using Quorvik.Util;
 namespace Loopline.EndToEnd.Tests;
 
 /// <summary>The toolkit pages of the gallery, opened from the command line and used by taps as a viewer would.</summary>
-public sealed class GalleryPageTests : IDisposable
+public sealed class GalleryPageTests
 {
-    public GalleryPageTests() => Loopline.Framework.FrameworkStatics.ResetForTests();
-
-    public void Dispose() => Loopline.Framework.FrameworkStatics.ResetForTests();
-
     [Fact]
     public void TheFirstPage_ListsThePages_ChartsTheEases_AndHasCoinsInFlightAfter240Frames()
     {

@@ -2,20 +2,18 @@ using Loopline.Gallery;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
-using Loopline.Framework;
 using Quorvik.Util;
 
 namespace Loopline.EndToEnd.Tests;
 
 /// <summary>The gallery's utility page as a viewer sees it: a mask that reveals, a lookup that follows the pointer, lamps that cycle.</summary>
-public sealed class UtilityHelpersPageTests : IDisposable
+public sealed class UtilityHelpersPageTests
 {
     private readonly HeadlessHost _host;
     private readonly World _world;
 
     public UtilityHelpersPageTests()
     {
-        FrameworkStatics.ResetForTests();
         var page = GalleryPages.Create().ToList().FindIndex(p => p is UtilityHelpersPage) + 1;
         var options = LaunchOptions.Parse(["--gallery", "--gallery-page", page.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
         Assert.Null(error);
@@ -25,8 +23,6 @@ public sealed class UtilityHelpersPageTests : IDisposable
         _host.Step();
         Assert.IsType<UtilityHelpersPage>(GalleryScene.FindController(_world)!.Page);
     }
-
-    public void Dispose() => FrameworkStatics.ResetForTests();
 
     [Fact]
     public void TheMaskRevealsThePictureFromEachOriginInTurn()

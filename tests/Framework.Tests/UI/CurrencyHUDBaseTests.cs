@@ -14,16 +14,12 @@ public sealed class CurrencyHUDBaseTests : IDisposable
     private readonly Wallet _wallet = new();
     private readonly List<CoinCounter> _counters = [];
 
-    public CurrencyHUDBaseTests() => Loopline.Framework.FrameworkStatics.ResetForTests();
-
     public void Dispose()
     {
         foreach (var counter in _counters)
         {
             counter.SceneObject.SetActive(false);
         }
-
-        Loopline.Framework.FrameworkStatics.ResetForTests();
     }
 
     [Fact]

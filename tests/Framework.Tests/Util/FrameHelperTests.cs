@@ -36,10 +36,14 @@ public sealed class FrameHelperTests : IDisposable
     [Fact]
     public void InitWithoutAWorldIsLogged()
     {
-        using var log = new LogCapture();
-        FrameworkStatics.ResetForTests();
-        FrameHelper.Init();
-        Assert.True(log.Has(LogLevel.Error, "[FrameHelper.Init] 프레임 헬퍼 오브젝트를 생성하지 못했습니다."));
+        var logged = false;
+        NoWorld.Run(() =>
+        {
+            using var log = new LogCapture();
+            FrameHelper.Init();
+            logged = log.Has(LogLevel.Error, "[FrameHelper.Init] 프레임 헬퍼 오브젝트를 생성하지 못했습니다.");
+        });
+        Assert.True(logged);
     }
 
     [Fact]

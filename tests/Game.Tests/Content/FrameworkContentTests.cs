@@ -1,4 +1,3 @@
-using Loopline.Framework;
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform;
@@ -15,7 +14,6 @@ public sealed class FrameworkContentTests : IDisposable
 
     public FrameworkContentTests()
     {
-        FrameworkStatics.ResetForTests();
         var world = new World(new WorldSettings { DataDirectory = _directory });
         FrameworkContent.Register(world);
         AppWorld.Bind(world);
@@ -24,7 +22,6 @@ public sealed class FrameworkContentTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        FrameworkStatics.ResetForTests();
         Directory.Delete(_directory, recursive: true);
     }
 

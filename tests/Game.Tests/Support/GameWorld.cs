@@ -3,14 +3,13 @@ using Loopline.Platform.Hosting;
 
 namespace Loopline.Game.Tests.Support;
 
-/// <summary>A clean game process: statics reset, a world in a temporary data folder, a headless host at 60 fps.</summary>
+/// <summary>A clean game process: a new world (its static slots empty) in a temporary data folder, a headless host at 60 fps.</summary>
 public sealed class GameWorld : IDisposable
 {
     private readonly TimeProvider? _clock;
 
     public GameWorld(string? dataDirectory = null, TimeProvider? clock = null)
     {
-        GameStatics.ResetForTests();
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "loopline-game-tests", Guid.NewGuid().ToString("N"));
         _clock = clock;
         World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99, Clock = clock });
@@ -28,7 +27,6 @@ public sealed class GameWorld : IDisposable
     /// <summary>A new app instance on the same data folder, as after quitting and starting again.</summary>
     public void Restart()
     {
-        GameStatics.ResetForTests();
         World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99, Clock = _clock });
         Host = new HeadlessHost(World);
     }
@@ -41,7 +39,6 @@ public sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetForTests();
         try
         {
             if (Directory.Exists(DataDirectory))
