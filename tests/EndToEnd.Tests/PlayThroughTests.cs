@@ -3,8 +3,6 @@ using System.Globalization;
 using Loopline.Platform;
 using Xunit.Abstractions;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Loopline.EndToEnd.Tests;
 
 public sealed class PlayThroughTests : IDisposable

@@ -302,10 +302,11 @@ public class App : Component
 
     private static DateTime LocalNow() => DateTime.Now;
 
-    // The log is the process's: lines logged while another world is current are that world's business.
+    // The log is the process's: the app takes the lines logged in its own world (everything the app's
+    // code and its tasks do runs there), not those of another world running beside it.
     private void OnMessageLogged(LogEntry entry)
     {
-        if (World.Current is { } current && !ReferenceEquals(current, World))
+        if (!ReferenceEquals(World.Current, World))
         {
             return;
         }

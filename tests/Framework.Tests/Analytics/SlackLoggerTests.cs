@@ -8,7 +8,6 @@ using Reply = Loopline.Platform.Tests.RecordingHttpServer.Reply;
 
 namespace Loopline.Framework.Tests.Analytics;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class SlackLoggerTests : IDisposable
 {
     private const string Token = "xoxb-test-1234-secret";

@@ -4,7 +4,6 @@ using Quorvik.Core;
 
 namespace Loopline.Framework.Tests.Core;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class LoaderTests : IDisposable
 {
     private const string WithPartner = """{"_dev": false, "_partnerLogo": {"path": "partner.png", "width": 320, "height": 200}}""";

@@ -3,7 +3,6 @@ using Quorvik.Core;
 
 namespace Loopline.Framework.Tests.Core;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class PurchaseTests : IDisposable
 {
     private static readonly Dictionary<string, Action<Action<bool>?>> StoreOperations = new()

@@ -7,7 +7,6 @@ using Quorvik.UI;
 namespace Loopline.Framework.Tests.UI;
 
 /// <summary>The counters of one class form a process-wide group, so these cases run one at a time and take their counters down afterwards.</summary>
-[Collection(FrameworkCollection.Name)]
 public sealed class CurrencyHUDBaseTests : IDisposable
 {
     private readonly EffectorRig _rig = new();

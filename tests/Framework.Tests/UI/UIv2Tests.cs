@@ -4,7 +4,6 @@ using Quorvik.UIv2;
 
 namespace Loopline.Framework.Tests.UI;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class UIv2Tests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
 using Loopline.Platform;
 using Quorvik.BuildTools;
 using Quorvik.Core;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class FrameworkContentTests : IDisposable
 {
     private readonly string _directory = Directory.CreateTempSubdirectory("loopline-").FullName;

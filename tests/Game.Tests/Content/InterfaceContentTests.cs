@@ -6,7 +6,6 @@ using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class InterfaceContentTests : IDisposable
 {
     private HudFixture? _scene;

@@ -6,7 +6,6 @@ using Loopline.Platform.Paths;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class LoopLayoutTests : IDisposable
 {
     private const float SampleStep = 0.25f;

@@ -5,7 +5,6 @@ using Loopline.Platform.UI;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class UpgradePanelContentTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Pendra.Object;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class WorldContentTests
 {
     public static TheoryData<int, int[], int[], int[], int[]> Tables => new()

@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class CrossingRunTests(ITestOutputHelper output)
 {
     private const int Minutes = 10;

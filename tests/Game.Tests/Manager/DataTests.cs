@@ -6,7 +6,6 @@ using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class DataTests : IDisposable
 {
     private static readonly string[] KeyOrder = ["isSound", "isHaptic", "level", "money", "train", "station", "speed", "getGold"];

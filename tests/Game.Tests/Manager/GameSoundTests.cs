@@ -8,7 +8,6 @@ using Quorvik.Core.Audio;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class GameSoundTests : IDisposable
 {
     private static readonly string[] Effects =

@@ -8,7 +8,6 @@ using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class ManagersTests : IDisposable
 {
     private readonly GameWorld _g = new();

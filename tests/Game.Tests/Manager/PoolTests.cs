@@ -7,7 +7,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class PoolTests : IDisposable
 {
     private HudFixture? _scene;

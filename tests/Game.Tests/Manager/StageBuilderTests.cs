@@ -7,7 +7,6 @@ using Pendra.Object;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class StageBuilderTests
 {
     [Fact]

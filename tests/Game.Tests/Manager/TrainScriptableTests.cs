@@ -3,7 +3,6 @@ using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class TrainScriptableTests : IDisposable
 {
     private const string Table = """

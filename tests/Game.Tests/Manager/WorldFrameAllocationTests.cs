@@ -4,7 +4,6 @@ using Loopline.Platform.Input;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class WorldFrameAllocationTests
 {
     [Fact]

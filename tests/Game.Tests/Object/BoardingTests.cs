@@ -8,7 +8,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class BoardingTests
 {
     // At 60 frames a second: 0.1 s between passengers, half a second in the air.

@@ -5,7 +5,6 @@ using Pendra.Object;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class BodyPartsTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Pendra.Object;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class CarTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class EarningRunTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Loopline.Platform.Physics;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class ExitTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Pendra.Object;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class PassengerWalkTests
 {
     private const float Height = 0.12f;

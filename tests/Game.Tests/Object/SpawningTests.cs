@@ -7,7 +7,6 @@ using Pendra.Object;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class SpawningTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Loopline.Platform.Physics;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class VirtualHeadTests : IDisposable
 {
     private readonly GameWorld _g = new();

@@ -7,7 +7,6 @@ using Pendra.Manager;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class HudTests : IDisposable
 {
     private HudFixture? _scene;

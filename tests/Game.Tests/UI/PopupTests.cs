@@ -7,7 +7,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class PopupTests : IDisposable
 {
     private readonly HudFixture _scene = new(content: world =>

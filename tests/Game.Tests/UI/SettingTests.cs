@@ -8,7 +8,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class SettingTests : IDisposable
 {
     private HudFixture? _scene;

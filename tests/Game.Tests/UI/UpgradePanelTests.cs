@@ -7,7 +7,6 @@ using Loopline.Platform.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class UpgradePanelTests : IDisposable
 {
     private const string Blue = "<color=#0A2060>";
