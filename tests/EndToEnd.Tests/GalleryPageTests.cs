@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
 using Quorvik.Util;
@@ -47,7 +46,7 @@ public sealed class GalleryPageTests
 
         var titles = GalleryPages.Create().Skip(1).Select(p => p.Title).ToList();
         Assert.All(titles, t => Assert.NotNull(content.Find("Open " + t)));
-        host.Tap(ScreenPoint.CentreOf(content.Find("Open Eases")!));
+        host.Tap(((RectTransform)content.Find("Open Eases")!).ScreenCentre());
         Assert.IsType<EaseChartPage>(gallery.Page);
     }
 
@@ -80,7 +79,7 @@ public sealed class GalleryPageTests
         Assert.Equal(20, right.Arrivals);
         Assert.Equal(0, left.Arrivals);
 
-        host.Tap(ScreenPoint.CentreOf(gallery.Content.Find("Swap Newest")!));
+        host.Tap(((RectTransform)gallery.Content.Find("Swap Newest")!).ScreenCentre());
         Assert.Same(left, demo.Newest);
         host.Tap(empty);
         Assert.Equal(150, right.Value);
@@ -88,7 +87,7 @@ public sealed class GalleryPageTests
         Assert.Equal(150, left.Value);
         Assert.Equal(20, left.Arrivals);
 
-        host.Tap(ScreenPoint.CentreOf(gallery.Content.Find("Spend")!));
+        host.Tap(((RectTransform)gallery.Content.Find("Spend")!).ScreenCentre());
         Assert.Equal((110, 110), (left.Value, right.Value));
     }
 

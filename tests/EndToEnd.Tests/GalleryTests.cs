@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
@@ -42,13 +41,13 @@ public sealed class GalleryTests
         var (host, gallery, pages) = OpenGallery(firstPage: 0);
         var first = pages[0].Built.Single();
 
-        host.Tap(ScreenPoint.CentreOf(gallery.NextButton!.Transform));
+        host.Tap(((RectTransform)gallery.NextButton!.Transform).ScreenCentre());
         Assert.Equal(1, gallery.PageIndex);
         Assert.True(first.IsDestroyed);
         Assert.False(pages[1].Built.Single().IsDestroyed);
 
-        host.Tap(ScreenPoint.CentreOf(gallery.PreviousButton!.Transform));
-        host.Tap(ScreenPoint.CentreOf(gallery.PreviousButton!.Transform));
+        host.Tap(((RectTransform)gallery.PreviousButton!.Transform).ScreenCentre());
+        host.Tap(((RectTransform)gallery.PreviousButton!.Transform).ScreenCentre());
         Assert.Equal(2, gallery.PageIndex);
 
         // Pages 0, 1, 0 again and 2 were opened, each built afresh.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
@@ -60,7 +59,7 @@ public sealed class GalleryViewPagesTests
     {
         var (host, gallery) = Open("Snap carousel");
         var view = FindIn<SnapScrollView>(gallery);
-        var centre = ScreenPoint.CentreOf(view.Viewport!);
+        var centre = ((RectTransform)view.Viewport!).ScreenCentre();
 
         host.Drag(centre, centre - new Vector2(180f, 0f), frames: 20);
         host.StepSeconds(1.5);
@@ -75,7 +74,7 @@ public sealed class GalleryViewPagesTests
         var (host, gallery) = Open("Camera snapshot");
         var button = FindIn<Button>(gallery, "Save");
 
-        host.Tap(ScreenPoint.CentreOf(button.Transform));
+        host.Tap(((RectTransform)button.Transform).ScreenCentre());
 
         var path = Path.Combine(host.World.Data.Path, SnapshotPage.FileName);
         Assert.True(PngCodec.TryDecode(File.ReadAllBytes(path), out var width, out var height, out _));
@@ -92,7 +91,7 @@ public sealed class GalleryViewPagesTests
         var view = FindIn<NameEntryView>(gallery);
         var field = view.m_If[0];
 
-        host.Tap(ScreenPoint.CentreOf(field.Transform));
+        host.Tap(((RectTransform)field.Transform).ScreenCentre());
         host.TypeText("Ada");
         host.PressKey(Platform.Input.Key.RightArrow);
         host.PressKey(Platform.Input.Key.Enter);

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Loopline.Platform;
-using Xunit.Abstractions;
 
 namespace Loopline.EndToEnd.Tests;
 

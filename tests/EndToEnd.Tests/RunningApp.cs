@@ -1,5 +1,4 @@
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Pendra.Manager;
 

@@ -35,7 +35,7 @@ public sealed partial class SignalTests : IDisposable
         File.WriteAllText(savePath, start);
 
         using var app = StartApp("--headless", "--frames", "2000000000", "--seed", "17", "--data-dir", _dataDirectory);
-        var output = app.StandardOutput.ReadToEndAsync();
+        var output = app.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         try
         {
             // The first autosave (30 s of play, a fraction of a second of a fast-forward) shows the game is running.
@@ -44,18 +44,18 @@ public sealed partial class SignalTests : IDisposable
             {
                 Assert.True(DateTime.UtcNow < deadline, "the app never saved");
                 Assert.False(app.HasExited, "the app ended by itself");
-                await Task.Delay(50);
+                await Task.Delay(50, TestContext.Current.CancellationToken);
             }
 
             // The shell's own kill, which every system with a shell has.
             using (var kill = Process.Start("sh", ["-c", "kill -s " + signal + " " + app.Id.ToString(CultureInfo.InvariantCulture)]))
             {
-                await kill.WaitForExitAsync();
+                await kill.WaitForExitAsync(TestContext.Current.CancellationToken);
                 Assert.Equal(0, kill.ExitCode);
             }
 
-            var ended = app.WaitForExitAsync();
-            Assert.Same(ended, await Task.WhenAny(ended, Task.Delay(TimeSpan.FromSeconds(30))));
+            var ended = app.WaitForExitAsync(TestContext.Current.CancellationToken);
+            Assert.Same(ended, await Task.WhenAny(ended, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)));
         }
         finally
         {
@@ -89,7 +89,7 @@ public sealed partial class SignalTests : IDisposable
         }
 
         var process = Process.Start(info)!;
-        _ = process.StandardError.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         return process;
     }
 

@@ -1,5 +1,4 @@
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
 using Quorvik.Util;
@@ -48,7 +47,7 @@ public sealed class UtilityHelpersPageTests
         var dots = new List<Image>();
         demo.SceneObject.GetComponentsInChildren(dots);
         var dot = dots.First(d => d.SceneObject.Name == "Dot");
-        _host.MoveMouse(ScreenPoint.CentreOf(dot.RectTransform));
+        _host.MoveMouse(dot.RectTransform.ScreenCentre());
         _host.Step();
         Assert.Same(dot, demo.Lit);
         Assert.Equal(GalleryUi.Accent, dot.Color);

@@ -81,10 +81,7 @@ public sealed class EventSystem
             return false;
         }
 
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        if (PressableButtonFor(RaycastTopmost(new Vector2(middle.X, middle.Y))) != button)
+        if (PressableButtonFor(RaycastTopmost(rect.ScreenCentre())) != button)
         {
             return false;
         }

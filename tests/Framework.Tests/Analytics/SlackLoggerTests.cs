@@ -4,7 +4,7 @@ using System.Text.Json;
 using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Rendering;
 using Quorvik.Core;
-using Reply = Loopline.Platform.Tests.RecordingHttpServer.Reply;
+using Reply = Loopline.Testing.RecordingHttpServer.Reply;
 
 namespace Loopline.Framework.Tests.Analytics;
 

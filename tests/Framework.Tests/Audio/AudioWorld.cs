@@ -1,4 +1,3 @@
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Audio;
 
 namespace Loopline.Framework.Tests.Audio;
@@ -13,7 +12,7 @@ public sealed class AudioWorld : IDisposable
     public AudioWorld(string? dataDirectory = null)
     {
         _ownsFolder = dataDirectory is null;
-        DataDirectory = dataDirectory ?? TestFolders.NewPath();
+        DataDirectory = dataDirectory ?? TempFolder.NewPath();
         World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 7 });
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.UI;
 using Quorvik.UI;
 using Loopline.Platform.Animation;
@@ -174,7 +173,7 @@ public sealed class SnapScrollViewTests
     {
         public Carousel()
         {
-            Ui = new FrameworkUi();
+            Ui = new UiWorld();
             var viewport = Ui.Element("Viewport", size: new Vector2(600f, 400f));
             viewport.SceneObject.AddComponent<Image>();
             var content = (RectTransform)Ui.World.CreateUiObject("Content", viewport).Transform;
@@ -190,10 +189,10 @@ public sealed class SnapScrollViewTests
             RectTransform? first = null;
             for (var i = 0; i < 3; i++)
             {
-                first ??= Ui.Element("Item" + i, content, new Vector2(400f, 300f));
+                first ??= Ui.Element("Item" + i, content, size: new Vector2(400f, 300f));
                 if (i > 0)
                 {
-                    Ui.Element("Item" + i, content, new Vector2(400f, 300f));
+                    Ui.Element("Item" + i, content, size: new Vector2(400f, 300f));
                 }
             }
 
@@ -207,10 +206,10 @@ public sealed class SnapScrollViewTests
             View.Init();
             View.ResetItemNormals();
             Ui.Host.Step();
-            Centre = FrameworkUi.ScreenCenter(viewport);
+            Centre = viewport.ScreenCentre();
         }
 
-        public FrameworkUi Ui { get; }
+        public UiWorld Ui { get; }
 
         public TestView View { get; }
 

@@ -1,4 +1,3 @@
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Rendering;
 using Quorvik.Util;
 
@@ -172,7 +171,7 @@ public sealed class ScreenShotUtilTests : IDisposable
 
     private static Camera NewCamera(Color background)
     {
-        var ui = new FrameworkUi();
+        var ui = new UiWorld();
         var camera = ui.World.CreateObject("Snapshot camera").AddComponent<Camera>();
         camera.BackgroundColor = background;
         return camera;

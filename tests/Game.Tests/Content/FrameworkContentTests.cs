@@ -1,5 +1,4 @@
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Quorvik.BuildTools;
 using Quorvik.Core;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Pendra.Object;
-using Xunit.Abstractions;
 
 namespace Loopline.Game.Tests.Manager;
 

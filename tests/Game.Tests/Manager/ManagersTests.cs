@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Devices;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;

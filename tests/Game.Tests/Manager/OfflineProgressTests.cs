@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 using Loopline.Platform.Storage;
 using Pendra.Manager;

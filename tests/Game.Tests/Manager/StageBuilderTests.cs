@@ -1,6 +1,5 @@
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Devices;
 using Pendra.Manager;
 using Pendra.Object;

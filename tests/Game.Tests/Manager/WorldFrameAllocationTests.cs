@@ -1,5 +1,4 @@
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 
 namespace Loopline.Game.Tests.Manager;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Pendra.Object;
 
 namespace Loopline.Game.Tests.Object;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Pendra.Manager;
 using Pendra.Object;
 

@@ -1,4 +1,3 @@
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 
 namespace Loopline.Game.Tests.Support;

@@ -1,5 +1,4 @@
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Pendra.Manager;
 using Pendra.Object;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Pendra.Manager;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Loopline.Platform;
 
 namespace Loopline.Game.Tests.UI;
 

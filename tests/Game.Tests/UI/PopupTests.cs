@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Pendra.Manager;
 using Pendra.UI;

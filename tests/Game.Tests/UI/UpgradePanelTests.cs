@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Devices;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
@@ -59,7 +58,7 @@ public sealed class UpgradePanelTests : IDisposable
     public void APurchaseThatLeavesTooLittle_GreysTheNextCostAndShowsTheMark_InTheSameFrame()
     {
         Boot(money: 129f);
-        var centre = PanelGame.Centre((RectTransform)Game.Button(0).Transform);
+        var centre = ((RectTransform)Game.Button(0).Transform).ScreenCentre();
         Game.Host.PointerDown(centre);
         Game.Host.Step();
         Game.Host.PointerUp();

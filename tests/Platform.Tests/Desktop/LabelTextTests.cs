@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Platform.Desktop;
-using Loopline.Platform.Tests.UI;
 using Loopline.Platform.UI;
 
 namespace Loopline.Platform.Tests.Desktop;
@@ -9,7 +8,7 @@ public sealed class LabelTextTests
 {
     private const float PixelSize = 10f;
 
-    private readonly UiFixture _fixture = new();
+    private readonly UiWorld _fixture = new();
     private readonly FakeTextWidths _widths = new();
 
     // "ab" over "cdef" at 10 px in a 200 × 100 box: lines 20 and 40 wide, the block 24 tall,

@@ -14,7 +14,7 @@ public sealed class CanvasGroupTests
     [InlineData(-1f, -1f, 0f, false, 0f)]
     public void EffectiveAlpha_MultipliesColourAlphaWithEveryEnabledGroupAbove(float rootAlpha, float panelAlpha, float ownAlpha, bool panelGroupDisabled, float expectedGroupProduct)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.Element("Panel");
         var image = fixture.ImageElement("Image", panel);
         image.Color = Color.White.WithAlpha(0.5f);
@@ -38,7 +38,7 @@ public sealed class CanvasGroupTests
     [InlineData(true, false, false, true)]
     public void Buttons_AreUsableOnlyWhenNoEnabledGroupAboveSwitchesInteractionOff(bool rootInteractable, bool panelInteractable, bool panelGroupEnabled, bool expected)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.Element("Panel", size: new Vector2(1000f, 1000f));
         var buy = fixture.ButtonElement("Buy", panel);
         fixture.Root.SceneObject.AddComponent<CanvasGroup>().Interactable = rootInteractable;

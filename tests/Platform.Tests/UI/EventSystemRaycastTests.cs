@@ -30,7 +30,7 @@ public sealed class EventSystemRaycastTests
     [InlineData(Target.LabelAsRaycastTarget, true)]
     public void IsPointerOverElement_SeesOnlyEnabledRaycastTargets(Target target, bool expected)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var rect = fixture.Element("Element", anchoredPosition: new Vector2(200f, 400f), size: new Vector2(200f, 200f));
         Graphic graphic = target is Target.Label or Target.LabelAsRaycastTarget
             ? rect.SceneObject.AddComponent<TextLabel>()
@@ -69,7 +69,7 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void Topmost_IsTheLaterSibling_ThenChildrenOverTheirParent()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var first = fixture.ImageElement("First", size: new Vector2(400f, 400f));
         var second = fixture.ImageElement("Second", size: new Vector2(400f, 400f));
         var centre = new Vector2(270f, 480f);
@@ -90,7 +90,7 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void Topmost_ComesFromTheCanvasWithTheHighestSortOrder()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var low = fixture.ImageElement("Low");
         var overlay = fixture.AddCanvas("Overlay", 10);
         var high = fixture.ImageElement("High", overlay.RectTransform);
@@ -113,7 +113,7 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void DrawItems_ComeInDrawOrder_WithScreenCornersAndFinalColours()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.ImageElement("Panel", size: new Vector2(800f, 600f));
         panel.Color = new Color(0.2f, 0.4f, 0.6f, 0.8f);
         panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
@@ -151,7 +151,7 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void DrawItems_FollowRotationAndScale()
     {
-        var fixture = new UiFixture(1080, 1920);
+        var fixture = new UiWorld(1080, 1920);
         var image = fixture.ImageElement("Spinner", size: new Vector2(100f, 50f));
         image.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         image.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
@@ -180,7 +180,7 @@ public sealed class EventSystemRaycastTests
     [MemberData(nameof(AncestorScales))]
     public void DrawItems_TakeTheWholeScaleOfTheirAncestors_AndAGraphicOfNoExtentDrawsNothing(float plateX, float plateY, float captionX, float captionY, bool drawn)
     {
-        var fixture = new UiFixture(1080, 1920);
+        var fixture = new UiWorld(1080, 1920);
         var plate = fixture.ImageElement("Plate", size: new Vector2(300f, 100f));
         plate.Transform.LocalScale = new Vector3(plateX, plateY, 1f);
         var caption = fixture.Element("Caption", plate.Transform, size: new Vector2(200f, 60f)).SceneObject.AddComponent<TextLabel>();
@@ -205,7 +205,7 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void SteadyStateQueries_AllocateNothing()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.ImageElement("Panel", size: new Vector2(800f, 600f));
         panel.SceneObject.AddComponent<CanvasGroup>();
         for (var i = 0; i < 5; i++)
@@ -237,7 +237,7 @@ public sealed class EventSystemRaycastTests
     public void MisplacedInterfaceComponents_WarnAndTakeNoPart()
     {
         using var log = new LogCapture();
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var plain = fixture.World.CreateObject("Plain", fixture.Root);
         plain.AddComponent<Image>();
         var nested = fixture.World.CreateUiObject("Nested", fixture.Root).AddComponent<Canvas>();

@@ -6,7 +6,7 @@ namespace Loopline.Platform.Tests.UI;
 
 public sealed class RectMaskTests
 {
-    private readonly UiFixture _ui = new();
+    private readonly UiWorld _ui = new();
     private readonly List<UiDrawItem> _items = [];
 
     // 200 × 200 canvas units at the centre of a 540 × 960 screen are the pixels 220..320 × 430..530.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pendra.Object;
 
-namespace Loopline.Game.Tests.Support;
+namespace Loopline.Testing;
 
 /// <summary>Cars seen from above: each car body a rectangle on the ground, and the gap between two of them.</summary>
 public static class PlanView

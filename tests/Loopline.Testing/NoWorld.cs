@@ -1,4 +1,4 @@
-namespace Loopline.Platform.Tests;
+namespace Loopline.Testing;
 
 /// <summary>Runs code where no world is current, as code on a thread of its own that no world started.</summary>
 public static class NoWorld

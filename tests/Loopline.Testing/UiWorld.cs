@@ -2,19 +2,22 @@ using System.Numerics;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
 
-namespace Loopline.Platform.Tests.UI;
+namespace Loopline.Testing;
 
-/// <summary>A headless world with one overlay canvas (reference 1080 × 1920) on a screen of the given size.</summary>
-internal sealed class UiFixture
+/// <summary>
+/// A headless world at 60 frames per second with one overlay canvas (reference 1080 × 1920) on a
+/// screen of the given size (540 × 960 unless told: a canvas unit is half a pixel).
+/// </summary>
+public sealed class UiWorld
 {
-    public UiFixture(int screenWidth = 540, int screenHeight = 960)
+    public UiWorld(int screenWidth = 540, int screenHeight = 960, int seed = 1)
     {
         World = new World(new WorldSettings
         {
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            RandomSeed = 1,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "loopline-ui-tests"),
+            RandomSeed = seed,
+            DataDirectory = TempFolder.NewPath(),
         });
         Host = new HeadlessHost(World);
         Canvas = AddCanvas("Canvas", 0);
@@ -35,7 +38,7 @@ internal sealed class UiFixture
         return canvas;
     }
 
-    /// <summary>A centre-anchored element of the given size at the given anchored position.</summary>
+    /// <summary>A centre-anchored element of the given size (100 × 100 unless told) at the given anchored position.</summary>
     public RectTransform Element(string name, Transform? parent = null, Vector2? anchoredPosition = null, Vector2? size = null)
     {
         var rect = (RectTransform)World.CreateUiObject(name, parent ?? Root).Transform;
@@ -57,15 +60,7 @@ internal sealed class UiFixture
         return counter;
     }
 
-    public static Vector2 ScreenCenter(RectTransform rect)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var sum = corners[0] + corners[1] + corners[2] + corners[3];
-        return new Vector2(sum.X, sum.Y) * 0.25f;
-    }
-
-    internal sealed class ClickCounter(Button button, Image image)
+    public sealed class ClickCounter(Button button, Image image)
     {
         public Button Button { get; } = button;
 
@@ -73,7 +68,7 @@ internal sealed class UiFixture
 
         public RectTransform Rect => Image.RectTransform;
 
-        public Vector2 Center => ScreenCenter(Rect);
+        public Vector2 Center => Rect.ScreenCentre();
 
         public int Clicks { get; private set; }
 

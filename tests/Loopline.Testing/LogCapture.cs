@@ -1,4 +1,4 @@
-namespace Loopline.Platform.Tests;
+namespace Loopline.Testing;
 
 /// <summary>Collects the log lines written on the current thread while it is alive (tests run in parallel on other threads).</summary>
 public sealed class LogCapture : IDisposable

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Loopline.Platform.Tests;
+namespace Loopline.Testing;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 for tests: records every request it gets (path, content type,
