@@ -4,6 +4,7 @@ var benches = new Dictionary<string, (string About, Func<string[], int> Run)>(St
 {
     ["frame"] = ("[frames]  engine frame: tweens, tasks and objects on a path, headless", FrameBench.Run),
     ["stations"] = ("[frames warm-up]  the whole earning loop at its largest: four loops, every station and train, headless", StationsBench.Run),
+    ["crossings"] = ("          every world of the crossing run for ten minutes: cars never touch, trains wait only before crossings (the suite plays a few)", CrossingsBench.Run),
     ["replay"] = ("[hours [--no-check]]  the replay of time away with four loops at their maxima: CPU per simulated hour, money against plain play", ReplayBench.Run),
     ["render"] = ("[frames]  scene drawing through the renderer against a bare raylib loop (needs a display)", RenderBench.Run),
     ["placement"] = ("[png]     draws a test scene and checks that things appear where the camera maps them (needs a display)", PlacementCheck.Run),

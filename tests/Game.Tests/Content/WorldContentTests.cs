@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
 using Loopline.Platform.Physics;
 using Pendra.Manager;
 using Pendra.Object;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Loopline.Game.Tests.Support;
 using Loopline.Platform.Storage;
 using Pendra.Manager;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Game.Tests.Support;
 using Loopline.Platform.Devices;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Game.Tests.Support;
 
 namespace Loopline.Game.Tests.Manager;
 

@@ -1,5 +1,4 @@
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
 using Loopline.Platform.Devices;
 using Pendra.Manager;
 using Pendra.Object;

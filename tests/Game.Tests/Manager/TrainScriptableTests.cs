@@ -1,4 +1,3 @@
-using Loopline.Game.Tests.Support;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;

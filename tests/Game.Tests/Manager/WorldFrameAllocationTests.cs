@@ -1,4 +1,3 @@
-using Loopline.Game.Tests.Support;
 using Loopline.Platform.Input;
 
 namespace Loopline.Game.Tests.Manager;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Game.Tests.Support;
 using Loopline.Platform.Physics;
 
 namespace Loopline.Game.Tests.Object;

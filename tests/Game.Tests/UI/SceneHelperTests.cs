@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Game.Tests.Support;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 using Pendra.UI;

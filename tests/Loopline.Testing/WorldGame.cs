@@ -2,7 +2,7 @@ using Loopline.Game.Content;
 using Pendra.Manager;
 using Pendra.Object;
 
-namespace Loopline.Game.Tests.Support;
+namespace Loopline.Testing;
 
 /// <summary>The game scene booted headless from a given save, with the world's real content.</summary>
 public sealed class WorldGame : IDisposable

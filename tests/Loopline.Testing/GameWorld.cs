@@ -1,15 +1,25 @@
 using Loopline.Platform.Hosting;
 
-namespace Loopline.Game.Tests.Support;
+namespace Loopline.Testing;
 
-/// <summary>A clean game process: a new world (its static slots empty) in a temporary data folder, a headless host at 60 fps.</summary>
+/// <summary>
+/// A clean game process: a new world (its static slots empty) in a temporary data folder of its own
+/// (or the one given, which the caller keeps), run by a headless host at 60 frames per second.
+/// </summary>
 public sealed class GameWorld : IDisposable
 {
     private readonly TimeProvider? _clock;
+    private readonly TempFolder? _folder;
 
     public GameWorld(string? dataDirectory = null, TimeProvider? clock = null)
     {
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "loopline-game-tests", Guid.NewGuid().ToString("N"));
+        if (dataDirectory is null)
+        {
+            _folder = new TempFolder();
+            dataDirectory = _folder.Path;
+        }
+
+        DataDirectory = dataDirectory;
         _clock = clock;
         World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 99, Clock = clock });
         Host = new HeadlessHost(World);
@@ -36,18 +46,5 @@ public sealed class GameWorld : IDisposable
         File.WriteAllText(SavePath, text);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(DataDirectory))
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
+    public void Dispose() => _folder?.Dispose();
 }
