@@ -106,7 +106,7 @@ public sealed class GalleryPageTests
         where TPage : GalleryPage
     {
         var number = GalleryPages.Create().ToList().FindIndex(p => p is TPage) + 1;
-        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--data-dir", TempFolder.NewPath()], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         var host = new HeadlessHost(app.World);

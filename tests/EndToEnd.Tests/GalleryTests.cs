@@ -67,7 +67,7 @@ public sealed class GalleryTests
     [InlineData(new[] { "--gallery-page", "99", "--gallery" }, -1)]
     public void TheCommandLineOpensTheGalleryAtAPage(string[] args, int expectedPage)
     {
-        var options = LaunchOptions.Parse([.. args, "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var options = LaunchOptions.Parse([.. args, "--data-dir", TempFolder.NewPath()], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         new HeadlessHost(app.World).Step();
@@ -91,7 +91,7 @@ public sealed class GalleryTests
 
     private static (HeadlessHost Host, GalleryController Gallery, RecordingPage[] Pages) OpenGallery(int firstPage)
     {
-        var world = new World(new WorldSettings { DataDirectory = Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N")) });
+        var world = new World(new WorldSettings { DataDirectory = TempFolder.NewPath() });
         var pages = new[] { new RecordingPage("First"), new RecordingPage("Second"), new RecordingPage("Third") };
         var canvas = world.CreateUiObject("Canvas").AddComponent<Canvas>();
         var gallery = world.CreateObject("Gallery").AddComponent<GalleryController>();

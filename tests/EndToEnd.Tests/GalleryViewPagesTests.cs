@@ -106,7 +106,7 @@ public sealed class GalleryViewPagesTests
         var pages = GalleryPages.Create();
         var index = pages.ToList().FindIndex(p => p.Title == title);
         Assert.True(index >= 0, title);
-        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", TempFolder.NewPath()], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         var host = new HeadlessHost(app.World);

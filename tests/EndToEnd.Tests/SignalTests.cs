@@ -8,19 +8,9 @@ namespace Loopline.EndToEnd.Tests;
 /// <summary>The built executable in a process of its own, stopped by the system's signals as a logout, a shutdown or Ctrl+C would.</summary>
 public sealed partial class SignalTests : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "loopline-signal-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [InlineData("TERM")]
@@ -29,12 +19,11 @@ public sealed partial class SignalTests : IDisposable
     public async Task ASignalToStopClosesTheAppAsItsCloseButtonDoesAndTheProgressIsSaved(string signal)
     {
         // A loop that earns all the time: two cars and a station.
-        Directory.CreateDirectory(_dataDirectory);
-        var savePath = Path.Combine(_dataDirectory, "Load.json");
+        var savePath = Path.Combine(_data.Path, "Load.json");
         var start = """{ "level": 0, "money": 10, "train": 2, "station": 1 }""";
         File.WriteAllText(savePath, start);
 
-        using var app = StartApp("--headless", "--frames", "2000000000", "--seed", "17", "--data-dir", _dataDirectory);
+        using var app = StartApp("--headless", "--frames", "2000000000", "--seed", "17", "--data-dir", _data.Path);
         var output = app.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         try
         {

@@ -14,7 +14,7 @@ public sealed class UtilityHelpersPageTests
     public UtilityHelpersPageTests()
     {
         var page = GalleryPages.Create().ToList().FindIndex(p => p is UtilityHelpersPage) + 1;
-        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", page.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", page.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", TempFolder.NewPath()], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         _world = app.World;

@@ -9,20 +9,15 @@ namespace Loopline.Framework.Tests.Support;
 public sealed class FrameworkWorld : IDisposable
 {
     private readonly Dictionary<string, string> _environment = new(StringComparer.Ordinal);
+    private readonly TempFolder _folder = new();
 
     public FrameworkWorld()
-        : this(System.IO.Directory.CreateTempSubdirectory("quorvik-").FullName)
     {
-    }
-
-    private FrameworkWorld(string directory)
-    {
-        Directory = directory;
         World = Start();
         Log = new LogCapture();
     }
 
-    public string Directory { get; }
+    public string Directory => _folder.Path;
 
     public World World { get; private set; }
 
@@ -34,7 +29,7 @@ public sealed class FrameworkWorld : IDisposable
     /// <summary>The app starting again on the same data folder: a new world, so the framework's state starts afresh.</summary>
     public World Restart() => World = Start();
 
-    public string PathOf(string fileName) => Path.Combine(Directory, fileName);
+    public string PathOf(string fileName) => _folder.PathOf(fileName);
 
     private World Start()
     {
@@ -47,13 +42,6 @@ public sealed class FrameworkWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still open by a background writer; the temporary folder is left for the system to clear.
-        }
+        _folder.Dispose();
     }
 }

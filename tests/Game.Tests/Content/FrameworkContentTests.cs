@@ -6,12 +6,12 @@ namespace Loopline.Game.Tests.Content;
 
 public sealed class FrameworkContentTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("loopline-").FullName;
+    private readonly TempFolder _data = new();
     private readonly LogCapture _log = new();
 
     public FrameworkContentTests()
     {
-        var world = new World(new WorldSettings { DataDirectory = _directory });
+        var world = new World(new WorldSettings { DataDirectory = _data.Path });
         FrameworkContent.Register(world);
         AppWorld.Bind(world);
     }
@@ -19,7 +19,7 @@ public sealed class FrameworkContentTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        Directory.Delete(_directory, recursive: true);
+        _data.Dispose();
     }
 
     [Fact]
