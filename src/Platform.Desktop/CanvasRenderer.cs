@@ -70,7 +70,7 @@ public sealed class CanvasRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         _windowHeight = height;
-        world.EventSystem.CollectDrawItems(_items);
+        world.Canvases.CollectDrawItems(_items);
         CollectBursts(world);
         DrawnBursts = 0;
 

@@ -98,7 +98,7 @@ public sealed class UtilityHelpersPageTests
     private Rect ClipOf(Graphic graphic)
     {
         var items = new List<UiDrawItem>();
-        _world.EventSystem.CollectDrawItems(items);
+        _world.Canvases.CollectDrawItems(items);
         return items.Single(i => i.Graphic == graphic).Clip!.Value;
     }
 }

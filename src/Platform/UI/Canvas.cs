@@ -57,7 +57,7 @@ public sealed class Canvas : Component
             _sortOrder = value;
             if (_registered)
             {
-                World.EventSystem.Reorder(this);
+                World.Canvases.Reorder(this);
             }
         }
     }
@@ -100,7 +100,7 @@ public sealed class Canvas : Component
     protected override void OnEnabled()
     {
         _registered = true;
-        World.EventSystem.Register(this);
+        World.Canvases.Register(this);
         Refresh();
     }
 
@@ -108,7 +108,7 @@ public sealed class Canvas : Component
     protected override void OnDisabled()
     {
         _registered = false;
-        World.EventSystem.Unregister(this);
+        World.Canvases.Unregister(this);
     }
 
     /// <inheritdoc />

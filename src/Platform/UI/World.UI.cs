@@ -2,9 +2,12 @@ using Loopline.Platform.UI;
 
 namespace Loopline.Platform;
 
-/// <summary>The interface part of the world: creating interface objects and measuring text.</summary>
+/// <summary>The interface part of the world: its canvases, creating interface objects and measuring text.</summary>
 public sealed partial class World
 {
+    /// <summary>The enabled canvases in draw order, and the draw list the host draws the interface from.</summary>
+    public CanvasList Canvases { get; } = new();
+
     /// <summary>Measures label text for layout; the desktop backend installs one that knows its fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatingTextMeasurer.Instance;
 

@@ -106,7 +106,7 @@ public sealed class EventSystemRaycastTests
         Assert.Same(high, events.RaycastTopmost(centre));
 
         var items = new List<UiDrawItem>();
-        events.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items);
         Assert.Equal([low, high], items.ConvertAll(i => i.Graphic));
     }
 
@@ -128,7 +128,7 @@ public sealed class EventSystemRaycastTests
         icon.PreserveAspect = true;
 
         var items = new List<UiDrawItem>();
-        fixture.World.EventSystem.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items);
 
         Assert.Equal(new Graphic[] { panel, buy.Image, cost, icon }, items.ConvertAll(i => i.Graphic));
         AssertColor(new Color(0.2f, 0.4f, 0.6f, 0.4f), items[0].Color);
@@ -157,7 +157,7 @@ public sealed class EventSystemRaycastTests
         image.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
 
         var items = new List<UiDrawItem>();
-        fixture.World.EventSystem.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items);
 
         AssertPoint(new Vector2(590f, 860f), items[0].BottomLeft);
         AssertPoint(new Vector2(590f, 1060f), items[0].BottomRight);
@@ -188,7 +188,7 @@ public sealed class EventSystemRaycastTests
         caption.Transform.LocalScale = new Vector3(captionX, captionY, 1f);
 
         var items = new List<UiDrawItem>();
-        fixture.World.EventSystem.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items);
 
         if (!drawn)
         {
@@ -217,14 +217,14 @@ public sealed class EventSystemRaycastTests
         var events = fixture.World.EventSystem;
         var items = new List<UiDrawItem>(64);
         var point = new Vector2(270f, 480f);
-        events.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items);
         events.RaycastTopmost(point);
         fixture.Host.Step();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
-            events.CollectDrawItems(items);
+            fixture.World.Canvases.CollectDrawItems(items);
             events.RaycastTopmost(point);
             events.IsPointerOverElement(point);
         }
@@ -247,7 +247,7 @@ public sealed class EventSystemRaycastTests
         Assert.True(log.Has(LogLevel.Warning, "\"Nested\" is not a root interface object"));
         Assert.Null(fixture.World.EventSystem.RaycastTopmost(new Vector2(270f, 480f)));
         var items = new List<UiDrawItem>();
-        fixture.World.EventSystem.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items);
         Assert.Empty(items);
         Assert.Equal(new Vector2(100f, 100f), nested.RectTransform!.SizeDelta);
     }
