@@ -7,8 +7,8 @@ namespace Quorvik.Core;
 
 /// <summary>
 /// Starts the app. Sits in the first scene, survives every scene load and exists once per
-/// process (once per world). On creation it loads the user profile, sets the log filter and frame rate, becomes
-/// the single instance and installs the error capture; then a start sequence brings up the
+/// process (once per world). On creation it loads the user profile, sets the log filter and frame
+/// rate, becomes the single instance and installs the error capture; then a start sequence brings up the
 /// services a frame or two apart (social, purchases, audio, advertiser tracking, analytics),
 /// marks the app initialised in frame 8 and checks the app-analytics dependencies (at most 15 s).
 /// It keeps the interface language under "sa_l" and reports the app active again after a pause

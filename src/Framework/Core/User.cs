@@ -6,9 +6,9 @@ namespace Quorvik.Core;
 
 /// <summary>
 /// The framework's persistent user profile: one <see cref="UserData"/> record held for the whole
-/// run (once per world) and kept in one file of the data folder, whose name and content are both Base64 of
-/// UTF-16 text. Setters mark the profile changed; only <see cref="Save"/> (and a first start)
-/// writes it.
+/// run (once per world) and kept in one file of the data folder, whose name and content are both
+/// Base64 of UTF-16 text. Setters mark the profile changed; only <see cref="Save"/> (and a first
+/// start) writes it.
 /// </summary>
 public static class User
 {

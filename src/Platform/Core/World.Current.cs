@@ -8,7 +8,7 @@ namespace Loopline.Platform;
 /// <remarks>
 /// The current world follows the flow of execution (it survives an await and goes with the tasks a
 /// flow starts), and a world becomes current in every flow that creates it, steps it, builds objects
-/// in it or tells it of a pause. A process that runs one world (the app) therefore always sees that
+/// or components in it or tells it of a pause. A process that runs one world (the app) therefore always sees that
 /// world; worlds of tests that run side by side on other threads each see their own.
 /// </remarks>
 public sealed partial class World

@@ -13,8 +13,7 @@ public sealed class WorldLocal<T>(Func<World, T> create)
     /// <exception cref="InvalidOperationException">There is no current world.</exception>
     public T Value => In(World.Current ?? throw new InvalidOperationException($"The per-world {typeof(T).Name} was used with no current world: create or step a world first."));
 
-    /// <summary>The value of <paramref name="world"/>, made now if it has none yet.</summary>
-    public T In(World world)
+    private T In(World world)
     {
         ref var slot = ref world.SlotAt(_index);
         return (T)(slot ??= create(world));

@@ -18,9 +18,6 @@ public sealed class WorldSlot<T>
         set => RequireWorld().SlotAt(_index) = value;
     }
 
-    /// <summary>The value of <paramref name="world"/>.</summary>
-    public T? In(World world) => (T?)world.SlotAt(_index);
-
     private static World RequireWorld() =>
         World.Current ?? throw new InvalidOperationException($"A world slot of {typeof(T).Name} was set with no current world: create or step a world first.");
 }

@@ -14,6 +14,7 @@ public sealed partial class World
     /// <summary>Creates an interface object (placed by a <see cref="RectTransform"/>, on the "UI" layer), as a root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateUiObject(string name, Transform? parent = null)
     {
+        MakeCurrent();
         var sceneObject = CreateObject(name, parent, static owner => new RectTransform(owner));
         sceneObject.Layer = LayerTable.UI;
         return sceneObject;

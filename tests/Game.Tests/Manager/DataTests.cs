@@ -1,9 +1,11 @@
 using System.Text.Json;
+using Loopline.Game.Tests.Support;
 using Loopline.Platform.Storage;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
+[Collection(QuietProcess.Name)]
 public sealed class DataTests : IDisposable
 {
     private static readonly string[] KeyOrder = ["isSound", "isHaptic", "level", "money", "train", "station", "speed", "getGold"];

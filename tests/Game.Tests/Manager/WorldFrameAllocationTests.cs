@@ -1,7 +1,9 @@
+using Loopline.Game.Tests.Support;
 using Loopline.Platform.Input;
 
 namespace Loopline.Game.Tests.Manager;
 
+[Collection(QuietProcess.Name)]
 public sealed class WorldFrameAllocationTests
 {
     [Fact]
