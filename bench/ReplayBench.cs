@@ -99,7 +99,7 @@ public static class ReplayBench
         return Outcome.Of(world);
     }
 
-    private static World Open(string folder, bool replay, float step)
+    internal static World Open(string folder, bool replay, float step)
     {
         var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });
         GameContent.Register(world);
@@ -109,7 +109,7 @@ public static class ReplayBench
     }
 
     /// <summary>What counts at the end: the money (the save starts with none), the passengers who landed (one haptic each), each loop's train's distance.</summary>
-    private sealed record Outcome(double GameSeconds, float Money, long Landings, List<double> Distances)
+    private sealed record Outcome(double GameSeconds, double Money, long Landings, List<double> Distances)
     {
         public static Outcome Of(World world)
         {

@@ -15,7 +15,8 @@ public sealed class GameWorld : IDisposable
     {
         if (dataDirectory is null)
         {
-            _folder = new TempFolder();
+            // Made by the world on its first write, as a first start of the app makes it.
+            _folder = new TempFolder(create: false);
             dataDirectory = _folder.Path;
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Loopline.Platform.Storage;
 
 namespace Quorvik.Core;
 
@@ -283,9 +284,7 @@ public static class User
                 data.InitCPBannerInfo();
             }
 
-            data.skin_piece_cnt ??= new int[SKIN_ID_MAX + 1];
-            data.skin_unlock ??= new bool[SKIN_ID_MAX + 1];
-            data.skin_find ??= new bool[SKIN_ID_MAX + 1];
+            data.Repair();
             return data;
         }
 
@@ -308,6 +307,52 @@ public static class User
             banner_total_cnt = new int[BANNER_ID_MAX + 1];
             banner_daily_cnt = new int[BANNER_ID_MAX + 1];
             banner_daily_time = new int[BANNER_ID_MAX + 1];
+        }
+
+        // What a hand-edited file can leave that the accessors cannot use: a text or a skin table
+        // given as null takes its new-profile value, and a daily banner table that is null or
+        // shorter than the total table grows with zeros to its length, keeping its entries. One
+        // warning names what was repaired; the repair reaches the file with the next save.
+        private void Repair()
+        {
+            var fresh = new UserData();
+            var repaired = new List<string>();
+            Default(ref fb_id, fresh.fb_id, nameof(fb_id), repaired);
+            Default(ref nick_name, fresh.nick_name, nameof(nick_name), repaired);
+            Default(ref country, fresh.country, nameof(country), repaired);
+            Default(ref createTime, fresh.createTime, nameof(createTime), repaired);
+            Default(ref updateTime, fresh.updateTime, nameof(updateTime), repaired);
+            Default(ref skin_piece_cnt, fresh.skin_piece_cnt, nameof(skin_piece_cnt), repaired);
+            Default(ref skin_unlock, fresh.skin_unlock, nameof(skin_unlock), repaired);
+            Default(ref skin_find, fresh.skin_find, nameof(skin_find), repaired);
+            Cover(ref banner_daily_cnt, banner_total_cnt.Length, nameof(banner_daily_cnt), repaired);
+            Cover(ref banner_daily_time, banner_total_cnt.Length, nameof(banner_daily_time), repaired);
+            if (repaired.Count > 0)
+            {
+                Log.Warning($"[User.UserData - LoadFromLocal] repaired what the profile could not use as stored: {string.Join(", ", repaired)}");
+
+                // Nothing that was stored is lost (each value repaired was missing), so no copy is kept.
+                AppWorld.Current.Status.Enqueue(DamageNotice.Text("Your profile was damaged", repaired.Count, null), DamageNotice.Seconds);
+            }
+        }
+
+        private static void Default<T>(ref T field, T value, string name, List<string> repaired)
+            where T : class
+        {
+            if (field is null)
+            {
+                field = value;
+                repaired.Add(name);
+            }
+        }
+
+        private static void Cover(ref int[] table, int length, string name, List<string> repaired)
+        {
+            if (table is null || table.Length < length)
+            {
+                Array.Resize(ref table, length);
+                repaired.Add(name);
+            }
         }
 
         /// <summary>The record as compact JSON, keys in field order.</summary>
@@ -340,20 +385,13 @@ public static class User
             }
         }
 
+        /// <summary>Keeps the unreadable profile file as it stands (the new profile replaces it next), and says so in the window.</summary>
         private static void SetAside()
         {
-            var folder = AppWorld.Current.Data;
+            var world = AppWorld.Current;
             var name = FileSaveUtil.FileNameOf(FileName, true);
-            var aside = name + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(folder.PathOf(name), folder.PathOf(aside), overwrite: true);
-                Log.Error($"[User.UserData - LoadFromLocal] the profile file could not be read; it is kept as {folder.PathOf(aside)} and a new profile is started");
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"[User.UserData - LoadFromLocal] the unreadable profile file could not be kept aside ({exception.Message}); a new profile replaces it");
-            }
+            var kept = KeepAside.Copy(world.Data, name, "the profile", "User.UserData - LoadFromLocal");
+            world.Status.Enqueue(DamageNotice.Text("Your profile could not be read", -1, kept ? KeepAside.NameOf(name) : null), DamageNotice.Seconds);
         }
     }
 }

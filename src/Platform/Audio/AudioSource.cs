@@ -2,10 +2,11 @@ namespace Loopline.Platform.Audio;
 
 /// <summary>
 /// Plays one clip at a time from its scene object. Headless, a play is timed in game time: the
-/// source counts as playing from its start (after the delay given to <see cref="PlayDelayed"/>)
-/// until the clip's length divided by the pitch has passed, or for ever while it loops. An audio
-/// output that plays the source on a device reports the end it hears through <see cref="ReportEnded"/>,
-/// so the playing state stays true to what the device does.
+/// source counts as playing from the call that started it, through the delay given to
+/// <see cref="PlayDelayed"/>, until the clip's length divided by the pitch has passed after that
+/// delay, or for ever while it loops; it is heard (<see cref="IsSounding"/>) once the delay is over.
+/// An audio output that plays the source on a device reports the end it hears through
+/// <see cref="ReportEnded"/>, so the playing state stays true to what the device does.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -14,6 +15,7 @@ public sealed class AudioSource : Component
 
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _groupVolume = 1f;
     private float _pitch = 1f;
     private float _spatialBlend;
     private float _dopplerLevel = 1f;
@@ -41,6 +43,13 @@ public sealed class AudioSource : Component
 
     /// <summary>Loudness, 0 … 1.</summary>
     public float Volume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>
+    /// Loudness of the group the source plays in (the music, the effects), 0 … 1: heard as
+    /// <see cref="Volume"/> times this, so a player's volume setting holds over every play
+    /// whatever volume each play asks for.
+    /// </summary>
+    public float GroupVolume { get => _groupVolume; set => _groupVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); }
 
     /// <summary>Playback speed, −3 … 3; a running play's end moves with it.</summary>
     public float Pitch
@@ -100,23 +109,17 @@ public sealed class AudioSource : Component
     /// <summary>Counts the plays started; an audio output starts its sound again when this changes.</summary>
     public int PlayCount { get; private set; }
 
-    /// <summary>Whether a play is running now (its delay is over and it has not ended or been stopped).</summary>
-    public bool IsPlaying
-    {
-        get
-        {
-            if (!_scheduled)
-            {
-                return false;
-            }
-
-            var now = Now;
-            return now >= _startAt && (Loop || now < _endAt);
-        }
-    }
+    /// <summary>
+    /// Whether a play has been started and has not ended or been stopped. A play still waiting out
+    /// its delay counts: it holds its source, and stopping it keeps it from ever being heard.
+    /// </summary>
+    public bool IsPlaying => _scheduled && (Loop || Now < _endAt);
 
     /// <summary>Whether a play waits for its delay to pass.</summary>
     public bool IsWaitingToStart => _scheduled && Now < _startAt;
+
+    /// <summary>Whether the clip is heard now: a play is running and its delay is over.</summary>
+    public bool IsSounding => IsPlaying && Now >= _startAt;
 
     private double Now => SceneObjectOrNull?.World.Time.Time ?? 0d;
 

@@ -1,13 +1,13 @@
 namespace Loopline.Platform;
 
-/// <summary>What the app knows about itself and its device, and its quit request.</summary>
+/// <summary>What the app knows about itself and its device, its fullscreen state and its quit request.</summary>
 public sealed class AppState
 {
     /// <summary>The product's name.</summary>
     public string ProductName { get; set; } = "Loopline";
 
-    /// <summary>The app's version text.</summary>
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>The app's version text (the build's, see <see cref="AppVersion"/>).</summary>
+    public string Version { get; set; } = AppVersion.Current;
 
     /// <summary>The device's name.</summary>
     public string DeviceName { get; set; } = Environment.MachineName;
@@ -29,6 +29,12 @@ public sealed class AppState
 
     /// <summary>Whether the app is paused (in the background, minimised or closing).</summary>
     public bool IsPaused { get; internal set; }
+
+    /// <summary>
+    /// Whether the app fills its screen. Setting it asks the host to switch; the desktop host sets
+    /// it too when the window changes by itself (a headless host only keeps the value).
+    /// </summary>
+    public bool IsFullscreen { get; set; }
 
     private volatile bool _quitRequested;
 

@@ -103,6 +103,93 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(delayed.IsPlaying);
     }
 
+    public enum StopWay
+    {
+        All,
+        TargetKey,
+        PlayInfo,
+    }
+
+    [Theory]
+    [InlineData(StopWay.All)]
+    [InlineData(StopWay.TargetKey)]
+    [InlineData(StopWay.PlayInfo)]
+    public void AnEffectStoppedWhileItWaitsOutItsDelayIsNeverHeard(StopWay way)
+    {
+        _audio.AddClip("Sound/blip", 1f);
+        var delayed = AudioManager.PlaySFX("station", "Sound/blip", delay: 2f);
+        _audio.Step(5);
+        Assert.True(delayed.IsPlaying);
+
+        switch (way)
+        {
+            case StopWay.All:
+                AudioManager.StopAudio_All();
+                break;
+            case StopWay.TargetKey:
+                AudioManager.StopAudio_TargetKey("station");
+                break;
+            default:
+                AudioManager.StopAudio_PlayInfo(delayed);
+                break;
+        }
+
+        var source = delayed.Source!;
+        var heardAt = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            _audio.Step();
+            if (source.IsSounding)
+            {
+                heardAt.Add(_audio.Now);
+            }
+        }
+
+        Assert.Empty(heardAt);
+        Assert.False(delayed.IsPlaying);
+        Assert.False(AudioManager.Instance.Cache.GetClipInfo("Sound/blip", false)!.HasValidChain);
+    }
+
+    [Fact]
+    public void AWaitingEffectIsKeptInItsListAndChainUntilItHasPlayed()
+    {
+        _audio.AddClip("Sound/blip", 1f);
+        var entry = AudioManager.Instance.Cache.GetClipInfo("Sound/blip", false)!;
+        var delayed = AudioManager.PlaySFX("station", "Sound/blip", delay: 2f);
+
+        // A second play under the key prunes its list: the waiting play is not over.
+        AudioManager.PlaySFX("station", "Sound/blip");
+        var list = AudioManager.Instance.PlayRecords;
+        Assert.Equal(2, list.RecordsOf("station").Count);
+        Assert.True(entry.HasValidChain);
+        _audio.Step(15);
+        list.UpdatePlayDict();
+        Assert.Equal([delayed.Source], list.RecordsOf("station").Select(r => r.Source));
+        Assert.True(entry.HasValidChain);
+
+        _audio.Step(16);
+        list.UpdatePlayDict();
+        Assert.Empty(list.RecordsOf("station"));
+        Assert.False(entry.HasValidChain);
+    }
+
+    [Fact]
+    public void DelayedMusicPlaysDuringItsDelayAndStopsWithEverything()
+    {
+        _audio.AddClip("Music/a", 3f);
+        var music = AudioManager.PlayBGM("Music/a", loop: true, delay: 2f);
+        _audio.Step(5);
+        Assert.True(AudioManager.IsPlayingBGM);
+        Assert.True(music.IsPlaying);
+
+        AudioManager.StopAudio_All();
+
+        Assert.False(AudioManager.IsPlayingBGM);
+        _audio.Step(30);
+        Assert.False(AudioManager.IsPlayingBGM);
+        Assert.False(AudioManager.Instance.Bgm!.IsSounding);
+    }
+
     [Fact]
     public void AnEffectWithTheEmptyOptionPlaysFully2DWithTheDefaults()
     {
@@ -163,9 +250,10 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.Equal(1f + 5f, once.FinishAt, 4);
         _audio.Step(19);
-        Assert.False(AudioManager.IsPlayingBGM);
-        _audio.Step(2);
         Assert.True(AudioManager.IsPlayingBGM);
+        Assert.False(AudioManager.Instance.Bgm!.IsSounding);
+        _audio.Step(2);
+        Assert.True(AudioManager.Instance.Bgm.IsSounding);
         Assert.True(once.IsPlaying);
 
         var looping = AudioManager.PlayBGM("Music/a", loop: true, delay: 2f);
@@ -288,6 +376,53 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void VolumesScaleEveryPlayOfTheirGroupAtOnceAndHoldAfterARestart()
+    {
+        _audio.AddClip("Music/a", 5f);
+        _audio.AddClip("Sfx/a", 5f);
+        AudioManager.PlayBGM("Music/a", volume: 0.5f);
+        var effect = AudioManager.PlaySFX("Sfx/a", volume: 0.8f);
+        var manager = AudioManager.Instance;
+        var effectSource = manager.SfxPool.Single(s => s.IsPlaying);
+        Assert.True(effect.IsPlaying);
+
+        // A play already under way follows the new volume, and a later play starts at it.
+        AudioManager.SfxVolume = 0.25f;
+        Assert.Equal(0.2f, Gain(effectSource), 5);
+        Assert.Equal(0.5f, Gain(manager.Bgm!), 5);
+        AudioManager.PlaySFX("Sfx/a", volume: 0.4f);
+        Assert.All(manager.SfxPool.Where(s => s.IsPlaying), s => Assert.Equal(s.Volume * 0.25f, Gain(s), 5));
+
+        AudioManager.BgmVolume = 2f;
+        Assert.Equal(1f, AudioManager.BgmVolume);
+        AudioManager.SfxVolume = 0f;
+        Assert.All(manager.SfxPool, s => Assert.Equal(0f, Gain(s)));
+        Assert.Equal(0.5f, Gain(manager.Bgm!), 5);
+
+        // Muting stays a switch of its own over the volume.
+        AudioManager.IsMuteBGM = true;
+        Assert.Equal(0f, Gain(manager.Bgm!));
+        AudioManager.IsMuteBGM = false;
+        _audio.World.Preferences.SetFloat(AudioManager.BgmVolumeKey, 0.6f);
+        _audio.World.Preferences.Save();
+
+        using var restarted = new AudioWorld(_audio.DataDirectory).BindFramework();
+        Assert.Equal((0.6f, 0f), (AudioManager.BgmVolume, AudioManager.SfxVolume));
+        Assert.Equal(0.6f, AudioManager.Instance.Bgm!.GroupVolume);
+        Assert.All(AudioManager.Instance.SfxPool, s => Assert.Equal(0f, s.GroupVolume));
+    }
+
+    [Fact]
+    public void AStoredVolumeOutOfRangeIsBroughtIntoIt()
+    {
+        _audio.World.Preferences.SetFloat(AudioManager.SfxVolumeKey, -3f);
+        _audio.World.Preferences.SetFloat(AudioManager.BgmVolumeKey, float.NaN);
+
+        Assert.Equal((1f, 0f), (AudioManager.BgmVolume, AudioManager.SfxVolume));
+        Assert.Equal(1f, AudioManager.Instance.Bgm!.GroupVolume);
+    }
+
+    [Fact]
     public void TheListenerFollowsItsTargetUntilTheTargetIsGone()
     {
         var listener = AudioManager.Instance.Listener!;
@@ -309,4 +444,6 @@ public sealed class AudioManagerTests : IDisposable
         AudioManager.SetListener_AutoPositioning(null);
         Assert.Equal(1, _audio.Warnings("[AudioManager - CoroutineListener_AutoPositioning] Target is null !"));
     }
+
+    private static float Gain(AudioSource source) => AudioMix.Heard(source, null).Gain;
 }

@@ -11,7 +11,7 @@ public sealed class AudioWorld : IDisposable
 
     public AudioWorld(string? dataDirectory = null)
     {
-        _folder = dataDirectory is null ? new TempFolder() : null;
+        _folder = dataDirectory is null ? new TempFolder(create: false) : null;
         DataDirectory = dataDirectory ?? _folder!.Path;
         World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 7 });
     }

@@ -241,6 +241,43 @@ public sealed partial class UserTests : IDisposable
         Assert.Empty(_t.Log.AtLeast(LogLevel.Warning));
     }
 
+    public static TheoryData<string, string> HandEditedProfiles => new()
+    {
+        // stored JSON, what the warning names as repaired
+        { """{"banner_daily_cnt": []}""", "banner_daily_cnt" },
+        { """{"banner_daily_cnt": null, "banner_daily_time": [5]}""", "banner_daily_cnt, banner_daily_time" },
+        { """{"banner_total_cnt": null, "banner_daily_cnt": [1]}""", string.Empty },
+        { """{"banner_total_cnt": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "banner_daily_time": []}""", "banner_daily_cnt, banner_daily_time" },
+        { """{"country": null, "nick_name": null, "fb_id": null}""", "fb_id, nick_name, country" },
+        { """{"createTime": null, "updateTime": null}""", "createTime, updateTime" },
+        { """{"skin_piece_cnt": null, "skin_unlock": null, "skin_find": null}""", "skin_piece_cnt, skin_unlock, skin_find" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEditedProfiles))]
+    public void A_hand_edited_profile_is_repaired_so_every_accessor_works(string json, string repaired)
+    {
+        StoreProfile(json);
+
+        User.Init();
+
+        User.IncreaseBannerCount(0);
+        Assert.Equal((1, 1), (User.GetBannerCount(0), User.GetDailyBannerCount(0)));
+        User.IncreaseSkinCnt(3, 2);
+        User.SetSkinFound(3);
+        User.SetSkinUnlockedAll();
+        Assert.Equal((2, true, true), (User.GetSkinCnt(3), User.IsSkinFound(3), User.IsSkinUnlocked(3)));
+        Assert.Equal(("US", string.Empty, string.Empty), (User.Country, User.NickName, User.REMOTE_UID));
+        User.Save();
+        var stored = ReadProfileJson();
+        Assert.DoesNotContain("null", stored, StringComparison.Ordinal);
+        Assert.Matches(TimePattern(), JsonDocument.Parse(stored).RootElement.GetProperty("createTime").GetString()!);
+        var warnings = _t.Log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(repaired.Length == 0 ? [] : [$"[User.UserData - LoadFromLocal] repaired what the profile could not use as stored: {repaired}"], warnings);
+        var count = repaired.Length == 0 ? 0 : repaired.Split(", ").Length;
+        Assert.Equal(count switch { 0 => string.Empty, 1 => "Your profile was damaged: 1 value was reset", _ => $"Your profile was damaged: {count} values were reset" }, AppWorld.Current.Status.Text);
+    }
+
     [Fact]
     public void A_stored_profile_is_not_written_again_at_load()
     {
@@ -263,19 +300,20 @@ public sealed partial class UserTests : IDisposable
 
         Assert.Equal((0, 1), (User.Coin, User.Stage));
         Assert.Equal(1, JsonDocument.Parse(ReadProfileJson()).RootElement.GetProperty("stage").GetInt32());
-        var aside = Assert.Single(Directory.GetFiles(_t.Directory, ProfileFile + ".unreadable-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.True(_t.Log.Has(LogLevel.Error, "it is kept as"));
+        Assert.Equal(content, File.ReadAllText(_t.PathOf(ProfileFile + ".broken")));
+        Assert.True(_t.Log.Has(LogLevel.Warning, "is kept as"));
+        Assert.Equal($"Your profile could not be read: nothing in it could be read, so it starts afresh; the original is kept as {ProfileFile}.broken", AppWorld.Current.Status.Text);
     }
 
     [Fact]
-    public void Invalid_Base64_is_reported_by_the_file_store()
+    public void Invalid_Base64_is_reported_by_the_file_store_in_one_line_naming_the_file()
     {
         File.WriteAllText(_t.PathOf(ProfileFile), "@@@");
 
         User.Init();
 
-        Assert.Contains(_t.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[FileSaveUtil - Load] ", StringComparison.Ordinal) && e.Message.Contains("\n\n", StringComparison.Ordinal));
+        var line = Assert.Single(_t.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[FileSaveUtil - Load] UserData: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("\n", line.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -286,7 +324,7 @@ public sealed partial class UserTests : IDisposable
         User.Init();
 
         Assert.Equal(1, User.Stage);
-        Assert.Empty(Directory.GetFiles(_t.Directory, ProfileFile + ".unreadable-*"));
+        Assert.Empty(Directory.GetFiles(_t.Directory, "*.broken"));
         Assert.Empty(_t.Log.AtLeast(LogLevel.Error));
     }
 

@@ -5,7 +5,7 @@ namespace Loopline.Platform.Tests.Support;
 /// <summary>A world in a temporary data folder with a headless host at 60 frames per second.</summary>
 public sealed class TestWorld : IDisposable
 {
-    private readonly TempFolder _data = new();
+    private readonly TempFolder _data = new(create: false);
 
     public TestWorld()
     {
