@@ -28,7 +28,6 @@ public class PlayStatistics : Component
     // One live record per world: the app's world keeps it for the whole run.
     private static readonly WorldSlot<PlayStatistics> Instance = new();
 
-
     private readonly ArrayBufferWriter<byte> _json = new(2048);
     private Utf8JsonWriter? _writer;
     private BackgroundWrite? _backgroundWrite;
@@ -37,6 +36,11 @@ public class PlayStatistics : Component
     private double _nextSave;
     private long _second = -1;
     private bool _countingReplay;
+
+#pragma warning disable IDE1006 // named as the progress record's instance is
+    /// <summary>The live statistics of the game scene.</summary>
+    public static PlayStatistics? instance { get => Instance.Value; set => Instance.Value = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The record; its figures are the player's.</summary>
     public PlayRecord Record { get; private set; } = new();
@@ -103,11 +107,6 @@ public class PlayStatistics : Component
             Log.Error($"[PlayStatistics - Save] could not write {World.Data.PathOf(FileName)}: {exception.Message}");
         }
     }
-
-#pragma warning disable IDE1006 // named as the progress record's instance is
-    /// <summary>The live statistics of the game scene.</summary>
-    public static PlayStatistics? instance { get => Instance.Value; set => Instance.Value = value; }
-#pragma warning restore IDE1006
 
     protected override void OnCreated()
     {
