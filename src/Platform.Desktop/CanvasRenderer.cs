@@ -8,14 +8,19 @@ namespace Loopline.Platform.Desktop;
 /// Draws the interface canvases over the scene, in the event system's draw order: images as
 /// (rounded) quads, pictures from image files, vector icons and ellipses, labels as styled text
 /// placed by their alignment, lines as strokes through their points, and particle bursts on
-/// interface objects as flat bursts, each on top of the rest of its own canvas. Everything arrives with its four corners, so turned and scaled
-/// elements draw turned and scaled; raw images show their part of a texture, and what a rectangle
+/// interface objects as flat bursts, each on top of the rest of its own canvas. A faded canvas
+/// group with more than one graphic is drawn off screen and then blended as one picture
+/// (<see cref="GroupPictures"/>), so its graphics cover each other as they do unfaded. Everything
+/// arrives with its four corners, so turned and scaled elements draw turned and scaled; raw images show their part of a texture, and what a rectangle
 /// mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from
 /// frame to frame, label text is laid out only when it changes, pictures load once.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
     private readonly List<UiDrawItem> _items = [];
+    private readonly List<UiDrawGroup> _groups = [];
+    private readonly List<int> _openGroups = [];
+    private readonly GroupPictures _pictures = new();
     private readonly List<SceneObject> _roots = [];
     private readonly List<Burst> _bursts = [];
     private readonly FontLibrary _fonts;
@@ -66,18 +71,26 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Labels whose laid-out text is kept.</summary>
     public int CachedLabels => _texts.Count;
 
-    /// <summary>Draws every canvas of <paramref name="world"/> (between BeginDrawing and EndDrawing, after the scene).</summary>
+    /// <summary>Draws every canvas of <paramref name="world"/> onto the screen (between BeginDrawing and EndDrawing, after the scene).</summary>
     public void Draw(World world, int width, int height)
     {
         _windowHeight = height;
-        world.EventSystem.CollectDrawItems(_items);
+        world.EventSystem.CollectDrawItems(_items, _groups);
         CollectBursts(world);
         DrawnBursts = 0;
 
         Transform? canvasRoot = null;
         Rect? scissor = null;
-        foreach (var item in _items)
+        var nextGroup = 0;
+        for (var index = 0; index < _items.Count; index++)
         {
+            var item = _items[index];
+            var closed = CloseGroups(index);
+            if (OpenGroups(index, ref nextGroup, width, height) || closed)
+            {
+                scissor = null;
+            }
+
             var root = item.Graphic.Transform.Root;
             if (root != canvasRoot)
             {
@@ -115,6 +128,7 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         SetScissor(null);
+        CloseGroups(_items.Count);
         if (canvasRoot is not null)
         {
             DrawBursts(canvasRoot, world.Time.Time);
@@ -127,7 +141,11 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _textures.Dispose();
+    }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
@@ -147,6 +165,44 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     private Vector2 Window(Vector2 screenPoint) => CanvasPainter.ToWindow(screenPoint, _windowHeight);
+
+    /// <summary>Closes the open groups whose last item lies before <paramref name="index"/>, innermost first; returns whether any closed (the scissor is lifted then).</summary>
+    private bool CloseGroups(int index)
+    {
+        var closed = false;
+        while (_openGroups.Count > 0 && _groups[_openGroups[^1]].EndItem <= index)
+        {
+            if (!closed)
+            {
+                SetScissor(null);
+                closed = true;
+            }
+
+            _pictures.Close(_groups[_openGroups[^1]].Alpha);
+            _openGroups.RemoveAt(_openGroups.Count - 1);
+        }
+
+        return closed;
+    }
+
+    /// <summary>Opens the groups whose first item is <paramref name="index"/>, outermost first; returns whether any opened (the scissor is lifted then).</summary>
+    private bool OpenGroups(int index, ref int nextGroup, int width, int height)
+    {
+        var opened = false;
+        while (nextGroup < _groups.Count && _groups[nextGroup].FirstItem == index)
+        {
+            if (!opened)
+            {
+                SetScissor(null);
+                opened = true;
+            }
+
+            _pictures.Open(width, height);
+            _openGroups.Add(nextGroup++);
+        }
+
+        return opened;
+    }
 
     private void DrawImage(Image image, in UiDrawItem item)
     {

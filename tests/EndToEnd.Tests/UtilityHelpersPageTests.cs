@@ -103,7 +103,7 @@ public sealed class UtilityHelpersPageTests : IDisposable
     private Rect ClipOf(Graphic graphic)
     {
         var items = new List<UiDrawItem>();
-        _world.EventSystem.CollectDrawItems(items);
+        _world.EventSystem.CollectDrawItems(items, []);
         return items.Single(i => i.Graphic == graphic).Clip!.Value;
     }
 }

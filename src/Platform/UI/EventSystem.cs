@@ -96,18 +96,22 @@ public sealed class EventSystem
 
     /// <summary>
     /// Replaces the contents of <paramref name="items"/> with every visible graphic of every active
-    /// canvas in draw order (lowest sort order first; parents before children, earlier siblings first).
+    /// canvas in draw order (lowest sort order first; parents before children, earlier siblings first),
+    /// and the contents of <paramref name="groups"/> with the faded canvas groups that are drawn as
+    /// one picture each (see <see cref="UiDrawGroup"/>). A faded group with a single graphic below it
+    /// needs no picture: its alpha goes into that graphic's colour.
     /// </summary>
-    public void CollectDrawItems(List<UiDrawItem> items)
+    public void CollectDrawItems(List<UiDrawItem> items, List<UiDrawGroup> groups)
     {
         items.Clear();
+        groups.Clear();
         RefreshCanvases();
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (canvas.IsRootCanvas)
             {
-                CollectTree(canvas.Transform, 1f, null, items);
+                CollectTree(canvas.Transform, UiDrawGroup.None, null, items, groups);
             }
         }
     }
@@ -207,7 +211,7 @@ public sealed class EventSystem
         return null;
     }
 
-    private static void CollectTree(Transform transform, float parentAlpha, Rect? parentClip, List<UiDrawItem> items)
+    private static void CollectTree(Transform transform, int group, Rect? parentClip, List<UiDrawItem> items, List<UiDrawGroup> groups)
     {
         var sceneObject = transform.SceneObject;
         if (!sceneObject.ActiveInHierarchy)
@@ -215,11 +219,19 @@ public sealed class EventSystem
             return;
         }
 
-        var alpha = parentAlpha * CanvasGroup.OwnAlpha(sceneObject);
+        var alpha = CanvasGroup.OwnAlpha(sceneObject);
         var clip = RectMask2D.ClipOf(sceneObject, parentClip);
         if (alpha <= 0f || clip is { Width: <= 0f } or { Height: <= 0f })
         {
             return;
+        }
+
+        var opened = UiDrawGroup.None;
+        if (alpha < 1f)
+        {
+            opened = groups.Count;
+            groups.Add(new UiDrawGroup(alpha, group, items.Count, items.Count));
+            group = opened;
         }
 
         if (transform is RectTransform rect)
@@ -229,7 +241,7 @@ public sealed class EventSystem
             {
                 if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
                 {
-                    AddItem(graphic, rect, alpha, clip, items);
+                    AddItem(graphic, rect, group, clip, items);
                 }
             }
         }
@@ -237,14 +249,46 @@ public sealed class EventSystem
         var children = transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            CollectTree(children[i], alpha, clip, items);
+            CollectTree(children[i], group, clip, items, groups);
+        }
+
+        if (opened != UiDrawGroup.None)
+        {
+            CloseGroup(opened, items, groups);
         }
     }
 
-    private static void AddItem(Graphic graphic, RectTransform rect, float groupAlpha, Rect? clip, List<UiDrawItem> items)
+    /// <summary>
+    /// Ends the faded group <paramref name="index"/> once everything below it is collected. With one
+    /// graphic or none it needs no picture and is dropped (any group opened below it held no more,
+    /// and was dropped before it, so it is the last one); its alpha then goes into that graphic.
+    /// </summary>
+    private static void CloseGroup(int index, List<UiDrawItem> items, List<UiDrawGroup> groups)
     {
-        var tint = graphic.CurrentTint();
-        var multiplier = tint with { A = tint.A * groupAlpha };
+        var group = groups[index];
+        var count = items.Count - group.FirstItem;
+        if (count >= 2)
+        {
+            groups[index] = group with { EndItem = items.Count };
+            return;
+        }
+
+        groups.RemoveAt(index);
+        if (count == 1)
+        {
+            var last = items[^1];
+            items[^1] = last with
+            {
+                Color = last.Color with { A = last.Color.A * group.Alpha },
+                RunMultiplier = last.RunMultiplier with { A = last.RunMultiplier.A * group.Alpha },
+                Group = group.Parent,
+            };
+        }
+    }
+
+    private static void AddItem(Graphic graphic, RectTransform rect, int group, Rect? clip, List<UiDrawItem> items)
+    {
+        var multiplier = graphic.CurrentTint();
         var c = graphic.TintedColor;
         var color = new Color(c.R * multiplier.R, c.G * multiplier.G, c.B * multiplier.B, c.A * multiplier.A);
         if (color.A <= 0f)
@@ -274,7 +318,8 @@ public sealed class EventSystem
             color,
             multiplier,
             new Vector2(across / MathF.Abs(local.Width), up / MathF.Abs(local.Height)),
-            clip));
+            clip,
+            group));
     }
 
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Y);

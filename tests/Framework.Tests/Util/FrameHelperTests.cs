@@ -180,7 +180,7 @@ public sealed class FrameHelperTests : IDisposable
     private List<TextLabel> Labels()
     {
         var items = new List<UiDrawItem>();
-        _framework.World.EventSystem.CollectDrawItems(items);
+        _framework.World.EventSystem.CollectDrawItems(items, []);
         return items.Select(i => i.Graphic).OfType<TextLabel>().ToList();
     }
 }
