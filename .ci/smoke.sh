@@ -172,6 +172,9 @@ quick_clicks() {
 quick_clicks 3ms 3
 quick_clicks 0 6
 
+echo "smoke: a display that fails after it answered"
+bash "$(dirname "${BASH_SOURCE[0]}")/flaky-display.sh"
+
 echo "smoke: checking where the renderer draws things"
 "${display[@]}" dotnet run --project bench -c Release -- placement "$work/placement.png"
 echo "smoke: listening to the game"

@@ -121,18 +121,11 @@ public sealed class DesktopHost
 
     private bool Open()
     {
-        if (!X11Display.IsReachable())
-        {
-            Log.Error($"[DesktopHost] the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer; no window can be opened");
-            return false;
-        }
-
         RaylibTrace.Start();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpening.Open(_options.Width, _options.Height, _options.Title, static why => Log.Warning($"[DesktopHost] {why}"), out var failure))
         {
-            Log.Error("[DesktopHost] raylib could not open a window");
+            Log.Error($"[DesktopHost] no window can be opened: {failure}");
             return false;
         }
 
