@@ -9,7 +9,7 @@ namespace Loopline.Gallery;
 /// <summary>
 /// Runs the gallery: a title bar with the page's title, its number and buttons to the previous and
 /// next page (the Left and Right keys do the same, wrapping round at the ends), and the open page
-/// below it. Turning to a page destroys what the last page built and builds the new one.
+/// below it. Escape closes the gallery, except while a text field is being typed into. Turning to a page destroys what the last page built and builds the new one.
 /// </summary>
 public sealed class GalleryController : Component
 {
@@ -22,6 +22,7 @@ public sealed class GalleryController : Component
     private TextLabel? _number;
     private SceneObject? _content;
     private SceneObject? _stage;
+    private bool _editingLastFrame;
 
     /// <summary>The pages, in order.</summary>
     public IReadOnlyList<GalleryPage> Pages => _pages;
@@ -91,14 +92,22 @@ public sealed class GalleryController : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        // Keys typed into a text field do not turn pages.
+        // Keys typed into a text field do not turn pages, nor does the Escape that ends the typing
+        // (the field has let go of the focus by the time this runs) close the gallery.
         var input = World.Input;
-        if (World.EventSystem.IsEditingText)
+        var editing = World.EventSystem.IsEditingText;
+        var wasEditing = _editingLastFrame;
+        _editingLastFrame = editing;
+        if (editing || wasEditing)
         {
             return;
         }
 
-        if (input.GetKeyDown(Key.RightArrow))
+        if (input.GetKeyDown(Key.Escape))
+        {
+            World.App.Quit();
+        }
+        else if (input.GetKeyDown(Key.RightArrow))
         {
             Next();
         }
