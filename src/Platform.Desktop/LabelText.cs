@@ -135,7 +135,7 @@ internal sealed class LabelText
             return;
         }
 
-        var pieceText = start == 0 && stop == text.Length ? text : text[start..stop];
+        var pieceText = widths.Drawable(start == 0 && stop == text.Length ? text : text[start..stop], run.Bold);
         var width = widths.UnitWidth(pieceText, run.Bold);
         var line = LineCount - 1;
         if (PieceCount == _pieces.Length)

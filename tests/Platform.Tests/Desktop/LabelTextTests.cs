@@ -152,6 +152,16 @@ public sealed class LabelTextTests
         return label;
     }
 
+    [Fact]
+    public void ACharacterTheFontLacks_IsDrawnAndMeasuredAsItsStandIn()
+    {
+        var text = Build("1 → <b>2</b>");
+
+        Assert.Equal(["1 -> ", "2"], Enumerable.Range(0, text.PieceCount).Select(i => text.Piece(i).Text));
+        Assert.Equal("1 -> \0"u8.ToArray(), text.Piece(0).Utf8);
+        Assert.Equal(5f + FakeTextWidths.BoldWidth, text.UnitSize.X);
+    }
+
     private LabelText Build(string markup)
     {
         var label = Label(markup);
