@@ -7,7 +7,7 @@ namespace Loopline.Platform.Desktop;
 /// The interface's fonts: a TrueType regular and bold face, from the <c>--font</c> file or found
 /// among the system's fonts, with glyphs for ASCII, Latin-1, Latin Extended-A, the common
 /// punctuation (dashes, quotes, ellipsis, bullet, euro), arrows, the minus sign and the pointing
-/// triangles, rendered large and filtered so they scale smoothly. Without any TrueType font it
+/// triangles, rendered large and filtered (with smaller copies for small text) so they scale smoothly. Without any TrueType font it
 /// falls back to raylib's small built-in font. A character the face in use lacks is drawn as a
 /// stand-in (<see cref="GlyphSet"/>), never as raylib's silent question mark.
 /// Positions are window pixels (origin at the upper left, y down).
@@ -16,6 +16,10 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
 {
     /// <summary>Pixel size the glyphs are rendered at; drawing scales from it.</summary>
     public const int GlyphSize = 64;
+
+    // rlgl's parameter for the mipmap level bias, in hundredths of a level.
+    private const int MipmapBiasParameter = 0x4000;
+    private const int MipmapBiasPercent = -50;
 
     private static readonly int[] LoadedCodepoints = BuildCodepoints();
 
@@ -253,7 +257,12 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
             return false;
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Small text samples the glyphs far below the size they were rendered at; from the full-size
+        // picture alone, thin strokes (the stem of an "i") fall between the samples and vanish.
+        // A slight bias towards the larger copies keeps text of ordinary sizes as crisp as before.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(font.Texture.Id, MipmapBiasParameter, MipmapBiasPercent);
         return true;
     }
 

@@ -82,6 +82,46 @@ public sealed class UtilityHelpersPageTests : IDisposable
         Assert.False(FrameHelper.Visible);
     }
 
+    [Fact]
+    public void TheOverlayKeepsItsCorner_AndTheTitleAndArrowsMoveDownOutOfItsWay()
+    {
+        _host.Step(2);
+        var gallery = GalleryScene.FindController(_world)!;
+        var overlayBottom = _world.Screen.Height - FrameHelper.OverlayBottom;
+        Assert.True(FrameHelper.OverlayBottom > 0f);
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        foreach (var part in new[] { gallery.PreviousButton!.Transform, gallery.NextButton!.Transform, gallery.Content! })
+        {
+            ((RectTransform)part).GetWorldCorners(corners);
+            Assert.True(corners[1].Y <= overlayBottom, $"\"{part.SceneObject.Name}\" reaches {corners[1].Y}, the overlay down to {overlayBottom}");
+        }
+
+        gallery.ShowPage(0);
+        _host.Step();
+        Assert.Equal(GalleryController.TitleBarHeight, ((RectTransform)gallery.PreviousButton.Transform.Parent!.Parent!).SizeDelta.Y);
+    }
+
+    [Fact]
+    public void EveryColourNameStandsOutFromTheChipBehindIt()
+    {
+        var names = new List<TextLabel>();
+        GalleryScene.FindController(_world)!.Content!.Find("Named colours")!.SceneObject.GetComponentsInChildren(names);
+        Assert.Equal(ColorExtensions.NamedWrappers.Count, names.Count);
+        foreach (var name in names)
+        {
+            var chip = name.Transform.Parent!.SceneObject.GetComponent<Image>()!.Color;
+            var ink = name.Runs[0].Color;
+            var (light, dark) = (MathF.Max(Luminance(ink), Luminance(chip)), MathF.Min(Luminance(ink), Luminance(chip)));
+            Assert.True((light + 0.05f) / (dark + 0.05f) >= 3.5f, $"{name.Text} on its chip: {(light + 0.05f) / (dark + 0.05f):0.00} : 1");
+        }
+    }
+
+    private static float Luminance(Color color)
+    {
+        static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        return (0.2126f * Linear(color.R)) + (0.7152f * Linear(color.G)) + (0.0722f * Linear(color.B));
+    }
+
     private T Find<T>()
         where T : Component
     {
