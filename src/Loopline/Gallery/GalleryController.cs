@@ -16,6 +16,9 @@ public sealed class GalleryController : Component
     /// <summary>Height of the title bar in canvas units.</summary>
     public const float TitleBarHeight = 170f;
 
+    // Between the bar's top edge and the top of its arrows.
+    private const float ArrowMargin = 25f;
+
     private IReadOnlyList<GalleryPage> _pages = [];
     private RectTransform? _canvasRoot;
     private TextLabel? _title;
@@ -139,8 +142,9 @@ public sealed class GalleryController : Component
     /// <summary>The top band to keep clear, in canvas units of the screen as it is now.</summary>
     private void FollowClearTop()
     {
+        // The arrows stand a little below the bar's top edge: that margin may lie under the band.
         var scale = _canvasRoot?.SceneObject.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
-        var inset = scale > 0f ? _clearPixels / scale : 0f;
+        var inset = scale > 0f && _clearPixels > 0f ? MathF.Max(0f, (_clearPixels / scale) - ArrowMargin) : 0f;
         if (MathF.Abs(inset - _inset) < 0.5f)
         {
             return;

@@ -14,9 +14,10 @@ namespace Loopline.Gallery;
 public sealed class UtilityHelpersPage : GalleryPage
 {
     private const int SwatchColumns = 6;
-    private const float SwatchRow = 24f;
+    private const float SwatchRow = 21f;
     private const float PanelWidth = 520f;
-    private const float PanelHeight = 490f;
+    private const float PanelHeight = 470f;
+    private const float PanelGap = 20f;
     private static readonly Color Slate = new(0.42f, 0.45f, 0.5f);
     private static readonly Color LightChip = new(0.95f, 0.95f, 0.93f);
     private static readonly Color DarkChip = new(0.12f, 0.13f, 0.16f);
@@ -34,14 +35,19 @@ public sealed class UtilityHelpersPage : GalleryPage
         GalleryUi.Write(note, "Frame rates (frame helper): top left. Below: the named colours.", 30f);
         note.SceneObject.AddComponent<FrameHelperDemo>().Gallery = area.Gallery;
 
-        BuildSwatches(world, GalleryUi.Place(world, "Named colours", content, top, new Vector2(0f, -66f), new Vector2(1060f, 600f)));
+        // Packed close, as the title bar stands lower on this page, below the frame-rate overlay.
+        var rows = (ColorExtensions.NamedWrappers.Count + SwatchColumns - 1) / SwatchColumns;
+        var swatchesHeight = (rows * SwatchRow) + 24f;
+        BuildSwatches(world, GalleryUi.Place(world, "Named colours", content, top, new Vector2(0f, -66f), new Vector2(1060f, swatchesHeight)));
 
         var left = new Vector2(-270f, 0f);
         var right = new Vector2(270f, 0f);
-        BuildAnchors(world, Panel(world, content, "Anchor presets", left + new Vector2(0f, -680f)));
-        MaskRevealDemo.Build(world, Panel(world, content, "Mask reveal", right + new Vector2(0f, -680f)));
-        QuadtreeLookupDemo.Build(world, Panel(world, content, "Quadtree lookup", left + new Vector2(0f, -1190f)));
-        StateMachineDemo.Build(world, Panel(world, content, "State machine", right + new Vector2(0f, -1190f)));
+        var upper = new Vector2(0f, -66f - swatchesHeight - 14f);
+        var lower = upper - new Vector2(0f, PanelHeight + PanelGap);
+        BuildAnchors(world, Panel(world, content, "Anchor presets", left + upper));
+        MaskRevealDemo.Build(world, Panel(world, content, "Mask reveal", right + upper));
+        QuadtreeLookupDemo.Build(world, Panel(world, content, "Quadtree lookup", left + lower));
+        StateMachineDemo.Build(world, Panel(world, content, "State machine", right + lower));
     }
 
     /// <summary>A titled panel; the demonstration builds in its lower part.</summary>
