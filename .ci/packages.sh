@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Installs the Debian packages that the window smoke test and the tests that load the native
 # raylib library need on a fresh machine: a virtual display, Mesa's GL drivers, a TrueType font,
-# python3 (the smoke test decodes its screenshot with it), xdotool (it clicks in the window), the
+# python3 (the smoke test decodes its screenshot with it), xdotool (it clicks in and resizes the
+# window), xwininfo, xdpyinfo and xwd (the window check measures and captures the window), the
 # X input extension library (the desktop reads raw mouse buttons through it) and a
 # sound server, its recorder and sox (the sound check plays the game into a null sink and measures
 # the recording). Installs only what is missing.
@@ -13,7 +14,7 @@ installed() {
 
 if command -v dpkg-query >/dev/null 2>&1; then
     missing=()
-    for package in xvfb xauth libgl1-mesa-dri fonts-dejavu-core xdotool libxi6 pulseaudio pulseaudio-utils sox; do
+    for package in xvfb xauth libgl1-mesa-dri fonts-dejavu-core xdotool x11-utils x11-apps libxi6 pulseaudio pulseaudio-utils sox; do
         installed "$package" || missing+=("$package")
     done
     command -v python3 >/dev/null 2>&1 || missing+=(python3-minimal)

@@ -175,6 +175,10 @@ quick_clicks 0 6
 echo "smoke: a display that fails after it answered"
 bash "$(dirname "${BASH_SOURCE[0]}")/flaky-display.sh"
 
+# Live resizes, fullscreen, an oversized window and a window that reopens as it was left.
+echo "smoke: resizing the window"
+xvfb-run -a -s "-screen 0 1920x1400x24" bash .ci/window-check.sh "$work/window" "$work/shots/window"
+
 echo "smoke: checking where the renderer draws things"
 "${display[@]}" dotnet run --project bench -c Release -- placement "$work/placement.png"
 echo "smoke: listening to the game"

@@ -5,6 +5,7 @@ var benches = new Dictionary<string, (string About, Func<string[], int> Run)>(St
     ["frame"] = ("[frames]  engine frame: tweens, tasks and objects on a path, headless", FrameBench.Run),
     ["stations"] = ("[frames warm-up]  the whole earning loop at its largest: four loops, every station and train, headless", StationsBench.Run),
     ["replay"] = ("[hours [--no-check]]  the replay of time away with four loops at their maxima: CPU per simulated hour, money against plain play", ReplayBench.Run),
+    ["chat-reply"] = ("[MB]      the error reporter against a chat service that answers 50 MB (or MB): the slowest frame, headless at 60 per second", ChatReplyBench.Run),
     ["render"] = ("[frames]  scene drawing through the renderer against a bare raylib loop (needs a display)", RenderBench.Run),
     ["placement"] = ("[png]     draws a test scene and checks that things appear where the camera maps them (needs a display)", PlacementCheck.Run),
     ["showcase"] = ("[png]     draws every kind of thing the renderer knows into one picture (needs a display)", ShowcaseScene.Run),

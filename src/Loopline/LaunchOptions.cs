@@ -39,6 +39,9 @@ public sealed class LaunchOptions
     /// <summary>Window (or headless screen) height in pixels.</summary>
     public int Height { get; private set; } = 960;
 
+    /// <summary>Whether --width or --height was given: that size holds for this run instead of the window's remembered one.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>The lowest level of log line shown.</summary>
     public LogLevel? LogLevel { get; private set; }
 
@@ -69,7 +72,8 @@ public sealed class LaunchOptions
           --data-dir DIR       keep the save file and preferences in DIR
           --font FILE          TrueType font for the interface text
           --seed N             seed of the random numbers
-          --width W --height H window size in pixels (default 540 x 960)
+          --width W --height H window size in pixels for this run (default: as the window was
+                               last left; at first 540 x 960)
           --log-level LEVEL    debug, info, warning or error (default: info until the app starts,
                                then errors only in a release build, info in a development build)
           --report FILE.png    play a whole game headless from a fresh start and chart its money
@@ -149,9 +153,11 @@ public sealed class LaunchOptions
                         break;
                     case "--width":
                         options.Width = Number(64);
+                        options.SizeGiven = true;
                         break;
                     case "--height":
                         options.Height = Number(64);
+                        options.SizeGiven = true;
                         break;
                     case "--log-level":
                         var level = Value();

@@ -45,6 +45,7 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
 {
     Width = options.Width,
     Height = options.Height,
+    RememberWindow = !options.SizeGiven,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     FontPath = options.FontPath,

@@ -30,7 +30,7 @@ internal sealed class DesktopAudio : IDisposable
             var source = sources[i];
             if (!_voiceOf.TryGetValue(source, out var voice))
             {
-                if (!source.IsPlaying)
+                if (!source.IsSounding)
                 {
                     continue;
                 }
@@ -86,7 +86,9 @@ internal sealed class DesktopAudio : IDisposable
     private void Follow(Voice voice, AudioListener? listener)
     {
         var source = voice.Source;
-        if (!source.IsPlaying)
+
+        // A play waiting out its delay is silent until the delay is over; a stopped one for good.
+        if (!source.IsSounding)
         {
             if (voice.Sounding)
             {

@@ -10,7 +10,9 @@ namespace Loopline.Platform.Desktop;
 /// <summary>
 /// Runs a world in a raylib window. One frame of the loop:
 /// 1. focus and minimise changes become "paused" / "resumed" (paused also saves the preferences);
-/// 2. the screen size follows the window, the frame rate follows <see cref="AppState.TargetFrameRate"/>;
+/// 2. the window follows <see cref="AppState.IsFullscreen"/> (<see cref="DesktopWindow"/>, which
+///    also keeps it within what the driver can draw after every poll), the screen size follows the
+///    window, the frame rate follows <see cref="AppState.TargetFrameRate"/>;
 /// 3. the mouse, touch, wheel and keys collected since the last frame become this frame's
 ///    <see cref="InputFrame"/>;
 /// 4. <see cref="World.Step"/> with the last frame's duration, at most <see cref="MaxFrameTime"/>;
@@ -38,7 +40,8 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly PointerMapper _pointers = new();
     private readonly InputFrame _input = new();
-    private readonly RaylibWindowInput _windowInput = new();
+    private readonly DesktopWindow _window;
+    private readonly RaylibWindowInput _windowInput;
     private readonly InputCollector _collector;
     private readonly FrameFence _fence = new();
     private readonly Func<bool> _drawn;
@@ -59,6 +62,8 @@ public sealed class DesktopHost
         _world = world;
         _options = options;
         _painter = new CanvasPainter(_fonts);
+        _window = new DesktopWindow(options, world.Preferences, world.App);
+        _windowInput = new RaylibWindowInput(_window.KeepWithinLimits);
 
         // One picture of each image file on the graphics card, whether the scene or the interface shows it.
         _renderer = new SceneRenderer(_textures);
@@ -123,13 +128,11 @@ public sealed class DesktopHost
     {
         RaylibTrace.Start();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        if (!WindowOpening.Open(_options.Width, _options.Height, _options.Title, static why => Log.Warning($"[DesktopHost] {why}"), out var failure))
+        if (!_window.Open(_options.Title, static why => Log.Warning($"[DesktopHost] {why}"), out var failure))
         {
             Log.Error($"[DesktopHost] no window can be opened: {failure}");
             return false;
         }
-
-        Raylib.SetWindowMinSize(160, 160);
 
         // Escape is a game key (back, close a panel), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -164,6 +167,7 @@ public sealed class DesktopHost
     {
         var elapsed = _collector.BeginFrame();
         var cancelTouches = FollowFocus();
+        _window.Follow();
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         _pointers.WriteFrame(_input, _world.Screen.Height);
@@ -196,7 +200,9 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         try
         {
+            FrameView.Reset(_world.Screen.Width, _world.Screen.Height);
             _renderer.Draw(_world, _world.Screen.Width, _world.Screen.Height);
+            FrameView.Reset(_world.Screen.Width, _world.Screen.Height);
             _canvas.Draw(_world, _world.Screen.Width, _world.Screen.Height);
             if (_options.ShowFrameRate)
             {
@@ -246,6 +252,7 @@ public sealed class DesktopHost
         if (background)
         {
             _world.SendAppPaused();
+            _window.Remember();
             _world.Preferences.Save();
         }
         else
@@ -334,6 +341,7 @@ public sealed class DesktopHost
     {
         _world.SetFocused(false);
         _world.SendAppPaused();
+        _window.Remember();
         _world.Preferences.Save();
         _world.ScreenCapture = new HeadlessScreenCapture();
         _world.CameraRenderer = new HeadlessCameraRenderer();

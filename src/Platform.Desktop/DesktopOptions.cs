@@ -9,6 +9,13 @@ public sealed class DesktopOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// Whether the window reopens as it was left (size, place, fullscreen, from the preference
+    /// store) and is remembered at the end; off when the command line gave a size, which then
+    /// holds for that run alone.
+    /// </summary>
+    public bool RememberWindow { get; init; } = true;
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Loopline";
 

@@ -46,7 +46,9 @@ internal sealed class GroupPictures : IDisposable
         var picture = _targets[Depth].Texture;
         if (Depth == 0)
         {
+            // Back on the screen, drawn for the size this frame was laid out for, as before the group.
             Raylib.EndTextureMode();
+            FrameView.Reset(picture.Width, picture.Height);
         }
         else
         {

@@ -17,9 +17,13 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
     private X11RawButtons? _raw;
     private bool _rawOpened;
 
-    public RaylibWindowInput()
+    private readonly Action _afterPoll;
+
+    /// <param name="afterPoll">Runs after every poll of the window's events, before any of it is read.</param>
+    public RaylibWindowInput(Action afterPoll)
     {
         _onRawChange = OnRawChange;
+        _afterPoll = afterPoll;
     }
 
     /// <inheritdoc />
@@ -29,7 +33,11 @@ internal sealed class RaylibWindowInput : IWindowInput, IDisposable
     public float WheelMove => Raylib.GetMouseWheelMove();
 
     /// <inheritdoc />
-    public void PollEvents() => Raylib.PollInputEvents();
+    public void PollEvents()
+    {
+        Raylib.PollInputEvents();
+        _afterPoll();
+    }
 
     /// <inheritdoc />
     public (bool Down, bool Pressed, bool Released) ReadLeftButton()

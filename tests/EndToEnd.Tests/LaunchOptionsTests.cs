@@ -36,6 +36,19 @@ public sealed class LaunchOptionsTests
         Assert.Equal(csv, options.ReportCsvPath);
     }
 
+    [Theory]
+    [InlineData(new string[0], false, 540, 960)]
+    [InlineData(new[] { "--width", "700" }, true, 700, 960)]
+    [InlineData(new[] { "--height", "1000" }, true, 540, 1000)]
+    [InlineData(new[] { "--frames", "10", "--width", "800", "--height", "600" }, true, 800, 600)]
+    public void ASizeOnTheCommandLineIsMarkedAsGiven_SoItHoldsForThatRunOverTheRememberedWindow(string[] args, bool given, int width, int height)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal((given, width, height), (options.SizeGiven, options.Width, options.Height));
+    }
+
     [Fact]
     public void TheReportNeedsAFileName()
     {

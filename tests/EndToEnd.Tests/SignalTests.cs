@@ -88,7 +88,7 @@ public sealed partial class SignalTests : IDisposable
             info.ArgumentList.Add(argument);
         }
 
-        var process = Process.Start(info)!;
+        var process = DefaultSignals.Start(info);
         _ = process.StandardError.ReadToEndAsync();
         return process;
     }

@@ -23,6 +23,9 @@ public sealed class SlackLogger
     private const string CallstackColor = "50ff40";
     private const string AdditionalColor = "5040ff";
 
+    // Enough of a reply to tell what the service said; a long one would flood the log.
+    private const int LoggedReplyChars = 300;
+
     /// <summary>The hash codes of the call stacks already reported.</summary>
     public readonly List<int> reportHashValue = [];
 
@@ -78,9 +81,15 @@ public sealed class SlackLogger
         yield return message.Wait;
 
         var reply = message.Text;
-        Log.Info(string.IsNullOrEmpty(reply) ? "ERROR" : Redact(reply, token));
+        Log.Info(ReplyLine(message, token));
         if (message.Error is not null || string.IsNullOrEmpty(reply))
         {
+            yield break;
+        }
+
+        if (message.IsCutOff)
+        {
+            Log.Info($"[SlackLogger - UploadScreenShot] the reply is longer than {WebClient.MaxReplyBytes} bytes and was cut off there, so it is not read as JSON; no screenshot is sent");
             yield break;
         }
 
@@ -196,6 +205,27 @@ public sealed class SlackLogger
         {
             Log.Info($"[SlackLogger - UploadScreenShot] the screenshot cannot be written ({exception.Message})");
         }
+    }
+
+    // The line logged for the message's reply: its beginning (the whole of a short one), or "ERROR"
+    // with the cause when none came. The token is taken out before the excerpt is cut, so no part
+    // of it is left at the cut.
+    internal static string ReplyLine(WebRequest message, string token)
+    {
+        var reply = message.Text;
+        if (string.IsNullOrEmpty(reply))
+        {
+            return message.Error is null ? $"ERROR (an empty reply from {message.Url})" : $"ERROR ({message.Error})";
+        }
+
+        var line = Redact(reply.Length <= LoggedReplyChars ? reply : reply[..Math.Min(reply.Length, LoggedReplyChars + token.Length)], token);
+        if (reply.Length > LoggedReplyChars)
+        {
+            var size = message.IsCutOff ? $"more than {WebClient.MaxReplyBytes} bytes" : $"{reply.Length} characters";
+            line = line[..Math.Min(line.Length, LoggedReplyChars)] + "… (" + size + ")";
+        }
+
+        return message.Error is null ? line : $"{line} ({message.Error})";
     }
 
     private static string Redact(string text, string secret) =>

@@ -87,6 +87,9 @@ public class AudioManager : Component
     /// <summary>The clip cache.</summary>
     public CacheAudio Cache => _cachedAudio;
 
+    /// <summary>The records of the plays started, per caller key.</summary>
+    public AudioPlayList PlayRecords => _playList;
+
     /// <summary>Whether the music-list task runs.</summary>
     public bool IsMusicListRunning => _musicListTask.IsRunning;
 
@@ -290,9 +293,7 @@ public class AudioManager : Component
         {
             var index = (start + i) % count;
             var source = _sfxPool[index];
-
-            // A source still waiting out the delay of its play is as busy as a playing one.
-            if (source.IsAlive() && !source.IsPlaying && !source.IsWaitingToStart)
+            if (source.IsAlive() && !source.IsPlaying)
             {
                 _lastPlayedIndex = index;
                 return source;

@@ -14,12 +14,14 @@ public readonly struct AudioPlayInfo
     private readonly AudioSource? _source;
     private readonly AudioClip? _clip;
     private readonly float _finishAt;
+    private readonly int _playNumber;
 
     /// <summary>The record of the play <paramref name="source"/> has just been given, starting after <paramref name="delay"/> seconds.</summary>
     public AudioPlayInfo(AudioSource? source, float delay)
     {
         _source = source;
         _clip = source.IsAlive() ? source.Clip : null;
+        _playNumber = source.IsAlive() ? source.PlayCount : 0;
         if (!source.IsAlive())
         {
             _finishAt = 0f;
@@ -43,11 +45,15 @@ public readonly struct AudioPlayInfo
     /// <summary>Game time at which the play ends (<see cref="Forever"/> for a loop).</summary>
     public float FinishAt => _finishAt;
 
-    /// <summary>Whether this play still runs: the source still plays the recorded clip and its finish time has not passed.</summary>
+    /// <summary>
+    /// Whether this play still runs (a play waiting out its delay included): the source still plays
+    /// the recorded clip, has not been started again since, and the finish time has not passed.
+    /// </summary>
     public bool IsPlaying =>
         _source.IsAlive()
         && _clip is not null
         && ReferenceEquals(_source.Clip, _clip)
+        && _source.PlayCount == _playNumber
         && _source.IsPlaying
         && (float)_source.World.Time.Time <= _finishAt;
 

@@ -40,7 +40,7 @@ public static class LoadingScene
         var root = world.CreateUiObject("Loader");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortOrder = 100;
         var loader = root.AddComponent<Loader>();
 

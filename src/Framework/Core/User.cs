@@ -284,9 +284,7 @@ public static class User
                 data.InitCPBannerInfo();
             }
 
-            data.skin_piece_cnt ??= new int[SKIN_ID_MAX + 1];
-            data.skin_unlock ??= new bool[SKIN_ID_MAX + 1];
-            data.skin_find ??= new bool[SKIN_ID_MAX + 1];
+            data.Repair();
             return data;
         }
 
@@ -309,6 +307,49 @@ public static class User
             banner_total_cnt = new int[BANNER_ID_MAX + 1];
             banner_daily_cnt = new int[BANNER_ID_MAX + 1];
             banner_daily_time = new int[BANNER_ID_MAX + 1];
+        }
+
+        // What a hand-edited file can leave that the accessors cannot use: a text or a skin table
+        // given as null takes its new-profile value, and a daily banner table that is null or
+        // shorter than the total table grows with zeros to its length, keeping its entries. One
+        // warning names what was repaired; the repair reaches the file with the next save.
+        private void Repair()
+        {
+            var fresh = new UserData();
+            var repaired = new List<string>();
+            Default(ref fb_id, fresh.fb_id, nameof(fb_id), repaired);
+            Default(ref nick_name, fresh.nick_name, nameof(nick_name), repaired);
+            Default(ref country, fresh.country, nameof(country), repaired);
+            Default(ref createTime, fresh.createTime, nameof(createTime), repaired);
+            Default(ref updateTime, fresh.updateTime, nameof(updateTime), repaired);
+            Default(ref skin_piece_cnt, fresh.skin_piece_cnt, nameof(skin_piece_cnt), repaired);
+            Default(ref skin_unlock, fresh.skin_unlock, nameof(skin_unlock), repaired);
+            Default(ref skin_find, fresh.skin_find, nameof(skin_find), repaired);
+            Cover(ref banner_daily_cnt, banner_total_cnt.Length, nameof(banner_daily_cnt), repaired);
+            Cover(ref banner_daily_time, banner_total_cnt.Length, nameof(banner_daily_time), repaired);
+            if (repaired.Count > 0)
+            {
+                Log.Warning($"[User.UserData - LoadFromLocal] repaired what the profile could not use as stored: {string.Join(", ", repaired)}");
+            }
+        }
+
+        private static void Default<T>(ref T field, T value, string name, List<string> repaired)
+            where T : class
+        {
+            if (field is null)
+            {
+                field = value;
+                repaired.Add(name);
+            }
+        }
+
+        private static void Cover(ref int[] table, int length, string name, List<string> repaired)
+        {
+            if (table is null || table.Length < length)
+            {
+                Array.Resize(ref table, length);
+                repaired.Add(name);
+            }
         }
 
         /// <summary>The record as compact JSON, keys in field order.</summary>

@@ -51,6 +51,9 @@ public sealed class CurrencyEffector : Component
     /// <summary>Particles made by <see cref="Init"/> (100).</summary>
     public int ParticleCount { get => _particleCount; set => _particleCount = value; }
 
+    /// <summary>How often <see cref="HideAllParticle"/> has stopped every burst: a caller waiting for a burst's report can tell that it will never come.</summary>
+    public int HideCount { get; private set; }
+
     /// <summary>Whether a burst that finds too few free particles grows the pool (yes).</summary>
     public bool AutoGenerate { get => _autoGenerate; set => _autoGenerate = value; }
 
@@ -175,6 +178,7 @@ public sealed class CurrencyEffector : Component
     public void HideAllParticle()
     {
         StopAllTasks();
+        HideCount++;
         if (_particleList is null)
         {
             return;

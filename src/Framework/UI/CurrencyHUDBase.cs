@@ -119,18 +119,19 @@ public abstract class CurrencyHUDBase : Component
         }
 
         group.LastRefreshFrame = frame;
-        var first = true;
+
+        // The others jump first: a jump hides its effector's icons, and counters may share one
+        // effector, whose burst for the newest counter's gain must outlive the others' jumps.
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var counter = list[i];
-            if (!counter.IsAlive())
+            if (counter.IsAlive() && !ReferenceEquals(counter, newest))
             {
-                continue;
+                counter.OnRefresh(value, true);
             }
-
-            counter.OnRefresh(value, !first);
-            first = false;
         }
+
+        newest.OnRefresh(value, false);
     }
 
     /// <summary>Forgets every group, as a fresh process would start (through the framework's one reset for tests).</summary>
@@ -393,14 +394,18 @@ public abstract class CurrencyHUDBase : Component
 
             var count = (int)MathF.Round(_fxCountPerValue * info.Target, MidpointRounding.ToEven);
             count = Math.Clamp(count, _minFxMaxCountPerObtain, Math.Max(_minFxMaxCountPerObtain, _maxFxMaxCountPerObtain));
-            _fx.Play(sprite, size, count, (minAbsorbTime, maxAbsorbTime) =>
+            var fx = _fx;
+            var hides = fx.HideCount;
+            fx.Play(sprite, size, count, (minAbsorbTime, maxAbsorbTime) =>
             {
                 waiting = false;
                 waitTime = minAbsorbTime;
                 countingTime = MathF.Max(countingTime, maxAbsorbTime - minAbsorbTime);
             });
 
-            while (waiting)
+            // A burst stopped before it reported (its icons hidden, the effector gone) never will:
+            // the gain then counts up without icons rather than staying pending.
+            while (waiting && fx.IsAlive() && fx.HideCount == hides)
             {
                 yield return null;
             }
@@ -436,8 +441,8 @@ public abstract class CurrencyHUDBase : Component
     /// <summary>The enabled counters of one class, in the order they were enabled, and the frame of the group's last refresh.</summary>
     public sealed class HUDList
     {
-        /// <summary>Frame number of the group's last refresh (0 at first).</summary>
-        public int LastRefreshFrame { get; set; }
+        /// <summary>Frame number of the group's last refresh (−1 at first, so a change in frame 0 is shown).</summary>
+        public int LastRefreshFrame { get; set; } = -1;
 
         /// <summary>The counters, oldest first.</summary>
         public List<CurrencyHUDBase> List { get; } = [];

@@ -15,6 +15,10 @@ public class SnapScrollView : ScrollRect
 {
     private const float GoItemSeconds = 0.25f;
 
+    // Rounding of the widths must not lose the last item, which sits exactly at the end of the scrolling.
+    private const float PositionTolerance = 1e-3f;
+    private const int MaxPositions = 10_000;
+
     /// <summary>The layout of the content; gives the spacing.</summary>
     public HorizontalLayoutGroup? HLG_Contents;
 
@@ -41,6 +45,10 @@ public class SnapScrollView : ScrollRect
     private float _padding;
     private List<float>? _itemNormlas;
     private bool _isOnDrag;
+
+    // Set when the view has put itself on an item (an immediate GoItemPos, the end of a glide)
+    // until that move is reported: the report of a move to an item must not start another snap.
+    private bool _placedItself;
     private TaskHandle _snapTask;
     private TaskHandle _goItemTask;
 
@@ -77,31 +85,61 @@ public class SnapScrollView : ScrollRect
         }
 
         IsInited = true;
+        if (RTF_Item is null)
+        {
+            Log.Warning($"[SnapScrollView - Init] \"{SceneObject.Name}\" has no item to take the item width from; it counts as 0");
+        }
+
         _itemWidth = RTF_Item?.Size.X ?? 0f;
         _padding = ((Viewport?.Size.X ?? 0f) - _itemWidth) * 0.5f;
         _spacing = HLG_Contents.IsAlive() ? HLG_Contents!.Spacing : 0f;
         OnValueChanged.AddListener(OnScrollValueChanged);
     }
 
-    /// <summary>Recomputes the item positions from the content's layout; call after <see cref="Init"/> and whenever the items change.</summary>
+    /// <summary>
+    /// Recomputes the item positions from the content's layout; call after <see cref="Init"/> and
+    /// whenever the items change. Item k is centred k item widths and spacings from the start; the
+    /// positions run to the last item the view can scroll to, which for items with the padding on
+    /// both sides is the last item, at 1. A view that cannot scroll (content no wider than the
+    /// viewport) or whose items have no width keeps one position.
+    /// </summary>
     public void ResetItemNormals()
     {
         LayoutRebuilder.RebuildImmediate(Content);
         var contentWidth = Content?.Size.X ?? 0f;
         var viewportWidth = Viewport?.Size.X ?? 0f;
         _itemNormlas = [];
-        if (contentWidth - _padding <= 0f)
+        if (!(contentWidth - _padding > 0f))
         {
             return;
         }
 
-        var s = 0f;
-        do
+        var step = _itemWidth + _spacing;
+        if (!(step > 0f))
         {
-            _itemNormlas.Add(s / (contentWidth - viewportWidth));
-            s += _itemWidth + _spacing;
+            Log.Warning($"[SnapScrollView - ResetItemNormals] \"{SceneObject.Name}\": the item width plus the spacing is {step}, so the items cannot be told apart; the view keeps one position");
+            _itemNormlas.Add(0f);
+            return;
         }
-        while (contentWidth - _padding > s);
+
+        var range = contentWidth - viewportWidth;
+        if (!(range > 0f))
+        {
+            _itemNormlas.Add(0f);
+            return;
+        }
+
+        var last = MathF.Floor((range / step) + PositionTolerance);
+        if (last > MaxPositions - 1)
+        {
+            last = MaxPositions - 1;
+            Log.Warning($"[SnapScrollView - ResetItemNormals] \"{SceneObject.Name}\": {range} of scrolling in steps of {step} makes more than {MaxPositions} positions; the view keeps the first {MaxPositions}");
+        }
+
+        for (var k = 0; k <= last && k * step < contentWidth - _padding; k++)
+        {
+            _itemNormlas.Add(k * step / range);
+        }
     }
 
     /// <summary>Jumps (immediate, the default) or glides over a quarter second to item <paramref name="itemIndex"/>; an index outside the items is ignored.</summary>
@@ -114,9 +152,16 @@ public class SnapScrollView : ScrollRect
 
         if (immediate)
         {
+            // A jump is no scroll: it ends a running glide, and the move it makes, reported in the
+            // scroll view's late update, starts no snap.
+            StopSnap();
+            StopTask(_goItemTask);
+            _goItemTask = default;
+            var before = Content?.AnchoredPosition;
             _isOnDrag = true;
             HorizontalNormalizedPosition = _itemNormlas![itemIndex];
             _isOnDrag = false;
+            _placedItself |= Content?.AnchoredPosition != before;
             SetItemIndex(itemIndex);
             return;
         }
@@ -134,6 +179,7 @@ public class SnapScrollView : ScrollRect
 
         OnBeginScrollEvent.Invoke();
         _isOnDrag = true;
+        _placedItself = false;
         StopSnap();
         base.OnBeginDrag(eventData);
     }
@@ -157,8 +203,11 @@ public class SnapScrollView : ScrollRect
 
     private void OnScrollValueChanged(System.Numerics.Vector2 position)
     {
+        var placedItself = _placedItself;
+        _placedItself = false;
+
         // A gliding GoItemPos moves the view every frame; a snap started by those moves would hold it back.
-        if (_snapTask.IsRunning || _goItemTask.IsRunning || _isOnDrag)
+        if (_snapTask.IsRunning || _goItemTask.IsRunning || _isOnDrag || (placedItself && Velocity.X == 0f))
         {
             return;
         }
@@ -241,6 +290,7 @@ public class SnapScrollView : ScrollRect
         }
 
         HorizontalNormalizedPosition = target;
+        _placedItself = true;
     }
 
     private void SetItemIndex(int index)

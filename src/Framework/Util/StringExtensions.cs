@@ -37,7 +37,8 @@ public static class StringExtensions
 
     /// <summary>
     /// A new JSON object with o's public fields (static ones included): booleans, 32-bit integers,
-    /// enumerations (as their number), floats and doubles as values; texts unless empty or "null";
+    /// enumerations (as their number), floats and doubles as values (NaN and the infinities, which
+    /// JSON has no number for, as their texts, with a warning); texts unless empty or "null";
     /// 64-bit integers and anything else are left out.
     /// </summary>
     public static JsonObject EncodeToJsonClass(this object? o)
@@ -63,10 +64,10 @@ public static class StringExtensions
                     json[field.Info.Name] = JsonValue.Create(Convert.ToInt32(value, CultureInfo.InvariantCulture));
                     break;
                 case FieldKind.Float:
-                    json[field.Info.Name] = JsonValue.Create((float)value!);
+                    json[field.Info.Name] = NumberNode((float)value!, o, field.Info.Name);
                     break;
                 case FieldKind.Double:
-                    json[field.Info.Name] = JsonValue.Create((double)value!);
+                    json[field.Info.Name] = NumberNode((double)value!, o, field.Info.Name);
                     break;
                 case FieldKind.Text when !((string?)value).IsNullOrEmpty():
                     json[field.Info.Name] = JsonValue.Create((string)value!);
@@ -309,6 +310,24 @@ public static class StringExtensions
 
         return bool.TryParse(ReadText(node), out var parsed) && parsed;
     }
+
+    // JSON has no number for NaN or the infinities; like the platform's JSON writer with named
+    // literals allowed, they are written as the texts "NaN", "Infinity" and "-Infinity", which the
+    // decoder's number read takes back as the same values.
+    private static JsonValue NumberNode(double number, object owner, string name)
+    {
+        if (double.IsFinite(number))
+        {
+            return JsonValue.Create(number);
+        }
+
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        Log.Warning($"[StringExtensions.EncodeToJsonClass] {owner.GetType().Name}.{name} is {text}, which JSON has no number for; written as the text \"{text}\"");
+        return JsonValue.Create(text);
+    }
+
+    private static JsonValue NumberNode(float number, object owner, string name) =>
+        float.IsFinite(number) ? JsonValue.Create(number) : NumberNode((double)number, owner, name);
 
     private static double ReadDouble(JsonNode? node) =>
         node is not null && double.TryParse(ReadText(node), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0d;

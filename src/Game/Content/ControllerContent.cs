@@ -5,7 +5,8 @@ using Pendra.Manager;
 namespace Loopline.Game.Content;
 
 /// <summary>
-/// The controller manager "Managers/Controller". Its object is a small screen-covering canvas
+/// The controller manager "Managers/Controller", with the view's bounds and way home
+/// (<see cref="CameraHome"/>) beside it. Its object is a small screen-covering canvas
 /// of its own, above the HUD, that holds the tap effect: a ring anchored at the centre (so the
 /// registry's world-to-canvas placement can move it) with the effect on it. Nothing on it is a
 /// raycast target, so it never takes a touch from the HUD or the world.
@@ -21,9 +22,10 @@ internal static class ControllerContent
         var root = w.CreateUiObject("Controller");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortOrder = SortOrder;
         var controller = root.AddComponent<Controller>();
+        root.AddComponent<CameraHome>().standardSize = GameScene.StartSize;
 
         var ringObject = w.CreateUiObject("Tap Ring", root.Transform);
         var rect = (RectTransform)ringObject.Transform;

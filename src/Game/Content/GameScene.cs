@@ -7,7 +7,7 @@ namespace Loopline.Game.Content;
 /// <summary>
 /// The game scene, build index 1: the main camera (orthographic, looking down at the ground at
 /// 55°) with its follow camera as first child, the world's light, the registry with the manager
-/// templates in order, and the stage focus.
+/// templates in order.
 /// </summary>
 internal static class GameScene
 {
@@ -79,7 +79,6 @@ internal static class GameScene
         var registry = world.CreateObject("Managers");
         registry.AddComponent(new Managers { resource = resources });
 
-        world.CreateObject("Stage Focus").AddComponent<StageFocus>();
         OfflineProgressContent.Build(world);
         world.CreateObject("Game Sound").AddComponent<GameSound>();
     }

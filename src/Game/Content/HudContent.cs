@@ -7,9 +7,11 @@ namespace Loopline.Game.Content;
 /// <summary>
 /// The HUD's manager template, "Managers/UI": a screen-covering canvas with the money counter at
 /// the top centre, the settings button at the top right, the upgrade panel's area along the
-/// bottom, the container of pooled elements and the fade. Siblings draw in order, so the pooled
-/// elements (floating texts, the settings panel with its dimming) lie over the HUD and the fade
-/// over everything. The root also carries <see cref="Quit"/>, the back key.
+/// bottom, the container of pooled elements, the help overlay, the quit prompt and the fade.
+/// Siblings draw in order, so the pooled elements (floating texts, the settings panel with its
+/// dimming) lie over the HUD, the help and the prompt over those and the fade over everything.
+/// The root also carries the keys' components: <see cref="Quit"/> (the back key),
+/// <see cref="HelpOverlay"/> and <see cref="FullscreenToggle"/>.
 /// </summary>
 internal static class HudContent
 {
@@ -24,11 +26,9 @@ internal static class HudContent
         var root = world.CreateUiObject("UI");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var hud = root.AddComponent<UI>();
 
-        // The HUD lives as long as the game scene, so the back key closes the app from there.
-        root.AddComponent<Quit>();
         var top = new Vector2(0.5f, 1f);
 
         var counter = InterfaceParts.Place(world, "MoneyCounter", root.Transform, top, new Vector2(0f, -70f), new Vector2(460f, 120f));
@@ -48,6 +48,11 @@ internal static class HudContent
         hud.upgrades = UpgradePanelContent.Build(world, upgrades);
 
         hud.pool = InterfaceParts.Stretch(world, "Pool", root.Transform);
+
+        // The HUD lives as long as the game scene, so its keys work from there: help, fullscreen and the back key.
+        HelpContent.Build(world, root.Transform, root);
+        QuitPromptContent.Build(world, root.Transform, root);
+        root.AddComponent<FullscreenToggle>();
 
         // Drawn last and letting presses through, so the first taps are not lost while it fades.
         hud.fade = InterfaceParts.Paint(InterfaceParts.Stretch(world, "Fade", root.Transform), InterfaceParts.Sky);

@@ -5,7 +5,7 @@ namespace Loopline.Game.Content;
 
 /// <summary>
 /// The catch-up overlay of time away: a canvas over everything else, with a dimming plate that
-/// takes every press (a press ends the catch-up), a card with the text and a progress bar.
+/// takes every press (a press or the back key ends the catch-up), a card with the text and a progress bar.
 /// </summary>
 internal static class OfflineProgressContent
 {
@@ -18,7 +18,7 @@ internal static class OfflineProgressContent
         var root = world.CreateUiObject("OfflineProgress");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortOrder = SortOrder;
         var progress = root.AddComponent<OfflineProgress>();
 
@@ -26,6 +26,9 @@ internal static class OfflineProgressContent
         InterfaceParts.Paint(overlay, new Color(0.04f, 0.12f, 0.3f, 0.55f), raycastTarget: true);
         progress.skipButton = overlay.SceneObject.AddComponent<Button>();
         progress.overlay = overlay.SceneObject;
+
+        // The back key ends the catch-up as a click does; the overlay then hides itself.
+        overlay.SceneObject.AddComponent<ClosesOnBack>().Close = progress.Skip;
 
         var card = InterfaceParts.Centred(world, "Card", overlay, Vector2.Zero, new Vector2(940f, 330f));
         InterfaceParts.Paint(card, InterfaceParts.Plate, 40f);

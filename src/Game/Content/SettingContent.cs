@@ -6,7 +6,8 @@ namespace Loopline.Game.Content;
 
 /// <summary>
 /// The settings panel, "UI/Setting": a dimming layer over the whole screen that takes every press,
-/// and a rounded box with the title, a switch row each for sound and haptics, and a close button.
+/// and a rounded box with the title, a switch row each for sound and haptics, and a close button;
+/// the back key closes it too.
 /// </summary>
 internal static class SettingContent
 {
@@ -23,6 +24,9 @@ internal static class SettingContent
         setting.rect = root;
         setting.onSprite = On;
         setting.offSprite = Off;
+
+        // Open in the back-out chain while handed out: the back key closes it as its close button does.
+        root.SceneObject.AddComponent<ClosesOnBack>().Close = setting.InActive;
 
         InterfaceParts.Paint(InterfaceParts.Stretch(world, "Dim", root), new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
 

@@ -1,3 +1,4 @@
+using Loopline.Platform.Input;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
 using Pendra.UI;
@@ -7,8 +8,8 @@ namespace Loopline.Game.Content;
 /// <summary>
 /// The upgrade panel inside the HUD's "Upgrades" area: three buttons side by side in kind order
 /// ("Train", "Station", "Speed"), each a rounded plate with the kind's icon and name, a price
-/// strip with a coin and the cost label, the buy badge and the no-money mark in its upper right
-/// corner; over the row, the new-track button, hidden until it is due and growing up from its
+/// strip with a coin and the cost label, the key that presses it on a cap in its upper left corner,
+/// the buy badge and the no-money mark in its upper right corner; over the row, the new-track button, hidden until it is due and growing up from its
 /// foot; and one press burst that moves to whichever button is pressed. Only the plates take
 /// presses, so a plate that ignores touches lets them through to the world.
 /// </summary>
@@ -88,6 +89,8 @@ internal static class UpgradePanelContent
         InterfaceParts.Write(InterfaceParts.Fill((RectTransform)world.CreateUiObject("Plus", badge).Transform), "+", 64f, Color.White);
         badge.SceneObject.SetActive(false);
 
+        KeyCap(world, rect, UpgradeShortcuts.UpgradeKeys[i]);
+
         var noMoney = InterfaceParts.Place(world, "NoMoney", rect, Vector2.One, new Vector2(-34f, -34f), new Vector2(84f, 84f), new Vector2(0.5f, 0.5f));
         InterfaceParts.Icon(noMoney, SpriteShape.Circle, NoMoney);
         InterfaceParts.Icon(InterfaceParts.Centred(world, "Coin", noMoney, Vector2.Zero, new Vector2(54f, 54f)), SpriteShape.Coin, InterfaceParts.Gold);
@@ -113,9 +116,18 @@ internal static class UpgradePanelContent
         caption.AnchoredPosition = new Vector2(50f, 0f);
         caption.SizeDelta = new Vector2(-180f, 0f);
         InterfaceParts.Write(caption, "New Track", 62f, Color.White);
+        KeyCap(world, rect, KeyBindings.NewTrack);
         rect.LocalScale = new Vector3(1f, 0f, 1f);
         rect.SceneObject.SetActive(false);
         return rect.SceneObject;
+    }
+
+    /// <summary>The key that presses a button, on a small cap in its upper left corner.</summary>
+    private static void KeyCap(World world, RectTransform button, KeyBinding binding)
+    {
+        var cap = InterfaceParts.Place(world, "KeyCap", button, new Vector2(0f, 1f), new Vector2(38f, -38f), new Vector2(58f, 58f), new Vector2(0.5f, 0.5f));
+        InterfaceParts.Paint(cap, InterfaceParts.Ink, 14f);
+        InterfaceParts.Write(InterfaceParts.Fill((RectTransform)world.CreateUiObject("Key", cap).Transform), binding.CapLabel, 38f, Color.White);
     }
 
     /// <summary>The burst a pressed button throws: gold sparks in canvas units.</summary>

@@ -2,6 +2,7 @@ using Loopline.Platform.Input;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.Tweening;
 using Loopline.Platform.UI;
+using Pendra.UI;
 
 namespace Pendra.Manager;
 
@@ -145,11 +146,11 @@ public class Controller : Component
     private void ZoomByKeys()
     {
         var input = World.Input;
-        if (input.GetKey(Key.UpArrow))
+        if (KeyBindings.ZoomOut.IsHeld(input))
         {
             mainCam!.OrthographicSize = Math.Clamp(mainCam.OrthographicSize + KeyZoomStep, minSize, maxSize);
         }
-        else if (input.GetKey(Key.DownArrow))
+        else if (KeyBindings.ZoomIn.IsHeld(input))
         {
             mainCam!.OrthographicSize = Math.Clamp(mainCam.OrthographicSize - KeyZoomStep, minSize, maxSize);
         }

@@ -20,6 +20,8 @@ public class GameManager : Component
     private const string RailSetName = "RailSet_";
     private const float PreviewHeight = 33.5f;
 
+    private readonly List<TrainSet> _builtSets = [];
+
     public TrainSet? trainSet;
     public Train? train;
     public SceneObject[] lockTrails = [];
@@ -31,6 +33,9 @@ public class GameManager : Component
 
     /// <summary>The current loop's train.</summary>
     public Train? Train => train;
+
+    /// <summary>The rail set of every loop built so far, in the order built (the current one last).</summary>
+    public IReadOnlyList<TrainSet> BuiltSets => _builtSets;
 
     private static Data.Player? Player => Data.instance?.player;
 
@@ -281,6 +286,7 @@ public class GameManager : Component
         }
 
         trainSet = set!;
+        _builtSets.Add(trainSet);
         if (trainSet.effectPack is not null)
         {
             Managers.ScaleYSizeUp(trainSet.effectPack);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 
 namespace Pendra.Manager;
@@ -7,9 +6,10 @@ namespace Pendra.Manager;
 /// <summary>
 /// Time away still counts. When the game scene opens and the progress was last saved more than a
 /// minute ago, the real world is replayed for the time away (at most eight hours) with the fixed
-/// step of play and no input, behind an overlay that tells how far it has come. Escape or a
-/// click ends it early; what was replayed stays. The time of the last save is kept in the
-/// preference store; a clock that went backwards counts as no time away.
+/// step of play and no input, behind an overlay that tells how far it has come. The back key
+/// (the overlay is open in the back-out chain) or a click ends it early; what was replayed
+/// stays. The time of the last save is kept in the preference store; a clock that went
+/// backwards counts as no time away.
 /// </summary>
 public class OfflineProgress : Component
 {
@@ -146,15 +146,10 @@ public class OfflineProgress : Component
 
     protected override void OnLateUpdate()
     {
-        // Late, so the back key's own handler has already seen the replay running and left the app open.
+        // Late, so a skip by the back key (which closes the overlay through the back-out chain) hides it in the same frame.
         if (World.FastForward.InReplayedStep || !overlay.IsAlive() || !overlay.ActiveSelf)
         {
             return;
-        }
-
-        if (World.Input.GetKeyDown(Key.Escape))
-        {
-            Skip();
         }
 
         if (World.FastForward.IsRunning)

@@ -2,10 +2,11 @@ namespace Loopline.Platform.Audio;
 
 /// <summary>
 /// Plays one clip at a time from its scene object. Headless, a play is timed in game time: the
-/// source counts as playing from its start (after the delay given to <see cref="PlayDelayed"/>)
-/// until the clip's length divided by the pitch has passed, or for ever while it loops. An audio
-/// output that plays the source on a device reports the end it hears through <see cref="ReportEnded"/>,
-/// so the playing state stays true to what the device does.
+/// source counts as playing from the call that started it, through the delay given to
+/// <see cref="PlayDelayed"/>, until the clip's length divided by the pitch has passed after that
+/// delay, or for ever while it loops; it is heard (<see cref="IsSounding"/>) once the delay is over.
+/// An audio output that plays the source on a device reports the end it hears through
+/// <see cref="ReportEnded"/>, so the playing state stays true to what the device does.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -100,23 +101,17 @@ public sealed class AudioSource : Component
     /// <summary>Counts the plays started; an audio output starts its sound again when this changes.</summary>
     public int PlayCount { get; private set; }
 
-    /// <summary>Whether a play is running now (its delay is over and it has not ended or been stopped).</summary>
-    public bool IsPlaying
-    {
-        get
-        {
-            if (!_scheduled)
-            {
-                return false;
-            }
-
-            var now = Now;
-            return now >= _startAt && (Loop || now < _endAt);
-        }
-    }
+    /// <summary>
+    /// Whether a play has been started and has not ended or been stopped. A play still waiting out
+    /// its delay counts: it holds its source, and stopping it keeps it from ever being heard.
+    /// </summary>
+    public bool IsPlaying => _scheduled && (Loop || Now < _endAt);
 
     /// <summary>Whether a play waits for its delay to pass.</summary>
     public bool IsWaitingToStart => _scheduled && Now < _startAt;
+
+    /// <summary>Whether the clip is heard now: a play is running and its delay is over.</summary>
+    public bool IsSounding => IsPlaying && Now >= _startAt;
 
     private double Now => SceneObjectOrNull?.World.Time.Time ?? 0d;
 

@@ -1,6 +1,6 @@
 namespace Loopline.Platform;
 
-/// <summary>What the app knows about itself and its device, and its quit request.</summary>
+/// <summary>What the app knows about itself and its device, its fullscreen state and its quit request.</summary>
 public sealed class AppState
 {
     /// <summary>The product's name.</summary>
@@ -29,6 +29,12 @@ public sealed class AppState
 
     /// <summary>Whether the app is paused (in the background, minimised or closing).</summary>
     public bool IsPaused { get; internal set; }
+
+    /// <summary>
+    /// Whether the app fills its screen. Setting it asks the host to switch; the desktop host sets
+    /// it too when the window changes by itself (a headless host only keeps the value).
+    /// </summary>
+    public bool IsFullscreen { get; set; }
 
     private volatile bool _quitRequested;
 

@@ -65,4 +65,7 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    LeftAlt,
+    RightAlt,
+    Home,
 }

@@ -6,8 +6,9 @@ namespace Loopline.Platform.UI;
 /// The root of an interface drawn over the world. Its rectangle covers the screen: it sits at
 /// the screen centre, scaled by <see cref="ScaleFactor"/>, with a size of the screen divided by
 /// the scale factor, so world positions below it are screen pixels while content is laid out in
-/// reference-resolution units. The screen size is re-checked every frame; a resized window lays
-/// everything out again. Canvases with a higher <see cref="SortOrder"/> draw on top.
+/// reference-resolution units (see <see cref="ScaleMode"/>). The screen size is re-checked every
+/// frame; a resized window lays everything out again. Canvases with a higher
+/// <see cref="SortOrder"/> draw on top.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -39,6 +40,9 @@ public sealed class Canvas : Component
         get => _matchWidthOrHeight;
         set => _matchWidthOrHeight = MathUtil.Clamp01(value);
     }
+
+    /// <summary>How the scale follows the screen: by <see cref="MatchWidthOrHeight"/>, or fitting the reference area both ways.</summary>
+    public CanvasScaleMode ScaleMode { get; set; }
 
     /// <summary>Screen pixels per canvas unit, derived from the screen and the reference resolution.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -117,6 +121,11 @@ public sealed class Canvas : Component
     private float ComputeScaleFactor(Vector2 screenSize)
     {
         var reference = _referenceResolution;
+        if (ScaleMode == CanvasScaleMode.Expand)
+        {
+            return MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y);
+        }
+
         var logWidth = MathF.Log2(screenSize.X / reference.X);
         var logHeight = MathF.Log2(screenSize.Y / reference.Y);
         return MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, _matchWidthOrHeight));

@@ -2,11 +2,14 @@ using Loopline.Platform.UI;
 
 namespace Loopline.Platform;
 
-/// <summary>The interface part of the world: creating interface objects and measuring text.</summary>
+/// <summary>The interface part of the world: creating interface objects, measuring text, and what the back key closes.</summary>
 public sealed partial class World
 {
     /// <summary>Measures label text for layout; the desktop backend installs one that knows its fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatingTextMeasurer.Instance;
+
+    /// <summary>The open panels and overlays the back key closes, topmost first.</summary>
+    public BackOutChain BackOut { get; } = new();
 
     /// <summary>Creates an interface object (placed by a <see cref="RectTransform"/>, on the "UI" layer), as a root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateUiObject(string name, Transform? parent = null)

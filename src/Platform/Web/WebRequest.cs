@@ -11,6 +11,7 @@ public sealed class WebRequest
     private string? _text;
     private string? _error;
     private int _statusCode;
+    private bool _isCutOff;
 
     internal WebRequest(string url)
     {
@@ -33,14 +34,18 @@ public sealed class WebRequest
     /// <summary>The HTTP status code; 0 when no response arrived.</summary>
     public int StatusCode => _isDone ? _statusCode : 0;
 
+    /// <summary>Whether the reply was longer than <see cref="WebClient.MaxReplyBytes"/>: <see cref="Text"/> is then only its beginning.</summary>
+    public bool IsCutOff => _isDone && _isCutOff;
+
     /// <summary>What went wrong (no connection, a time-out, a status outside 2xx); nothing on success.</summary>
     public string? Error => _isDone ? _error : null;
 
-    internal void Complete(int statusCode, string? text, string? error)
+    internal void Complete(int statusCode, string? text, string? error, bool cutOff = false)
     {
         _statusCode = statusCode;
         _text = text;
         _error = error;
+        _isCutOff = cutOff;
         _isDone = true;
     }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Rendering;
+using Loopline.Platform.Web;
 using Quorvik.Core;
 using Reply = Loopline.Platform.Tests.RecordingHttpServer.Reply;
 
@@ -87,9 +88,9 @@ public sealed class SlackLoggerTests : IDisposable
         { "ts as number", true, "17.5" },
         { "not json", false, "<html>busy</html>" },
         { "json array", false, "[1,2]" },
-        { "500", false, """{"ok":false,"error":"internal"}""" },
-        { "empty", false, "ERROR" },
-        { "down", false, "ERROR" },
+        { "500", false, """{"ok":false,"error":"internal"} (HTTP 500 Internal Server Error)""" },
+        { "empty", false, "ERROR (an empty reply from http://127.0.0.1:" },
+        { "down", false, "/api/chat.postMessage: Connection refused" },
     };
 
     [Theory]
@@ -131,6 +132,50 @@ public sealed class SlackLoggerTests : IDisposable
 
         // The reporter's own failures are plain lines, never errors that would be reported again.
         Assert.Single(_h.Framework.Log.AtLeast(LogLevel.Warning));
+        AssertTokenNowhere();
+    }
+
+    public static TheoryData<int, bool> LongReplies => new()
+    {
+        // characters of padding in a reply that carries a thread, screenshot sent
+        { 2000, true },
+        { WebClient.MaxReplyBytes, false },
+        { 3 * WebClient.MaxReplyBytes, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongReplies))]
+    public void A_long_reply_is_logged_by_its_beginning_and_one_past_a_mebibyte_is_not_read(int padding, bool uploaded)
+    {
+        var reply = $$"""{"ok":true,"ts":"{{Ts}}","pad":"{{new string('p', padding)}}"}""";
+        _server.Respond = r => r.Path.EndsWith("chat.postMessage", StringComparison.Ordinal) ? new Reply(200, reply) : new Reply(200, "{}");
+
+        Log.Error("boom");
+        Assert.True(_h.StepUntil(() => _h.Framework.Log.Has(LogLevel.Info, Ts), Patience));
+        _h.Step(200);
+        Thread.Sleep(300);
+        _h.Step(10);
+
+        Assert.Equal(uploaded ? 2 : 1, _server.Requests.Count);
+        var line = Assert.Single(_h.Framework.Log.Entries, e => e.Message.Contains(Ts, StringComparison.Ordinal)).Message;
+        var size = uploaded ? $"{reply.Length} characters" : $"more than {WebClient.MaxReplyBytes} bytes";
+        Assert.Equal(reply[..300] + "… (" + size + ")", line);
+        Assert.Equal(!uploaded, _h.Framework.Log.Has(LogLevel.Info, "was cut off there, so it is not read as JSON; no screenshot is sent"));
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(295)]
+    public void A_reply_that_echoes_the_token_is_logged_without_any_of_it(int at)
+    {
+        var reply = new string('a', at) + Token + new string('z', 1000);
+        _server.Respond = _ => new Reply(200, reply);
+
+        Log.Error("boom");
+        Assert.True(_h.StepUntil(() => _h.Framework.Log.Has(LogLevel.Info, "aaaaa"), Patience));
+        _h.Step(200);
+
+        Assert.DoesNotContain(_h.Framework.Log.Entries, e => e.Message.Contains(Token[..5], StringComparison.Ordinal));
         AssertTokenNowhere();
     }
 

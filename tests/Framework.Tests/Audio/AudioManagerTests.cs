@@ -105,6 +105,93 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(delayed.IsPlaying);
     }
 
+    public enum StopWay
+    {
+        All,
+        TargetKey,
+        PlayInfo,
+    }
+
+    [Theory]
+    [InlineData(StopWay.All)]
+    [InlineData(StopWay.TargetKey)]
+    [InlineData(StopWay.PlayInfo)]
+    public void AnEffectStoppedWhileItWaitsOutItsDelayIsNeverHeard(StopWay way)
+    {
+        _audio.AddClip("Sound/blip", 1f);
+        var delayed = AudioManager.PlaySFX("station", "Sound/blip", delay: 2f);
+        _audio.Step(5);
+        Assert.True(delayed.IsPlaying);
+
+        switch (way)
+        {
+            case StopWay.All:
+                AudioManager.StopAudio_All();
+                break;
+            case StopWay.TargetKey:
+                AudioManager.StopAudio_TargetKey("station");
+                break;
+            default:
+                AudioManager.StopAudio_PlayInfo(delayed);
+                break;
+        }
+
+        var source = delayed.Source!;
+        var heardAt = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            _audio.Step();
+            if (source.IsSounding)
+            {
+                heardAt.Add(_audio.Now);
+            }
+        }
+
+        Assert.Empty(heardAt);
+        Assert.False(delayed.IsPlaying);
+        Assert.False(AudioManager.Instance.Cache.GetClipInfo("Sound/blip", false)!.HasValidChain);
+    }
+
+    [Fact]
+    public void AWaitingEffectIsKeptInItsListAndChainUntilItHasPlayed()
+    {
+        _audio.AddClip("Sound/blip", 1f);
+        var entry = AudioManager.Instance.Cache.GetClipInfo("Sound/blip", false)!;
+        var delayed = AudioManager.PlaySFX("station", "Sound/blip", delay: 2f);
+
+        // A second play under the key prunes its list: the waiting play is not over.
+        AudioManager.PlaySFX("station", "Sound/blip");
+        var list = AudioManager.Instance.PlayRecords;
+        Assert.Equal(2, list.RecordsOf("station").Count);
+        Assert.True(entry.HasValidChain);
+        _audio.Step(15);
+        list.UpdatePlayDict();
+        Assert.Equal([delayed.Source], list.RecordsOf("station").Select(r => r.Source));
+        Assert.True(entry.HasValidChain);
+
+        _audio.Step(16);
+        list.UpdatePlayDict();
+        Assert.Empty(list.RecordsOf("station"));
+        Assert.False(entry.HasValidChain);
+    }
+
+    [Fact]
+    public void DelayedMusicPlaysDuringItsDelayAndStopsWithEverything()
+    {
+        _audio.AddClip("Music/a", 3f);
+        var music = AudioManager.PlayBGM("Music/a", loop: true, delay: 2f);
+        _audio.Step(5);
+        Assert.True(AudioManager.IsPlayingBGM);
+        Assert.True(music.IsPlaying);
+
+        AudioManager.StopAudio_All();
+
+        Assert.False(AudioManager.IsPlayingBGM);
+        _audio.Step(30);
+        Assert.False(AudioManager.IsPlayingBGM);
+        Assert.False(AudioManager.Instance.Bgm!.IsSounding);
+    }
+
     [Fact]
     public void AnEffectWithTheEmptyOptionPlaysFully2DWithTheDefaults()
     {
@@ -165,9 +252,10 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.Equal(1f + 5f, once.FinishAt, 4);
         _audio.Step(19);
-        Assert.False(AudioManager.IsPlayingBGM);
-        _audio.Step(2);
         Assert.True(AudioManager.IsPlayingBGM);
+        Assert.False(AudioManager.Instance.Bgm!.IsSounding);
+        _audio.Step(2);
+        Assert.True(AudioManager.Instance.Bgm.IsSounding);
         Assert.True(once.IsPlaying);
 
         var looping = AudioManager.PlayBGM("Music/a", loop: true, delay: 2f);

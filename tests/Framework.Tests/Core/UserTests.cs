@@ -242,6 +242,41 @@ public sealed partial class UserTests : IDisposable
         Assert.Empty(_t.Log.AtLeast(LogLevel.Warning));
     }
 
+    public static TheoryData<string, string> HandEditedProfiles => new()
+    {
+        // stored JSON, what the warning names as repaired
+        { """{"banner_daily_cnt": []}""", "banner_daily_cnt" },
+        { """{"banner_daily_cnt": null, "banner_daily_time": [5]}""", "banner_daily_cnt, banner_daily_time" },
+        { """{"banner_total_cnt": null, "banner_daily_cnt": [1]}""", string.Empty },
+        { """{"banner_total_cnt": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "banner_daily_time": []}""", "banner_daily_cnt, banner_daily_time" },
+        { """{"country": null, "nick_name": null, "fb_id": null}""", "fb_id, nick_name, country" },
+        { """{"createTime": null, "updateTime": null}""", "createTime, updateTime" },
+        { """{"skin_piece_cnt": null, "skin_unlock": null, "skin_find": null}""", "skin_piece_cnt, skin_unlock, skin_find" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEditedProfiles))]
+    public void A_hand_edited_profile_is_repaired_so_every_accessor_works(string json, string repaired)
+    {
+        StoreProfile(json);
+
+        User.Init();
+
+        User.IncreaseBannerCount(0);
+        Assert.Equal((1, 1), (User.GetBannerCount(0), User.GetDailyBannerCount(0)));
+        User.IncreaseSkinCnt(3, 2);
+        User.SetSkinFound(3);
+        User.SetSkinUnlockedAll();
+        Assert.Equal((2, true, true), (User.GetSkinCnt(3), User.IsSkinFound(3), User.IsSkinUnlocked(3)));
+        Assert.Equal(("US", string.Empty, string.Empty), (User.Country, User.NickName, User.REMOTE_UID));
+        User.Save();
+        var stored = ReadProfileJson();
+        Assert.DoesNotContain("null", stored, StringComparison.Ordinal);
+        Assert.Matches(TimePattern(), JsonDocument.Parse(stored).RootElement.GetProperty("createTime").GetString()!);
+        var warnings = _t.Log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(repaired.Length == 0 ? [] : [$"[User.UserData - LoadFromLocal] repaired what the profile could not use as stored: {repaired}"], warnings);
+    }
+
     [Fact]
     public void A_stored_profile_is_not_written_again_at_load()
     {

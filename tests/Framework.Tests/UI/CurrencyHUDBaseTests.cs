@@ -185,20 +185,50 @@ public sealed class CurrencyHUDBaseTests : IDisposable
     }
 
     [Fact]
-    public void HidingTheParticlesLeavesTheGainPendingUntilTheNextJump()
+    public void HidingTheParticlesEndsTheBurstAndTheGainCountsUpWithoutThem()
     {
         var counter = AddCounter("Coins", withEffector: true);
         _rig.Host.Step();
         _wallet.Set(20);
         _rig.Effector.HideAllParticle();
-        _rig.Host.StepSeconds(2.0);
-        Assert.Equal(0, counter.Value);
+        _rig.Host.Step(3);
         Assert.Equal(20, counter.Calc_TargetValue());
-        Assert.Equal(0, counter.Calc_CurrentValue());
+        Assert.InRange(counter.Calc_CurrentValue(), 1, 19);
 
-        counter.Refresh(true);
-        Assert.Equal(20, counter.Value);
+        _rig.Host.StepSeconds(0.3);
+        Assert.Equal((20, "20"), (counter.Value, counter.ValueTMP!.Text));
         Assert.Empty(counter.ObtainInfos!);
+        Assert.Equal(0, counter.Absorbed);
+    }
+
+    public static TheoryData<bool, bool> TwoCounters => new()
+    {
+        // the older counter has the newer one's effector too, the change comes in frame 0
+        { true, false },
+        { true, true },
+        { false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwoCounters))]
+    public void TwoCountersBothSettleOnTheWalletsValue(bool shareEffector, bool inFrameZero)
+    {
+        _wallet.Set(100);
+        var older = AddCounter("Older", withEffector: shareEffector);
+        var newer = AddCounter("Newer", withEffector: true);
+        if (!inFrameZero)
+        {
+            _rig.Host.Step();
+        }
+
+        Assert.Equal(inFrameZero ? 0 : 1, _rig.World.Time.FrameCount);
+        _wallet.Set(110);
+        _rig.Host.StepSeconds(2.0);
+
+        Assert.Equal(("110", "110"), (older.ValueTMP!.Text, newer.ValueTMP!.Text));
+        Assert.Equal((110, 110), (older.Value, newer.Value));
+        Assert.Empty(newer.ObtainInfos!);
+        Assert.Equal(8, newer.Absorbed);
     }
 
     [Fact]

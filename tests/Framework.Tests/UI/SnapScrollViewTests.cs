@@ -8,14 +8,59 @@ namespace Loopline.Framework.Tests.UI;
 
 public sealed class SnapScrollViewTests
 {
+    public static TheoryData<int, float, float, float, float[]> Layouts => new()
+    {
+        // items, item width, spacing, padding on each side, positions
+        { 3, 400f, 20f, 100f, [0f, 0.5f, 1f] },
+        { 5, 400f, 40f, 100f, [0f, 0.25f, 0.5f, 0.75f, 1f] },
+        { 1, 400f, 20f, 100f, [0f] },
+        { 3, 400f, 0f, 0f, [0f, 0.6666667f] },
+        { 2, 250f, 0f, 0f, [0f] },
+        { 3, 0f, 0f, 200f, [0f] },
+        { 3, 400f, -400f, 100f, [0f] },
+        { 3, 400f, -500f, 100f, [0f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void ResetItemNormals_RunsFromTheFirstItemToTheLastTheViewCanScrollTo(int items, float width, float spacing, float padding, float[] expected)
+    {
+        using var log = new LogCapture();
+        var f = new Carousel(items, width, spacing, padding);
+
+        Assert.Equal(expected.Length, f.View.TotalItemCount);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], f.View.ItemNormals[i], 4);
+        }
+
+        var warnings = log.AtLeast(LogLevel.Warning).ToList();
+        Assert.Equal(width + spacing <= 0f ? 1 : 0, warnings.Count);
+    }
+
     [Fact]
-    public void ResetItemNormals_ListsEveryItemStartBelowTheContentLessThePadding()
+    public void AViewWithoutAnItemSaysSoAndKeepsOnePosition()
+    {
+        using var log = new LogCapture();
+
+        var f = new Carousel(spacing: 0f, withItemReference: false);
+
+        Assert.Equal([0f], f.View.ItemNormals);
+        Assert.Equal(
+            ["[SnapScrollView - Init] \"Viewport\" has no item to take the item width from; it counts as 0", "[SnapScrollView - ResetItemNormals] \"Viewport\": the item width plus the spacing is 0, so the items cannot be told apart; the view keeps one position"],
+            log.AtLeast(LogLevel.Warning).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void GoingOnFromTheLastItemStaysOnIt()
     {
         var f = new Carousel();
+        f.View.GoItemPos(2);
 
-        // C = 1440, V = 600, padding 100: 3 × 420 = 1260 is still below 1340, so four positions.
-        Assert.Equal([0f, 0.5f, 1f, 1.5f], f.View.ItemNormals);
-        Assert.Equal(4, f.View.TotalItemCount);
+        f.View.GoItemPos(f.View.ItemIndex + 1, immediate: false);
+        f.Ui.Host.StepSeconds(0.5);
+
+        Assert.Equal((2, 1f), (f.View.ItemIndex, f.View.HorizontalNormalizedPosition));
     }
 
     public static TheoryData<float, bool> Releases => new()
@@ -62,7 +107,7 @@ public sealed class SnapScrollViewTests
         f.Ui.Host.StepSeconds(0.6);
 
         Assert.Equal(f.View.ItemNormals[expected], f.View.HorizontalNormalizedPosition, 3);
-        Assert.True(ended >= 1);
+        Assert.Equal(1, ended);
         Assert.False(f.View.IsSnapping);
     }
 
@@ -124,6 +169,38 @@ public sealed class SnapScrollViewTests
         Assert.Equal([1], changes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GoItemPos_Immediate_RunsNoSnapAndRaisesNoEnd(bool whileGliding)
+    {
+        var f = new Carousel();
+        var ended = 0;
+        f.View.OnEndedScrollEvent.AddListener(() => ended++);
+        if (whileGliding)
+        {
+            f.View.GoItemPos(2, immediate: false);
+            f.Ui.Host.Step(3);
+        }
+
+        f.View.GoItemPos(1);
+        var snapped = false;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Ui.Host.Step();
+            snapped |= f.View.IsSnapping;
+        }
+
+        Assert.False(snapped);
+        Assert.Equal(0, ended);
+        Assert.Equal((1, 0.5f), (f.View.ItemIndex, f.View.HorizontalNormalizedPosition));
+
+        // The next move of the view is a scroll again and snaps.
+        f.View.HorizontalNormalizedPosition = 0.3f;
+        f.Ui.Host.StepSeconds(0.5);
+        Assert.Equal(1, ended);
+    }
+
     [Fact]
     public void ASlowDrag_RaisesBegin_ThenSnapsToTheNearestItemAndRaisesEnded()
     {
@@ -169,10 +246,10 @@ public sealed class SnapScrollViewTests
         Assert.Equal(0f, f.View.Content!.AnchoredPosition.X);
     }
 
-    /// <summary>A 600-wide viewport over three 400-wide items, 20 apart, with 100 of padding on both sides.</summary>
+    /// <summary>A 600-wide viewport over (unless told) three 400-wide items, 20 apart, with 100 of padding on both sides.</summary>
     private sealed class Carousel
     {
-        public Carousel()
+        public Carousel(int items = 3, float width = 400f, float spacing = 20f, float padding = 100f, bool withItemReference = true)
         {
             Ui = new FrameworkUi();
             var viewport = Ui.Element("Viewport", size: new Vector2(600f, 400f));
@@ -183,18 +260,15 @@ public sealed class SnapScrollViewTests
             content.Pivot = new Vector2(0f, 0.5f);
             content.SizeDelta = new Vector2(0f, 400f);
             var layout = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
-            layout.Spacing = 20f;
-            layout.PaddingLeft = 100f;
-            layout.PaddingRight = 100f;
+            layout.Spacing = spacing;
+            layout.PaddingLeft = padding;
+            layout.PaddingRight = padding;
             layout.FitWidthToChildren = true;
             RectTransform? first = null;
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < items; i++)
             {
-                first ??= Ui.Element("Item" + i, content, new Vector2(400f, 300f));
-                if (i > 0)
-                {
-                    Ui.Element("Item" + i, content, new Vector2(400f, 300f));
-                }
+                var item = Ui.Element("Item" + i, content, new Vector2(width, 300f));
+                first ??= item;
             }
 
             View = viewport.SceneObject.AddComponent<TestView>();
@@ -202,7 +276,7 @@ public sealed class SnapScrollViewTests
             View.Vertical = false;
             View.MovementType = ScrollMovement.Unrestricted;
             View.HLG_Contents = layout;
-            View.RTF_Item = first;
+            View.RTF_Item = withItemReference ? first : null;
             View._snapLimitDuration = 0.2f;
             View.Init();
             View.ResetItemNormals();

@@ -20,15 +20,17 @@ public sealed class CameraControllerTests
         Assert.Equal(0f, Quaternion.Dot(rig.Camera.Transform.Rotation, MathUtil.FromEuler(30f, 0f, 0f)) - 1f, 4);
     }
 
-    [Fact]
-    public void MoveTo_WithAMissingCurve_ReportsItAndPlacesTheCameraAtOnce()
+    [Theory]
+    [InlineData("bounce")]
+    [InlineData(null)]
+    public void MoveTo_WithAMissingCurve_ReportsItAndPlacesTheCameraAtOnce(string? curve)
     {
         using var log = new LogCapture();
         var rig = new Rig();
 
-        rig.Controller.CameraMoveTo("wide", "bounce", 2f);
+        rig.Controller.CameraMoveTo("wide", curve, 2f);
 
-        Assert.True(log.Has(LogLevel.Error, "[SimpleCameraController.CameraMoveTo] 해당 키 의 커브 정보를 찾을 수 없습니다. 카메라를 즉시 이동시킵니다. curve: bounce"));
+        Assert.True(log.Has(LogLevel.Error, "[SimpleCameraController.CameraMoveTo] 해당 키 의 커브 정보를 찾을 수 없습니다. 카메라를 즉시 이동시킵니다. curve: " + curve));
         Assert.Equal(new Vector3(0f, 20f, -5f), rig.Camera.Transform.Position);
         Assert.Equal(40f, rig.Camera.FieldOfView);
     }
@@ -38,6 +40,8 @@ public sealed class CameraControllerTests
         { "immediate", "[Pelvanta.SimpleCameraController.CameraMoveToImmediate] 해당 키 의 카메라 정보를 찾을 수 없습니다. nowhere" },
         { "timed", "[SimpleCameraController.CameraMoveTo] 해당 키 의 카메라 정보를 찾을 수 없습니다. key: nowhere" },
         { "no transform", "[SimpleCameraController.CameraMoveTo] 해당 키 의 Transform 정보를 찾을 수 없습니다. camera: empty" },
+        { "immediate, no key", "[Pelvanta.SimpleCameraController.CameraMoveToImmediate] 해당 키 의 카메라 정보를 찾을 수 없습니다. " },
+        { "timed, no key", "[SimpleCameraController.CameraMoveTo] 해당 키 의 카메라 정보를 찾을 수 없습니다. key: " },
     };
 
     [Theory]
@@ -55,6 +59,12 @@ public sealed class CameraControllerTests
             case "timed":
                 rig.Controller.CameraMoveTo("nowhere", "linear", 1f);
                 break;
+            case "immediate, no key":
+                rig.Controller.CameraMoveToImmediate(null);
+                break;
+            case "timed, no key":
+                rig.Controller.CameraMoveTo(null, "linear", 1f);
+                break;
             default:
                 rig.Controller.CameraMoveTo("empty", "linear", 1f);
                 break;
@@ -64,6 +74,23 @@ public sealed class CameraControllerTests
         Assert.True(log.Has(LogLevel.Error, message));
         Assert.Equal(Vector3.Zero, rig.Camera.Transform.Position);
         Assert.Equal(60f, rig.Camera.FieldOfView);
+    }
+
+    [Fact]
+    public void EntriesWithoutAKeyAreLeftOutWithAWarningAndTheOthersWork()
+    {
+        using var log = new LogCapture();
+        var rig = new Rig(brokenEntries: true);
+
+        rig.Controller.CameraMoveTo("side", "linear", 0f);
+        rig.Ui.Host.Step();
+
+        Assert.Equal(new Vector3(10f, 0f, 0f), rig.Camera.Transform.Position);
+        Assert.Equal(
+            ["[SimpleCameraController] \"Rig\": rig point 4 is missing or has no key; it is left out", "[SimpleCameraController] \"Rig\": rig point 5 is missing or has no key; it is left out", "[SimpleCameraController] \"Rig\": curve 3 is missing or has no key; it is left out"],
+            log.AtLeast(LogLevel.Warning).Select(e => e.Message));
+        Assert.Null(rig.Controller.GetCameraInfo(null));
+        Assert.Null(rig.Controller.GetCurve(null));
     }
 
     [Fact]
@@ -135,7 +162,7 @@ public sealed class CameraControllerTests
     /// <summary>A main camera at the origin and a controller with rig points "wide" (twice; the second holds a camera info), "side" (no info) and "empty" (no transform).</summary>
     private sealed class Rig
     {
-        public Rig()
+        public Rig(bool brokenEntries = false)
         {
             Ui = new FrameworkUi();
             var world = Ui.World;
@@ -172,6 +199,13 @@ public sealed class CameraControllerTests
                 new CurveData { Key = "late", Curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.9f, 0f), new Keyframe(1f, 1f, 10f, 10f)) },
                 new CurveData { Key = "bounce" },
             ];
+            if (brokenEntries)
+            {
+                Controller._cameraInfos.Add(new CameraData { Key = null!, Transform = side });
+                Controller._cameraInfos.Add(null!);
+                Controller._curveInfos.Add(new CurveData { Key = null!, Curve = AnimationCurve.Linear(0f, 0f, 1f, 1f) });
+            }
+
             controllerObject.SetActive(true);
         }
 

@@ -123,6 +123,27 @@ public sealed class SimpleStateMachineTests : IDisposable
         Assert.Equal(["A release", "B release"], _calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASecondInitKeepsTheStatesOfTheSameMapOrTakesTheNewMap(bool sameMap)
+    {
+        _machine.Init(_states, _owner, "first");
+        _machine.ChangeState(Step.A);
+        _calls.Clear();
+        var other = new Dictionary<Step, SimpleState<Step>?> { [Step.B] = new Recording(Step.B, _calls) };
+
+        _machine.Init(sameMap ? _states : other, _owner, "second");
+
+        Assert.True(_machine.IsInited);
+        Assert.Null(_machine.CurrentState);
+        // A state releases itself again as it is initialised.
+        Assert.Equal(sameMap ? ["A release", "B release", "A release", "A init second", "B release", "B init second"] : ["A release", "B release", "B release", "B init second"], _calls);
+        Assert.Equal(sameMap ? 3 : 0, _states.Count);
+        _machine.ChangeState(Step.B);
+        Assert.Equal(Step.B, _machine.CurrentStateKey);
+    }
+
     [Fact]
     public void StatesRunTasksOnTheLentComponent()
     {

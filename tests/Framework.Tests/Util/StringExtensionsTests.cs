@@ -54,6 +54,31 @@ public sealed class StringExtensionsTests
         Assert.Equal([9], copy.other);
     }
 
+    public static TheoryData<float, double, string> NotNumbers => new()
+    {
+        // float, double, JSON written
+        { float.NaN, 1.5, """{"ratio":"NaN","precise":1.5}""" },
+        { float.PositiveInfinity, double.NegativeInfinity, """{"ratio":"Infinity","precise":"-Infinity"}""" },
+        { float.NegativeInfinity, double.NaN, """{"ratio":"-Infinity","precise":"NaN"}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotNumbers))]
+    public void NaNAndTheInfinitiesAreWrittenAsTheirTextsWithAWarningAndReadBack(float ratio, double precise, string expected)
+    {
+        using var log = new LogCapture();
+
+        var text = new Measured { ratio = ratio, precise = precise }.EncodeToJsonClass().ToJsonString();
+
+        Assert.Equal(expected, text);
+        var warnings = log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(double.IsFinite(precise) ? 1 : 2, warnings.Count);
+        Assert.StartsWith("[StringExtensions.EncodeToJsonClass] Measured.ratio is ", warnings[0], StringComparison.Ordinal);
+        var copy = new Measured();
+        Assert.True(JsonNode.Parse(text).DecodeTo(ref copy));
+        Assert.Equal(ratio, copy.ratio);
+    }
+
     [Fact]
     public void AStructIsFilledAndWrittenBack()
     {
@@ -188,6 +213,12 @@ public sealed class StringExtensionsTests
         public double precise;
         public string? name;
         public int[] other = [];
+    }
+
+    public sealed class Measured
+    {
+        public float ratio;
+        public double precise;
     }
 
     public struct PointRecord

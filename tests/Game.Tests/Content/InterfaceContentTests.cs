@@ -3,6 +3,7 @@ using Loopline.Game.Tests.Support;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 using Pendra.Manager;
+using Pendra.UI;
 
 namespace Loopline.Game.Tests.Content;
 
@@ -62,7 +63,9 @@ public sealed class InterfaceContentTests : IDisposable
         var order = Enumerable.Range(0, hud.Transform.ChildCount).Select(i => hud.Transform.GetChild(i)).ToList();
 
         Assert.Same(hud.fade!.Transform, order[^1]);
-        Assert.Same(hud.pool, order[^2]);
+        var help = hud.GetComponent<HelpOverlay>()!.panel!.Transform;
+        var prompt = hud.GetComponent<Quit>()!.prompt!.Transform;
+        Assert.True(order.IndexOf(hud.pool!) < order.IndexOf(help) && order.IndexOf(help) < order.IndexOf(prompt), "the help and the quit prompt do not lie over the pooled panels");
         Assert.True(order.IndexOf(hud.upgrades!.Transform) < order.IndexOf(hud.pool!));
         Assert.True(order.IndexOf(hud.settingButton!.Transform) < order.IndexOf(hud.pool!));
     }
@@ -80,12 +83,14 @@ public sealed class InterfaceContentTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyClosesTheGameFromTheHud_AndTheProgressIsSavedOnTheWay()
+    public void TheBackKeyAsksFromTheHud_EnterQuits_AndTheProgressIsSavedOnTheWay()
     {
         _scene = new HudFixture(new Data.Player { money = 321f });
         Scene.Player.money = 654f;
 
         Scene.Host.PressKey(Key.Escape);
+        Assert.False(Scene.Host.IsClosed, "the back key quit without asking");
+        Scene.Host.PressKey(Key.Enter);
 
         Assert.True(Scene.Host.IsClosed);
         var saved = Data.Player.Read(Scene.World.Data.ReadAllBytes(Data.FileName), new Data.Player(), out var changed);

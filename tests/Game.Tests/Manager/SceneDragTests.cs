@@ -7,21 +7,23 @@ namespace Loopline.Game.Tests.Manager;
 [Collection(GameCollection.Name)]
 public sealed class SceneDragTests
 {
-    public static TheoryData<float, float, float, float, float> Drags => new()
+    public static TheoryData<int, float, float, float, float, float> Drags => new()
     {
-        // size, from (x, y), to (x, y) in screen pixels
-        { 20f, 270f, 330f, 270f, 630f },
-        { 30f, 270f, 330f, 270f, 630f },
-        { 60f, 270f, 330f, 270f, 630f },
-        { 60f, 120f, 600f, 420f, 400f },
-        { 20f, 420f, 400f, 120f, 600f },
+        // level, size, from (x, y), to (x, y) in screen pixels. Zoomed out, the view's middle is held
+        // near the middle of the built world: the drags at the widest zoom of a full world are
+        // short enough to stay where panning is free.
+        { 0, 20f, 270f, 330f, 270f, 630f },
+        { 0, 30f, 270f, 330f, 270f, 630f },
+        { 3, 60f, 270f, 420f, 270f, 540f },
+        { 3, 60f, 250f, 560f, 200f, 600f },
+        { 0, 20f, 420f, 400f, 120f, 600f },
     };
 
     [Theory]
     [MemberData(nameof(Drags))]
-    public void TheGroundGrabbedStaysUnderThePointerSeenThroughTheMainCamera(float size, float fromX, float fromY, float toX, float toY)
+    public void TheGroundGrabbedStaysUnderThePointerSeenThroughTheMainCamera(int level, float size, float fromX, float fromY, float toX, float toY)
     {
-        using var game = new WorldGame(WorldGame.Save(level: 0));
+        using var game = new WorldGame(WorldGame.Save(level));
         var main = game.World.MainCamera!;
         var controller = game.Controller;
         main.OrthographicSize = size;

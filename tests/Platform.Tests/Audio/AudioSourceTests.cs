@@ -9,36 +9,55 @@ public sealed class AudioSourceTests : IDisposable
 
     public void Dispose() => _test.Dispose();
 
-    // Clip of 2 s; (pitch, delay, loop) -> playing at each probe time (seconds after the call).
-    public static TheoryData<float, float, bool, double[], bool[]> Timings => new()
+    // Clip of 2 s; (pitch, delay, loop) -> the state at each probe time (seconds after the call):
+    // S = playing and heard, W = playing but waiting out its delay (silent), - = not playing.
+    public static TheoryData<float, float, bool, double[], string> Timings => new()
     {
-        { 1f, 0f, false, [0.0, 1.9, 2.1], [true, true, false] },
-        { 2f, 0f, false, [0.9, 1.1], [true, false] },
-        { -0.5f, 0f, false, [3.9, 4.1], [true, false] },
-        { 1f, 1f, false, [0.5, 1.1, 2.9, 3.1], [false, true, true, false] },
-        { 1f, 0f, true, [1.0, 50.0], [true, true] },
-        { 0f, 0f, false, [100.0], [true] },
+        { 1f, 0f, false, [0.0, 1.9, 2.1], "SS-" },
+        { 2f, 0f, false, [0.9, 1.1], "S-" },
+        { -0.5f, 0f, false, [3.9, 4.1], "S-" },
+        { 1f, 1f, false, [0.0, 0.5, 1.1, 2.9, 3.1], "WWSS-" },
+        { 1f, 0f, true, [1.0, 50.0], "SS" },
+        { 1f, 2f, true, [1.0, 50.0], "WS" },
+        { 0f, 0f, false, [100.0], "S" },
     };
 
     [Theory]
     [MemberData(nameof(Timings))]
-    public void APlayLastsTheClipLengthOverThePitchAfterItsDelay(float pitch, float delay, bool loop, double[] probes, bool[] expected)
+    public void APlayLastsTheClipLengthOverThePitchAfterItsDelay(float pitch, float delay, bool loop, double[] probes, string expected)
     {
         var source = NewSource(2f);
         source.Pitch = pitch;
         source.Loop = loop;
         source.PlayDelayed(delay);
 
-        var heard = new bool[probes.Length];
+        var heard = new char[probes.Length];
         var now = 0.0;
         for (var i = 0; i < probes.Length; i++)
         {
             _test.World.Step((float)(probes[i] - now));
             now = probes[i];
-            heard[i] = source.IsPlaying;
+            heard[i] = StateOf(source);
         }
 
-        Assert.Equal(expected, heard);
+        Assert.Equal(expected, new string(heard));
+    }
+
+    [Fact]
+    public void APlayStoppedWhileItWaitsIsNeverHeard()
+    {
+        var source = NewSource(2f);
+        source.PlayDelayed(1f);
+        _test.World.Step(0.5f);
+        Assert.True(source.IsWaitingToStart);
+
+        source.Stop();
+
+        for (var i = 0; i < 30; i++)
+        {
+            _test.World.Step(0.1f);
+            Assert.Equal('-', StateOf(source));
+        }
     }
 
     [Fact]
@@ -121,6 +140,15 @@ public sealed class AudioSourceTests : IDisposable
         _test.World.Step(0.1f);
         Assert.DoesNotContain(source, _test.World.Audio.Sources);
     }
+
+    private static char StateOf(AudioSource source) =>
+        (source.IsPlaying, source.IsSounding, source.IsWaitingToStart) switch
+        {
+            (true, true, false) => 'S',
+            (true, false, true) => 'W',
+            (false, false, false) => '-',
+            var other => throw new InvalidOperationException($"inconsistent state {other}"),
+        };
 
     private AudioSource NewSource(float seconds)
     {

@@ -92,6 +92,23 @@ public sealed class RectTransformLayoutTests
         Assert.Equal(height / expected, fixture.Root.Size.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(420, 1200, 420f / 1080f)]
+    [InlineData(1200, 600, 600f / 1920f)]
+    [InlineData(3840, 2160, 2160f / 1920f)]
+    public void ExpandFitsTheReferenceBothWays_AndTheCanvasGrowsAlongTheLongerSide(int width, int height, float expected)
+    {
+        var fixture = new UiFixture(width, height);
+        fixture.Canvas.ScaleMode = CanvasScaleMode.Expand;
+        fixture.Canvas.MatchWidthOrHeight = 1f;
+        fixture.Canvas.Refresh();
+
+        Assert.Equal(expected, fixture.Canvas.ScaleFactor, 1e-5f);
+        Assert.True(fixture.Root.Size.X >= 1080f - 0.01f && fixture.Root.Size.Y >= 1920f - 0.01f, $"the canvas {fixture.Root.Size} is smaller than its reference");
+        Assert.True(MathF.Abs(fixture.Root.Size.X - 1080f) < 0.01f || MathF.Abs(fixture.Root.Size.Y - 1920f) < 0.01f, "neither side matches the reference");
+    }
+
     [Fact]
     public void StretchedElements_FollowAWindowResize_AfterOneFrame()
     {

@@ -72,6 +72,43 @@ public sealed class WebClientTests
         Assert.DoesNotContain("secret-token-value", request.Error, StringComparison.Ordinal);
     }
 
+    public static TheoryData<int, bool> ReplySizes => new()
+    {
+        // bytes sent, cut off
+        { 2000, false },
+        { WebClient.MaxReplyBytes, false },
+        { WebClient.MaxReplyBytes + 1, true },
+        { 3 * WebClient.MaxReplyBytes, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReplySizes))]
+    public void A_reply_is_read_up_to_a_mebibyte_and_a_longer_one_is_cut_off_there(int size, bool cutOff)
+    {
+        using var server = new RecordingHttpServer { Respond = _ => new RecordingHttpServer.Reply(200, new string('x', size)) };
+        using var client = new WebClient();
+
+        var request = client.PostForm(server.BaseAddress + "m", []);
+
+        Assert.True(WaitFor(request));
+        Assert.Null(request.Error);
+        Assert.Equal(cutOff, request.IsCutOff);
+        Assert.Equal(Math.Min(size, WebClient.MaxReplyBytes), request.Text!.Length);
+    }
+
+    [Fact]
+    public void A_reply_slower_than_the_time_out_ends_with_an_error_naming_the_address()
+    {
+        using var server = new RecordingHttpServer { Respond = _ => new RecordingHttpServer.Reply(200, "late", TimeSpan.FromSeconds(5)) };
+        using var client = new WebClient(TimeSpan.FromMilliseconds(300));
+
+        var request = client.PostForm(server.BaseAddress + "chat.postMessage?x=1", []);
+
+        Assert.True(WaitFor(request));
+        Assert.Null(request.Text);
+        Assert.Equal($"{server.BaseAddress}chat.postMessage did not answer within 0.3 s", request.Error);
+    }
+
     [Fact]
     public void A_slow_reply_does_not_hold_the_caller()
     {

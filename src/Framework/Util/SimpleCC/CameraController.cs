@@ -27,13 +27,13 @@ public sealed class CameraController : Component
     public bool IsMoving => _moveTask.IsRunning;
 
     /// <summary>The rig point of that key, or nothing.</summary>
-    public CameraData? GetCameraInfo(string key) => _cameraInfoSet is not null && _cameraInfoSet.TryGetValue(key, out var data) ? data : null;
+    public CameraData? GetCameraInfo(string? key) => key is not null && _cameraInfoSet is not null && _cameraInfoSet.TryGetValue(key, out var data) ? data : null;
 
     /// <summary>The curve of that key, or nothing.</summary>
-    public CurveData? GetCurve(string type) => _curveInfoSet is not null && _curveInfoSet.TryGetValue(type, out var data) ? data : null;
+    public CurveData? GetCurve(string? type) => type is not null && _curveInfoSet is not null && _curveInfoSet.TryGetValue(type, out var data) ? data : null;
 
     /// <summary>Puts the main camera on the rig point at once.</summary>
-    public void CameraMoveToImmediate(string cameraKey)
+    public void CameraMoveToImmediate(string? cameraKey)
     {
         var data = GetCameraInfo(cameraKey);
         if (data is null)
@@ -58,7 +58,7 @@ public sealed class CameraController : Component
     }
 
     /// <summary>Flies the main camera to the rig point over <paramref name="duration"/> seconds of game time, shaped by the curve <paramref name="curveType"/>.</summary>
-    public void CameraMoveTo(string cameraKey, string curveType, float duration)
+    public void CameraMoveTo(string? cameraKey, string? curveType, float duration)
     {
         var data = GetCameraInfo(cameraKey);
         if (data is null)
@@ -99,20 +99,37 @@ public sealed class CameraController : Component
         if (_cameraInfoSet is null)
         {
             _cameraInfoSet = new Dictionary<string, CameraData>(StringComparer.Ordinal);
-            foreach (var data in _cameraInfos)
+            for (var i = 0; i < _cameraInfos.Count; i++)
             {
-                _cameraInfoSet[data.Key] = data;
+                if (KeyOf(_cameraInfos[i]?.Key, "rig point", i) is { } key)
+                {
+                    _cameraInfoSet[key] = _cameraInfos[i];
+                }
             }
         }
 
         if (_curveInfoSet is null)
         {
             _curveInfoSet = new Dictionary<string, CurveData>(StringComparer.Ordinal);
-            foreach (var data in _curveInfos)
+            for (var i = 0; i < _curveInfos.Count; i++)
             {
-                _curveInfoSet[data.Key] = data;
+                if (KeyOf(_curveInfos[i]?.Key, "curve", i) is { } key)
+                {
+                    _curveInfoSet[key] = _curveInfos[i];
+                }
             }
         }
+    }
+
+    // An entry of the scene setup that is missing or has no key cannot be looked up; it is left out.
+    private string? KeyOf(string? key, string kind, int index)
+    {
+        if (key is null)
+        {
+            Log.Warning($"[SimpleCameraController] \"{SceneObject.Name}\": {kind} {index} is missing or has no key; it is left out");
+        }
+
+        return key;
     }
 
     private static Transform? Source(CameraData data) => data.InfoCollector.IsAlive() ? data.InfoCollector!.Transform : data.Transform;

@@ -30,10 +30,18 @@ public class SimpleStateMachine<TKey>
     /// <summary>
     /// Releases, then takes the states (the caller's map itself, not a copy) and the component
     /// they run tasks on, and initialises every state. No state is current until the first
-    /// <see cref="ChangeState"/>.
+    /// <see cref="ChangeState"/>. Given the map it already holds, the machine releases and
+    /// initialises its states again and keeps the map as it is.
     /// </summary>
     public virtual void Init(IDictionary<TKey, SimpleState<TKey>?>? stateSet, Component? taskOwner, object? initParam = null)
     {
+        // Initialising again with the map already held keeps its states: releasing it would empty that very map.
+        if (stateSet is not null && ReferenceEquals(stateSet, _stateSet))
+        {
+            ReleaseStates(stateSet);
+            _stateSet = null;
+        }
+
         Release();
         if (stateSet is null)
         {
@@ -73,13 +81,17 @@ public class SimpleStateMachine<TKey>
             return;
         }
 
-        foreach (var state in _stateSet.Values)
+        ReleaseStates(_stateSet);
+        _stateSet.Clear();
+        _stateSet = null;
+    }
+
+    private static void ReleaseStates(IDictionary<TKey, SimpleState<TKey>?> stateSet)
+    {
+        foreach (var state in stateSet.Values)
         {
             state?.Release();
         }
-
-        _stateSet.Clear();
-        _stateSet = null;
     }
 
     /// <summary>Finishes the current state (if any) toward the state under <paramref name="key"/>, then begins that one; changing to the current state restarts it.</summary>
