@@ -15,7 +15,7 @@ cat >"$data/Load.json" <<'JSON'
 { "isSound": false, "isHaptic": false, "level": 3, "money": 100000, "train": 0, "station": 1, "speed": 0, "getGold": 25 }
 JSON
 
-dotnet run --project src/Loopline -c Release --no-build -- --frames 540 --data-dir "$data" >/dev/null 2>&1 &
+dotnet run --project src/Loopline -c Release --no-build -- --frames 600 --data-dir "$data" >/dev/null 2>&1 &
 game=$!
 
 window=""
@@ -32,7 +32,7 @@ fi
 
 # Past the loading screen; the Train button of a 540 x 960 window is at (100, 850). Moving the
 # pointer there warps it, which sends no raw motion: the first raw event the game sees is a click.
-sleep 3
+sleep 4
 xdotool mousemove --window "$window" 100 850
 sleep 0.3
 for _ in $(seq "$count"); do

@@ -96,7 +96,11 @@ public sealed class UtilityHelpersPageTests : IDisposable
             Assert.True(corners[1].Y <= overlayBottom, $"\"{part.SceneObject.Name}\" reaches {corners[1].Y}, the overlay down to {overlayBottom}");
         }
 
-        gallery.ShowPage(0);
+        // Where the arrow stood on the other pages it still turns the page.
+        var next = ScreenPoint.CentreOf(gallery.NextButton.Transform);
+        var index = gallery.PageIndex;
+        _host.Tap(new System.Numerics.Vector2(next.X, _world.Screen.Height - 20f));
+        Assert.Equal(index + 1, gallery.PageIndex);
         _host.Step();
         Assert.Equal(GalleryController.TitleBarHeight, ((RectTransform)gallery.PreviousButton.Transform.Parent!.Parent!).SizeDelta.Y);
     }

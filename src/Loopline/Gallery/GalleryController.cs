@@ -27,6 +27,7 @@ public sealed class GalleryController : Component
     private SceneObject? _stage;
     private bool _editingLastFrame;
     private RectTransform? _bar;
+    private RectTransform[] _reaches = [];
     private float _clearPixels;
     private float _inset;
 
@@ -161,6 +162,11 @@ public sealed class GalleryController : Component
             _bar.SizeDelta = new Vector2(0f, TitleBarHeight + _inset);
         }
 
+        foreach (var reach in _reaches)
+        {
+            reach.SizeDelta = new Vector2(0f, ArrowMargin + _inset);
+        }
+
         if (Content is { } content)
         {
             var below = TitleBarHeight + _inset;
@@ -187,5 +193,16 @@ public sealed class GalleryController : Component
         PreviousButton = GalleryUi.AddButton(previous, "<", 72f, Previous);
         var next = GalleryUi.Place(world, "Next Page", bar, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(140f, 120f), new Vector2(1f, 0.5f));
         NextButton = GalleryUi.AddButton(next, ">", 72f, Next);
+
+        // Each arrow also takes presses up to the bar's top edge, so a pointer left where the arrow
+        // stood still turns the page when the arrows move down (see KeepClearOfTop).
+        _reaches = [Reach(previous), Reach(next)];
+    }
+
+    private RectTransform Reach(RectTransform arrow)
+    {
+        var reach = GalleryUi.Place(World, "Reach", arrow, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, ArrowMargin));
+        GalleryUi.Paint(reach, Color.Clear, raycastTarget: true);
+        return reach;
     }
 }
