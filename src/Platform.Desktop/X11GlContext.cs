@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Loopline.Platform.Desktop;
 
 /// <summary>
@@ -178,27 +176,10 @@ internal sealed unsafe class X11GlContext : IDisposable
             api = default;
             string[] x11 = ["XOpenDisplay", "XCloseDisplay", "XDefaultScreen", "XFree"];
             string[] gl = ["glXQueryExtension", "glXChooseFBConfig", "glXCreateNewContext", "glXCreatePbuffer", "glXMakeContextCurrent", "glXDestroyPbuffer", "glXDestroyContext", "glGetString", "glXGetCurrentContext", "glXGetProcAddressARB"];
-            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11Library))
+            if (!NativeFunctions.TryLoad([("libX11.so.6", x11), ("libGL.so.1", gl)], out var functions, out var missing))
             {
-                failure = "the X11 library (libX11.so.6) is missing";
+                failure = $"{missing} is missing";
                 return false;
-            }
-
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var glLibrary))
-            {
-                failure = "the GL library (libGL.so.1) is missing";
-                return false;
-            }
-
-            var functions = new nint[x11.Length + gl.Length];
-            for (var i = 0; i < functions.Length; i++)
-            {
-                var (library, name) = i < x11.Length ? (x11Library, x11[i]) : (glLibrary, gl[i - x11.Length]);
-                if (!NativeLibrary.TryGetExport(library, name, out functions[i]))
-                {
-                    failure = $"the function {name} is missing from the X11 or GL library";
-                    return false;
-                }
             }
 
             api = new Api(functions);
