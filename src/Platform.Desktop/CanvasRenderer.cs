@@ -11,8 +11,8 @@ namespace Loopline.Platform.Desktop;
 /// interface objects as flat bursts, each on top of the rest of its own canvas. A faded canvas
 /// group with more than one graphic is drawn off screen and then blended as one picture
 /// (<see cref="GroupPictures"/>), so its graphics cover each other as they do unfaded. Everything
-/// arrives with its four corners, so turned and scaled elements draw turned and scaled; raw images show their part of a texture, and what a rectangle
-/// mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from
+/// arrives with its four corners, so turned and scaled elements draw turned and scaled; raw images
+/// show their part of a texture, and what a rectangle mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from
 /// frame to frame, label text is laid out only when it changes, pictures load once.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable

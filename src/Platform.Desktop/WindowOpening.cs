@@ -10,7 +10,9 @@ namespace Loopline.Platform.Desktop;
 /// the connection, or gave no window or context), and that set-up calls GL functions that were
 /// never loaded. Where the window layer is X11, a GL context of the host's own is made first
 /// (<see cref="X11GlContext"/>): when it cannot be, the display is not usable and InitWindow is not
-/// called. While InitWindow runs, raylib's log lines come here; the line with which raylib gives
+/// called. Its connection stays open until the window is up: an X server left with no client
+/// resets itself, and a connection made during the reset fails, so a check that let go of the
+/// server before the window layer connected caused the very failure it checked for. While InitWindow runs, raylib's log lines come here; the line with which raylib gives
 /// up on its window layer makes that context current and loads raylib's GL functions from it, so
 /// the set-up that follows runs on a real context and InitWindow returns with no window, which the
 /// host then closes again. A failure is often a moment's (a server busy starting or under heavy

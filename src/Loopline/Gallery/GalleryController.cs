@@ -9,7 +9,8 @@ namespace Loopline.Gallery;
 /// <summary>
 /// Runs the gallery: a title bar with the page's title, its number and buttons to the previous and
 /// next page (the Left and Right keys do the same, wrapping round at the ends), and the open page
-/// below it. Escape closes the gallery, except while a text field is being typed into. Turning to a page destroys what the last page built and builds the new one.
+/// below it. Escape closes the gallery, except while a text field is being typed into. Turning to
+/// a page destroys what the last page built and builds the new one.
 /// </summary>
 public sealed class GalleryController : Component
 {
