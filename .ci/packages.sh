@@ -2,10 +2,11 @@
 # Installs the Debian packages that the window smoke test and the tests that load the native
 # raylib library need on a fresh machine: a virtual display, Mesa's GL drivers, a TrueType font,
 # python3 (the smoke test decodes its screenshot with it), xdotool (it clicks in and resizes the
-# window), xwininfo, xdpyinfo and xwd (the window check measures and captures the window), the
-# X input extension library (the desktop reads raw mouse buttons through it) and a
-# sound server, its recorder and sox (the sound check plays the game into a null sink and measures
-# the recording). Installs only what is missing.
+# window), xwininfo, xdpyinfo, xprop and xwd (x11-utils, x11-apps: the window check measures and
+# captures the window, the release check reads its title and icon), the X input extension library
+# (the desktop reads raw mouse buttons through it) and a sound server, its recorder and sox (the
+# sound check plays the game into a null sink and measures the recording). Installs only what is
+# missing.
 set -euo pipefail
 
 installed() {

@@ -20,7 +20,7 @@ game=$!
 
 window=""
 for _ in $(seq 100); do
-    window=$(xdotool search --onlyvisible --name '^Loopline$' 2>/dev/null | head -n 1 || true)
+    window=$(xdotool search --onlyvisible --name '^Loopline( |$)' 2>/dev/null | head -n 1 || true)
     [[ -n $window ]] && break
     sleep 0.1
 done

@@ -2,7 +2,8 @@
 # Sound check of the desktop window: starts a private PulseAudio server whose only output is a
 # null sink (a sound card that plays into a recording), runs the game in a window twice from a
 # save that earns fares, records what it plays and checks the recordings: with the sound switch
-# on there is sound, with the fare chimes' bright notes in it; with the switch off, silence.
+# on there is sound, with the fare chimes' bright notes in it; with the switch off, silence; with
+# the effects' volume at 0 the music alone, no chimes; with the music's at 0 the chimes still.
 # Stops the server it started, by its process id.
 set -euo pipefail
 
@@ -47,14 +48,18 @@ fi
 
 dotnet build src/Loopline -c Release -warnaserror -v quiet -nologo >/dev/null
 
-# Plays 8 seconds of a loop with five cars and three stations from the given sound switch; writes the
-# recording's RMS and the loudest sample of its 2.3-3 kHz band (where only the effects' bright notes lie)
-# to NAME.result.
+# Plays 8 seconds of a loop with five cars and three stations from the given sound switch (and
+# preferences, when given); writes the recording's RMS, and the loudest sample and the RMS of its
+# 2.3-3 kHz band (where only the effects' bright notes lie), to NAME.result. The band's RMS tells
+# chimes from none when music plays: the music's own onsets leave a few loud samples in the band.
 listen() {
-    local name=$1 sound=$2
+    local name=$1 sound=$2 preferences=${3:-}
     mkdir -p "$work/$name"
     printf '{ "isSound": %s, "isHaptic": true, "level": 1, "money": 0, "train": 5, "station": 3, "speed": 5, "getGold": 25 }' \
         "$sound" >"$work/$name/Load.json"
+    if [[ -n "$preferences" ]]; then
+        printf '%s' "$preferences" >"$work/$name/prefs.json"
+    fi
     local attempt status
     for attempt in 1 2 3; do
         parec -d out.monitor --format=s16le --rate=22050 --channels=1 >"$work/$name.raw" &
@@ -76,17 +81,18 @@ listen() {
         echo "sound: the game found no audio device beside the null sink" >&2
         exit 1
     fi
-    local rms peak
+    local rms peak band
     rms=$(sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/$name.raw" -n stat 2>&1 | awk '/^RMS +amplitude/ {print $3}')
     peak=$(sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/$name.raw" -n sinc 2300-3000 stat 2>&1 | awk '/^Maximum amplitude/ {print $3}')
-    echo "$rms $peak" >"$work/$name.result"
+    band=$(sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/$name.raw" -n sinc 2300-3000 stat 2>&1 | awk '/^RMS +amplitude/ {print $3}')
+    echo "$rms $peak $band" >"$work/$name.result"
 }
 
 listen on true
-read -r on_rms on_chimes <"$work/on.result"
-echo "sound: switch on: RMS $on_rms, chime band peak $on_chimes"
+read -r on_rms on_chimes on_band <"$work/on.result"
+echo "sound: switch on: RMS $on_rms, chime band peak $on_chimes, RMS $on_band"
 listen off false
-read -r off_rms off_chimes <"$work/off.result"
+read -r off_rms off_chimes _ <"$work/off.result"
 echo "sound: switch off: RMS $off_rms, chime band peak $off_chimes"
 
 awk -v rms="$on_rms" -v chimes="$on_chimes" 'BEGIN { exit !(rms > 0.01 && chimes > 0.005) }' || {
@@ -95,6 +101,21 @@ awk -v rms="$on_rms" -v chimes="$on_chimes" 'BEGIN { exit !(rms > 0.01 && chimes
 }
 awk -v rms="$off_rms" 'BEGIN { exit !(rms < 0.0005) }' || {
     echo "sound: with the sound switch off the game was heard" >&2
+    exit 1
+}
+listen effects0 true '{ "VolumeSFX": { "type": "float", "value": 0 } }'
+read -r effects0_rms effects0_chimes effects0_band <"$work/effects0.result"
+echo "sound: effects at 0 %: RMS $effects0_rms, chime band peak $effects0_chimes, RMS $effects0_band"
+listen music0 true '{ "VolumeBGM": { "type": "float", "value": 0 } }'
+read -r music0_rms music0_chimes music0_band <"$work/music0.result"
+echo "sound: music at 0 %: RMS $music0_rms, chime band peak $music0_chimes, RMS $music0_band"
+
+awk -v rms="$effects0_rms" -v band="$effects0_band" -v on="$on_band" 'BEGIN { exit !(rms > 0.005 && band < on / 20) }' || {
+    echo "sound: with the effects' volume at 0 the chimes were heard, or the music was not" >&2
+    exit 1
+}
+awk -v chimes="$music0_chimes" -v band="$music0_band" -v on="$on_band" 'BEGIN { exit !(chimes > 0.005 && band > on / 2) }' || {
+    echo "sound: with the music's volume at 0 the chimes went quiet too" >&2
     exit 1
 }
 echo "sound: passed"

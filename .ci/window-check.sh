@@ -26,7 +26,7 @@ start_game() {
     game_pid=$!
     window=""
     for _ in $(seq 150); do
-        window=$(xdotool search --onlyvisible --name '^Loopline$' 2>/dev/null | head -n 1 || true)
+        window=$(xdotool search --onlyvisible --name '^Loopline( |$)' 2>/dev/null | head -n 1 || true)
         [[ -n $window ]] && break
         sleep 0.1
     done

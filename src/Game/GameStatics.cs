@@ -19,5 +19,7 @@ public static class GameStatics
     {
         Data.ResetForTests();
         Managers.ResetForTests();
+        PlayStatistics.ResetForTests();
+        Pendra.UI.StatisticsPanel.ResetForTests();
     }
 }

@@ -1,5 +1,8 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Loopline.Platform;
+using Loopline.Platform.Desktop;
 
 namespace Loopline;
 
@@ -54,34 +57,27 @@ public sealed class LaunchOptions
     /// <summary>Play a whole game headless and write the balance report's table here (CSV).</summary>
     public string? ReportCsvPath { get; private set; }
 
-    /// <summary>Whether the usage text was asked for.</summary>
-    public bool ShowHelp { get; private set; }
+    /// <summary>Anti-aliasing forced on or off, or left to the graphics renderer; nothing follows the preference.</summary>
+    public AntiAliasing? AntiAliasing { get; private set; }
+
+    /// <summary>Print the window run's frame statistics when it ends.</summary>
+    public bool FrameStats { get; private set; }
+
+    /// <summary>Whether the version was asked for.</summary>
+    public bool ShowVersion { get; private set; }
 
     private bool? _offline;
 
-    /// <summary>The usage text.</summary>
-    public static string Usage =>
-        """
-        Usage: Loopline [options]
-          --demo               show the demo scene
-          --gallery            show the toolkit gallery (Left/Right turn its pages)
-          --gallery-page N     with --gallery: open page N first (from 1)
-          --headless           run without a window (also chosen when no display is available)
-          --frames N           run N frames, then close as a player would (progress is saved)
-          --screenshot FILE    with --frames: write a PNG of frame N to FILE
-          --data-dir DIR       keep the save file and preferences in DIR
-          --font FILE          TrueType font for the interface text
-          --seed N             seed of the random numbers
-          --width W --height H window size in pixels for this run (default: as the window was
-                               last left; at first 540 x 960)
-          --log-level LEVEL    debug, info, warning or error (default: info until the app starts,
-                               then errors only in a release build, info in a development build)
-          --report FILE.png    play a whole game headless from a fresh start and chart its money
-          --report-csv FILE    the same play's minutes per loop as CSV (with or without --report)
-          --no-offline         do not replay the time away since the last save
-          --offline            replay the time away even in a --frames or headless run
-          --help               this text
-        """;
+    /// <summary>The usage text: every option with its line of help.</summary>
+    public static string Usage
+    {
+        get
+        {
+            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            LaunchCommand.Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
+            return text.ToString().TrimEnd();
+        }
+    }
 
     /// <summary>The same options, run headless.</summary>
     public LaunchOptions AsHeadless()
@@ -92,115 +88,50 @@ public sealed class LaunchOptions
     }
 
     /// <summary>Reads the command line; a wrong argument gives an error text instead.</summary>
-    public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
+    public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error) => From(LaunchCommand.Root.Parse(args), out error);
+
+    /// <summary>The options of a parsed command line; a wrong argument gives an error text instead.</summary>
+    public static LaunchOptions From(ParseResult parsed, out string? error)
     {
         var options = new LaunchOptions();
-        error = null;
-        for (var i = 0; i < args.Count; i++)
+        if (parsed.UnmatchedTokens.Count > 0 || parsed.Errors.Count > 0)
         {
-            var arg = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count)
-                {
-                    throw new FormatException($"{arg} needs a value");
-                }
-
-                return args[++i];
-            }
-
-            int Number(int min)
-            {
-                var text = Value();
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-                {
-                    throw new FormatException($"{arg} needs a whole number of at least {min}, not \"{text}\"");
-                }
-
-                return n;
-            }
-
-            try
-            {
-                switch (arg)
-                {
-                    case "--demo":
-                        options.Demo = true;
-                        break;
-                    case "--gallery":
-                        options.Gallery = true;
-                        break;
-                    case "--gallery-page":
-                        options.GalleryPage = Number(1);
-                        break;
-                    case "--headless":
-                        options.Headless = true;
-                        break;
-                    case "--frames":
-                        options.Frames = Number(1);
-                        break;
-                    case "--screenshot":
-                        options.ScreenshotPath = Value();
-                        break;
-                    case "--data-dir":
-                        options.DataDirectory = Value();
-                        break;
-                    case "--font":
-                        options.FontPath = Value();
-                        break;
-                    case "--seed":
-                        options.Seed = Number(int.MinValue);
-                        break;
-                    case "--width":
-                        options.Width = Number(64);
-                        options.SizeGiven = true;
-                        break;
-                    case "--height":
-                        options.Height = Number(64);
-                        options.SizeGiven = true;
-                        break;
-                    case "--log-level":
-                        var level = Value();
-                        options.LogLevel = level.ToLowerInvariant() switch
-                        {
-                            "debug" => Platform.LogLevel.Debug,
-                            "info" => Platform.LogLevel.Info,
-                            "warning" => Platform.LogLevel.Warning,
-                            "error" => Platform.LogLevel.Error,
-                            _ => throw new FormatException($"--log-level takes debug, info, warning or error, not \"{level}\""),
-                        };
-                        break;
-                    case "--report":
-                        options.ReportPath = Value();
-                        break;
-                    case "--report-csv":
-                        options.ReportCsvPath = Value();
-                        break;
-                    case "--offline":
-                        options._offline = true;
-                        break;
-                    case "--no-offline":
-                        options._offline = false;
-                        break;
-                    case "--help" or "-h":
-                        options.ShowHelp = true;
-                        break;
-                    default:
-                        throw new FormatException($"unknown option \"{arg}\"");
-                }
-            }
-            catch (FormatException exception)
-            {
-                error = exception.Message;
-                return options;
-            }
+            error = parsed.UnmatchedTokens.Count > 0 ? $"unknown option \"{parsed.UnmatchedTokens[0]}\"" : parsed.Errors[0].Message;
+            return options;
         }
 
-        if (options.ScreenshotPath is not null && options.Frames is null)
+        error = null;
+        options.Demo = parsed.GetValue(LaunchCommand.Demo);
+        options.Gallery = parsed.GetValue(LaunchCommand.Gallery);
+        options.GalleryPage = Given(parsed, LaunchCommand.GalleryPage) ?? options.GalleryPage;
+        options.Headless = parsed.GetValue(LaunchCommand.Headless);
+        options.Frames = Given(parsed, LaunchCommand.Frames);
+        options.ScreenshotPath = parsed.GetValue(LaunchCommand.Screenshot);
+        options.DataDirectory = parsed.GetValue(LaunchCommand.DataDirectory);
+        options.FontPath = parsed.GetValue(LaunchCommand.Font);
+        options.Seed = Given(parsed, LaunchCommand.Seed);
+        options.Width = Given(parsed, LaunchCommand.Width) ?? options.Width;
+        options.Height = Given(parsed, LaunchCommand.Height) ?? options.Height;
+        options.SizeGiven = parsed.GetResult(LaunchCommand.Width) is not null || parsed.GetResult(LaunchCommand.Height) is not null;
+        options.LogLevel = parsed.GetResult(LaunchCommand.Level) is null ? null : parsed.GetValue(LaunchCommand.Level);
+        options.ReportPath = parsed.GetValue(LaunchCommand.Report);
+        options.ReportCsvPath = parsed.GetValue(LaunchCommand.ReportCsv);
+        options.ShowVersion = parsed.GetValue(LaunchCommand.Version);
+        options.AntiAliasing = parsed.GetResult(LaunchCommand.AntiAliasingMode) is null ? null : parsed.GetValue(LaunchCommand.AntiAliasingMode);
+        options.FrameStats = parsed.GetValue(LaunchCommand.FrameStats);
+
+        // Of --offline and --no-offline, the one given last counts.
+        for (var i = parsed.Tokens.Count - 1; i >= 0 && options._offline is null; i--)
         {
-            error = "--screenshot needs --frames N (the frame to capture)";
+            var token = parsed.Tokens[i];
+            if (token.Type == TokenType.Option && token.Value is "--offline" or "--no-offline")
+            {
+                options._offline = token.Value == "--offline";
+            }
         }
 
         return options;
     }
+
+    private static int? Given(ParseResult parsed, Option<int> option) => parsed.GetResult(option) is null ? null : parsed.GetValue(option);
 }

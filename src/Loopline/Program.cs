@@ -1,8 +1,18 @@
+using System.CommandLine.Invocation;
+using System.Runtime.InteropServices;
 using Loopline;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
-var options = LaunchOptions.Parse(args, out var error);
+var parsed = LaunchCommand.Root.Parse(args);
+
+// --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.
+if (parsed.Action is not null and not ParseErrorAction)
+{
+    return parsed.Invoke();
+}
+
+var options = LaunchOptions.From(parsed, out var error);
 if (error is not null)
 {
     Console.Error.WriteLine($"Loopline: {error}");
@@ -10,15 +20,16 @@ if (error is not null)
     return 2;
 }
 
-if (options.ShowHelp)
+if (options.ShowVersion)
 {
-    Console.WriteLine(LaunchOptions.Usage);
+    Console.WriteLine(AppVersion.Current);
     return 0;
 }
 
 Log.Filter = options.LogLevel ?? LogLevel.Info;
 Quorvik.Core.App.LogFilterOverride = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
+Log.Info($"[Program] Loopline {AppVersion.Current} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");
 
 if (options.ReportPath is not null || options.ReportCsvPath is not null)
 {
@@ -28,13 +39,20 @@ if (options.ReportPath is not null || options.ReportCsvPath is not null)
 var app = LooplineApp.Create(options);
 var world = app.World;
 var describe = app.Describe;
-using var signals = CloseOnSignal.Register(world.App);
 
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {
     Log.Info("[Program] no display found (DISPLAY and WAYLAND_DISPLAY are empty); running headless");
     options = options.AsHeadless();
 }
+
+if (!OneInstance.TryTake(world, out var folderLock))
+{
+    return OneInstance.Refuse(world, window: !options.Headless);
+}
+
+using var heldFolder = folderLock;
+using var signals = CloseOnSignal.Register(world.App);
 
 if (options.Headless)
 {
@@ -46,9 +64,17 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     Width = options.Width,
     Height = options.Height,
     RememberWindow = !options.SizeGiven,
+    Title = world.App.ProductName + " " + world.App.Version,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     FontPath = options.FontPath,
+    AntiAliasing = options.AntiAliasing,
+    ReportFrameStatistics = options.FrameStats ? Console.WriteLine : null,
+
+    // While the logo shows, the game's code compiles and its sounds are made on workers, instead
+    // of in the frame that builds the game scene; started once the window shows, so as not to
+    // delay its first frame.
+    FirstFrameShown = options.Gallery || options.Demo ? null : PrepareWhileTheLogoShows,
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {
@@ -57,3 +83,9 @@ if (exitCode == DesktopHost.NoWindowExitCode)
 }
 
 return exitCode;
+
+static void PrepareWhileTheLogoShows()
+{
+    Loopline.Game.Content.SoundContent.Prepare();
+    JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
+}

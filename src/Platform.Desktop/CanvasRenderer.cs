@@ -30,6 +30,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly SpriteTextures _textures;
     private readonly List<Vector2> _meshPoints = [];
     private readonly List<Vector2> _meshUvs = [];
+    private readonly List<Vector2> _linePoints = [];
     private int _windowHeight;
 
     /// <summary>A renderer that writes text with <paramref name="fonts"/>.</summary>
@@ -260,15 +261,32 @@ public sealed class CanvasRenderer : IDisposable
         var across = Window(item.BottomRight) - origin;
         var up = Window(item.TopLeft) - origin;
         var thickness = line.Thickness * MathF.Min(item.PixelsPerUnit.X, item.PixelsPerUnit.Y);
-        for (var i = 1; i < points.Count; i++)
+
+        // One strip per run of finite points; a point that is not finite breaks the line, and a point on top of the last adds nothing.
+        _linePoints.Clear();
+        for (var i = 0; i < points.Count; i++)
         {
-            var a = points[i - 1];
-            var b = points[i];
-            if (float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(b.X) && float.IsFinite(b.Y))
+            var p = points[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
             {
-                _painter.StrokeLine(origin + (across * a.X) + (up * a.Y), origin + (across * b.X) + (up * b.Y), thickness, item.Color);
+                StrokeRun(thickness, item.Color);
+                continue;
+            }
+
+            var window = origin + (across * p.X) + (up * p.Y);
+            if (_linePoints.Count == 0 || Vector2.DistanceSquared(_linePoints[^1], window) > 1e-8f)
+            {
+                _linePoints.Add(window);
             }
         }
+
+        StrokeRun(thickness, item.Color);
+    }
+
+    private void StrokeRun(float thickness, Color color)
+    {
+        _painter.StrokePolyline(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_linePoints), thickness, color);
+        _linePoints.Clear();
     }
 
     private void DrawRawImage(RawImage raw, in UiDrawItem item)

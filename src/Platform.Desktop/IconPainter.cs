@@ -70,6 +70,10 @@ internal sealed class IconPainter
                 Line(0.2f, 0.2f, 0.8f, 0.8f, 0.14f, _color);
                 Line(0.8f, 0.2f, 0.2f, 0.8f, 0.14f, _color);
                 break;
+            case SpriteShape.ArrowDown:
+                Rect(0.36f, 0.06f, 0.64f, 0.5f, 0.04f, _color);
+                Polygon(_color, new(0.1f, 0.46f), new(0.5f, 0.94f), new(0.9f, 0.46f));
+                break;
         }
     }
 

@@ -1,3 +1,5 @@
+using Loopline.Platform.Desktop;
+
 namespace Loopline.EndToEnd.Tests;
 
 public sealed class LaunchOptionsTests
@@ -55,5 +57,81 @@ public sealed class LaunchOptionsTests
         LaunchOptions.Parse(["--report"], out var error);
 
         Assert.Equal("--report needs a value", error);
+    }
+
+    public static TheoryData<string[], string> Mistakes => new()
+    {
+        { ["--frames"], "--frames needs a value" },
+        { ["--frames", "--headless"], "--frames needs a value" },
+        { ["--frames", "x"], "--frames needs a whole number of at least 1, not \"x\"" },
+        { ["--width", "10"], "--width needs a whole number of at least 64, not \"10\"" },
+        { ["--log-level", "loud"], "--log-level takes debug, info, warning or error, not \"loud\"" },
+        { ["--bogus"], "unknown option \"--bogus\"" },
+        { ["--screenshot", "a.png"], "--screenshot needs --frames N (the frame to capture)" },
+        { ["--anti-aliasing", "sometimes"], "--anti-aliasing takes on, off or auto, not \"sometimes\"" },
+        { ["--anti-aliasing"], "--anti-aliasing needs a value" },
+    };
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--anti-aliasing", "on" }, AntiAliasing.On)]
+    [InlineData(new[] { "--anti-aliasing", "OFF" }, AntiAliasing.Off)]
+    [InlineData(new[] { "--anti-aliasing=auto" }, AntiAliasing.Auto)]
+    public void AntiAliasingIsForcedByTheFlagOrLeftToThePreference(string[] args, AntiAliasing? expected)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, options.AntiAliasing);
+    }
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void AMistakeIsNamedInTheErrorText(string[] args, string message)
+    {
+        LaunchOptions.Parse(args, out var error);
+
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void ValuesAreReadInEitherFormAndEveryOptionIsTakenUp()
+    {
+        var options = LaunchOptions.Parse(["--frames=120", "--seed", "-4", "--width", "640", "--log-level", "WARNING", "--data-dir", "d", "--gallery", "--gallery-page", "3"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal((120, -4, 640, 960), (options.Frames, options.Seed, options.Width, options.Height));
+        Assert.Equal(Platform.LogLevel.Warning, options.LogLevel);
+        Assert.Equal(("d", true, 3), (options.DataDirectory, options.Gallery, options.GalleryPage));
+    }
+
+    [Fact]
+    public void NothingGivenLeavesTheDefaults()
+    {
+        var options = LaunchOptions.Parse([], out var error);
+
+        Assert.Null(error);
+        Assert.Equal((null, null, 540, 960, 1, null), (options.Frames, options.Seed, options.Width, options.Height, options.GalleryPage, options.LogLevel));
+        Assert.False(options.ShowVersion);
+    }
+
+    [Fact]
+    public void TheShellIsOfferedTheOptionsAndTheLogLevels()
+    {
+        var options = LaunchCommand.Root.Parse("--gal").GetCompletions().Select(c => c.Label);
+        var levels = LaunchCommand.Root.Parse("--log-level ").GetCompletions().Select(c => c.Label);
+
+        Assert.Equal(["--gallery", "--gallery-page"], options.Where(o => o.StartsWith("--gal", StringComparison.Ordinal)));
+        Assert.Equal(["debug", "error", "info", "warning"], levels.Order());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void AnEmptyDataFolderIsABadFlag(string folder)
+    {
+        LaunchOptions.Parse(["--data-dir", folder], out var error);
+
+        Assert.Equal("--data-dir needs a folder, not an empty name", error);
     }
 }

@@ -201,7 +201,7 @@ internal sealed class Playthrough
     }
 
     /// <summary>Taps the middle of an element with game time held still and returns how much money the tap took.</summary>
-    private float TapStill(Transform element)
+    private double TapStill(Transform element)
     {
         var host = _app.Host;
         var time = _app.World.Time;

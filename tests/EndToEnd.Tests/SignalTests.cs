@@ -34,7 +34,7 @@ public sealed partial class SignalTests : IDisposable
         var start = """{ "level": 0, "money": 10, "train": 2, "station": 1 }""";
         File.WriteAllText(savePath, start);
 
-        using var app = StartApp("--headless", "--frames", "2000000000", "--seed", "17", "--data-dir", _dataDirectory);
+        using var app = AppProcess.Start(out _, "--headless", "--frames", "2000000000", "--seed", "17", "--data-dir", _dataDirectory);
         var output = app.StandardOutput.ReadToEndAsync();
         try
         {
@@ -72,25 +72,6 @@ public sealed partial class SignalTests : IDisposable
         var money = saved.RootElement.GetProperty("money").GetSingle();
         Assert.Equal(summary.Groups[1].Value, money.ToString("0", CultureInfo.InvariantCulture));
         Assert.True(money > 10f, "nothing was earned");
-    }
-
-    private static Process StartApp(params string[] arguments)
-    {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Loopline.dll"));
-        foreach (var argument in arguments)
-        {
-            info.ArgumentList.Add(argument);
-        }
-
-        var process = DefaultSignals.Start(info);
-        _ = process.StandardError.ReadToEndAsync();
-        return process;
     }
 
     [GeneratedRegex(@"^Loopline headless: .*; money (\d+)$", RegexOptions.Multiline)]

@@ -18,6 +18,12 @@ public class AudioManager : Component
     /// <summary>Preference key of the sound-effect mute switch (1 = muted).</summary>
     public const string MuteSfxKey = "IsMuteSFX";
 
+    /// <summary>Preference key (float, 0 … 1) of the music's volume; missing means full.</summary>
+    public const string BgmVolumeKey = "VolumeBGM";
+
+    /// <summary>Preference key (float, 0 … 1) of the sound effects' volume; missing means full.</summary>
+    public const string SfxVolumeKey = "VolumeSFX";
+
     private static readonly object DefaultPlayKey = typeof(AudioManager);
 
     private static AudioManager? _instance;
@@ -70,6 +76,23 @@ public class AudioManager : Component
             Instance.World.Preferences.SetInt(MuteSfxKey, value ? 1 : 0);
             Instance.SetMute(music: false, value);
         }
+    }
+
+    /// <summary>
+    /// The music's volume, 0 … 1 (kept in the preference store): every music play is heard at its
+    /// own volume times this, from the moment it is set. Muting stays a switch of its own.
+    /// </summary>
+    public static float BgmVolume
+    {
+        get => StoredVolume(Instance.World, BgmVolumeKey);
+        set => Instance.SetVolume(music: true, value);
+    }
+
+    /// <summary>The sound effects' volume, 0 … 1 (kept in the preference store), as <see cref="BgmVolume"/> is the music's.</summary>
+    public static float SfxVolume
+    {
+        get => StoredVolume(Instance.World, SfxVolumeKey);
+        set => Instance.SetVolume(music: false, value);
     }
 
     /// <summary>Whether the music source plays.</summary>
@@ -262,6 +285,42 @@ public class AudioManager : Component
         if (World.Preferences.GetInt(MuteSfxKey) == 1)
         {
             SetMute(music: false, mute: true);
+        }
+
+        ApplyVolume(music: true, StoredVolume(World, BgmVolumeKey));
+        ApplyVolume(music: false, StoredVolume(World, SfxVolumeKey));
+    }
+
+    // A stored value out of range (a hand-edited file) is brought into it; nothing stored is full volume.
+    private static float StoredVolume(World world, string key) => InRange(world.Preferences.GetFloat(key, 1f));
+
+    private static float InRange(float volume) => float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
+
+    private void SetVolume(bool music, float volume)
+    {
+        var inRange = InRange(volume);
+        World.Preferences.SetFloat(music ? BgmVolumeKey : SfxVolumeKey, inRange);
+        ApplyVolume(music, inRange);
+    }
+
+    private void ApplyVolume(bool music, float volume)
+    {
+        if (music)
+        {
+            if (_bgm.IsAlive())
+            {
+                _bgm.GroupVolume = volume;
+            }
+
+            return;
+        }
+
+        foreach (var source in _sfxPool)
+        {
+            if (source.IsAlive())
+            {
+                source.GroupVolume = volume;
+            }
         }
     }
 

@@ -3,8 +3,8 @@ namespace Quorvik.Core;
 /// <summary>
 /// The framework's small file store in the data folder. File names and text content may each be
 /// Base64-encoded (<see cref="ExtensionMethod.EncodeToBase64"/>), so neither is plain text on disk.
-/// Failures are logged, never raised. Files are replaced whole through a temporary file and a
-/// rename, so a crash mid-write never leaves a half-written file.
+/// Failures are logged, never raised, in one line that names the file. Files are replaced whole
+/// through a temporary file and a rename, so a crash mid-write never leaves a half-written file.
 /// </summary>
 public static class FileSaveUtil
 {
@@ -30,7 +30,7 @@ public static class FileSaveUtil
         }
         catch (Exception exception) when (IsFileProblem(exception))
         {
-            LogFailure("[FileSaveUtil - Save] ", exception);
+            LogFailure("[FileSaveUtil - Save] ", fileName, exception);
         }
     }
 
@@ -57,7 +57,7 @@ public static class FileSaveUtil
         }
         catch (Exception exception) when (IsFileProblem(exception) || exception is FormatException)
         {
-            LogFailure("[FileSaveUtil - Load] ", exception);
+            LogFailure("[FileSaveUtil - Load] ", fileName, exception);
             return string.Empty;
         }
     }
@@ -83,7 +83,7 @@ public static class FileSaveUtil
         }
         catch (Exception exception) when (IsFileProblem(exception))
         {
-            LogFailure("[FileSaveUtil - Save] ", exception);
+            LogFailure("[FileSaveUtil - Save] ", fileName, exception);
         }
     }
 
@@ -104,7 +104,7 @@ public static class FileSaveUtil
         }
         catch (Exception exception) when (IsFileProblem(exception))
         {
-            LogFailure("[FileSaveUtil - Load] ", exception);
+            LogFailure("[FileSaveUtil - Load] ", fileName, exception);
             return null;
         }
     }
@@ -116,6 +116,10 @@ public static class FileSaveUtil
     private static bool IsFileProblem(Exception exception) =>
         exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 
-    private static void LogFailure(string prefix, Exception exception) =>
-        Log.Error(prefix + exception.Message + "\n\n" + exception.StackTrace);
+    // A failure a file store must expect (a full disk, a folder in the way, text that is not
+    // Base64) is said in one line; a refused name is a caller's fault, so its stack is kept.
+    private static void LogFailure(string prefix, string fileName, Exception exception) =>
+        Log.Error(exception is IOException or UnauthorizedAccessException or FormatException
+            ? prefix + fileName + ": " + exception.Message
+            : prefix + exception.Message + "\n\n" + exception.StackTrace);
 }

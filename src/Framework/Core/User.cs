@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Loopline.Platform.Storage;
 
 namespace Quorvik.Core;
 
@@ -330,6 +331,9 @@ public static class User
             if (repaired.Count > 0)
             {
                 Log.Warning($"[User.UserData - LoadFromLocal] repaired what the profile could not use as stored: {string.Join(", ", repaired)}");
+
+                // Nothing that was stored is lost (each value repaired was missing), so no copy is kept.
+                AppWorld.Current.Status.Enqueue(DamageNotice.Text("Your profile was damaged", repaired.Count, null), DamageNotice.Seconds);
             }
         }
 
@@ -382,20 +386,13 @@ public static class User
             }
         }
 
+        /// <summary>Keeps the unreadable profile file as it stands (the new profile replaces it next), and says so in the window.</summary>
         private static void SetAside()
         {
-            var folder = AppWorld.Current.Data;
+            var world = AppWorld.Current;
             var name = FileSaveUtil.FileNameOf(FileName, true);
-            var aside = name + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(folder.PathOf(name), folder.PathOf(aside), overwrite: true);
-                Log.Error($"[User.UserData - LoadFromLocal] the profile file could not be read; it is kept as {folder.PathOf(aside)} and a new profile is started");
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"[User.UserData - LoadFromLocal] the unreadable profile file could not be kept aside ({exception.Message}); a new profile replaces it");
-            }
+            var kept = KeepAside.Copy(world.Data, name, "the profile", "User.UserData - LoadFromLocal");
+            world.Status.Enqueue(DamageNotice.Text("Your profile could not be read", -1, kept ? KeepAside.NameOf(name) : null), DamageNotice.Seconds);
         }
     }
 }

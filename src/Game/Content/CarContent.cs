@@ -39,6 +39,7 @@ internal static class CarContent
     private static readonly Color Wheel = new(0.12f, 0.12f, 0.14f);
     private static readonly Color Glass = new(0.78f, 0.9f, 0.98f);
     private static readonly Color Chimney = new(0.25f, 0.25f, 0.28f);
+    private static readonly Color GlowColor = new(1f, 0.86f, 0.3f, 0.5f);
 
     /// <summary>A body car template in the loop's colour, so that its flash fades back to the train's colour.</summary>
     public static Template BodyTemplate(LoopLayout loop) =>
@@ -50,6 +51,7 @@ internal static class CarContent
             AddCarBody(world, root.Transform, loop, 0f);
             AddWheels(world, root.Transform, 0f);
             AddWindows(world, root.Transform, 0f, 3);
+            AddGlow(world, root.Transform, 0f);
             return root;
         });
 
@@ -72,6 +74,7 @@ internal static class CarContent
         Primitives.Add(world, head.Transform, "Chimney", MeshShape.Cylinder, new Vector3(0f, 1.75f, -0.15f), new Vector3(0.32f, 0.6f, 0.32f), Chimney);
         Primitives.Add(world, head.Transform, "Lamp", MeshShape.Sphere, new Vector3(0f, 1.05f, 0.22f), new Vector3(0.25f), new Color(1f, 0.93f, 0.55f));
         AddWheels(world, head.Transform, center);
+        AddGlow(world, head.Transform, center);
         AddCabSignal(world, head.Transform, loop);
 
         var effect = world.CreateObject("Speed Effect", head.Transform);
@@ -94,6 +97,7 @@ internal static class CarContent
         Primitives.Add(world, tail.Transform, "Tail Lamp", MeshShape.Sphere, new Vector3(0f, 1.0f, -1.22f), new Vector3(0.22f), new Color(0.95f, 0.2f, 0.15f));
         AddWheels(world, tail.Transform, 0f);
         AddWindows(world, tail.Transform, 0f, 2);
+        AddGlow(world, tail.Transform, 0f);
         return parts;
     }
 
@@ -133,6 +137,14 @@ internal static class CarContent
         renderer.Shape = MeshShape.Box;
         renderer.Materials = [new Material(Trim, "Trim"), new Material(loop.Color, "Train Colour")];
         renderer.ColorMaterialIndex = 1;
+    }
+
+    /// <summary>The glow under a car that shows a boost (<see cref="BoostGlow"/>): a flat, unlit, see-through disc, off until a boost.</summary>
+    private static void AddGlow(World world, Transform car, float centerZ)
+    {
+        var glow = Primitives.Add(world, car, BoostGlow.GlowName, MeshShape.Cylinder, new Vector3(0f, 0.06f, centerZ), new Vector3(CarWidth + 1.5f, 0.02f, BodyLength + 1.5f), GlowColor);
+        glow.Lit = false;
+        glow.Enabled = false;
     }
 
     private static void AddWheels(World world, Transform car, float centerZ)

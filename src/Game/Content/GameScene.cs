@@ -79,7 +79,8 @@ internal static class GameScene
         var registry = world.CreateObject("Managers");
         registry.AddComponent(new Managers { resource = resources });
 
-        OfflineProgressContent.Build(world);
+        var offline = OfflineProgressContent.Build(world);
+        GamePanelsContent.Build(world, offline);
         world.CreateObject("Game Sound").AddComponent<GameSound>();
     }
 }

@@ -82,6 +82,7 @@ internal static class StageContent
         train.head = head;
         train.tail = tail;
         train.testParticle = CarContent.SpeedEffectOf(head);
+        trainObject.AddComponent<BoostGlow>().train = train;
         return train;
     }
 

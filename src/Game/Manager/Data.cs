@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Collections;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Loopline.Platform.Storage;
@@ -18,7 +17,7 @@ public class Data : Component
     public const string FileName = "Load.json";
 
     /// <summary>The name the save is copied to, before the first save replaces a file that could not be used as it stood.</summary>
-    public const string BrokenFileName = "Load.json.broken";
+    public const string BrokenFileName = FileName + KeepAside.Suffix;
 
     /// <summary>Seconds of play between two saves while the app runs (a desktop process can end without being paused first).</summary>
     public const float AutosaveSeconds = 30f;
@@ -34,6 +33,12 @@ public class Data : Component
 
     /// <summary>Whether the file on disk could not be used as it stood and is to be copied aside before the first save replaces it.</summary>
     private bool _keepOriginal;
+
+    /// <summary>How many values of the file were reset (-1: none could be read), for the notice in the window.</summary>
+    private int _valuesReset;
+
+    /// <summary>Whether the notice of a damaged save is still to be shown (once play has begun, when every check of the file is done).</summary>
+    private bool _noticeDue;
 
     /// <summary>The record as JSON, in a buffer kept from save to save.</summary>
     private readonly ArrayBufferWriter<byte> _json = new(512);
@@ -61,10 +66,10 @@ public class Data : Component
     public void Load_Data()
     {
         var folder = World.Data;
-        if (!folder.IsTaken(FileName))
+        if (!folder.IsTaken(FileName) && !Save(inBackground: false))
         {
-            // Only the starting record: no progress was saved yet, so no time of a save is noted.
-            Save(inBackground: false);
+            // Only the starting record, and not even that could be written: the failure is reported; play goes on.
+            return;
         }
 
         var configured = player;
@@ -82,21 +87,28 @@ public class Data : Component
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Data - Load_Data] cannot read {folder.PathOf(FileName)} ({exception.Message}); playing on with the starting record");
-            _keepOriginal = true;
+            NoteDamage(-1);
             return;
         }
 
-        var read = Player.Read(bytes, configured, out var changed);
+        var read = SaveReader.Read(bytes, configured, out var reset, out var damaged);
         if (read is null)
         {
             Log.Error($"[Data - Load_Data] {folder.PathOf(FileName)} does not hold a save ({(bytes.Length == 0 ? "it is empty, or not a regular file" : "it is not a JSON object")}); playing on with the starting record");
-            _keepOriginal = bytes.Length > 0;
+            if (bytes.Length > 0)
+            {
+                NoteDamage(-1);
+            }
+
             return;
         }
 
-        changed |= read.CheckRange(configured);
+        reset += SaveReader.CheckRange(read, configured);
         player = read;
-        _keepOriginal = changed;
+        if (damaged || reset > 0)
+        {
+            NoteDamage(reset);
+        }
     }
 
     /// <summary>
@@ -106,10 +118,13 @@ public class Data : Component
     /// </summary>
     public void CheckPurchases(int trainMaximum, int stationMaximum, int speedMaximum)
     {
-        var changed = Player.Clamp("train", ref player.train, 0, trainMaximum);
-        changed |= Player.Clamp("station", ref player.station, 0, stationMaximum);
-        changed |= Player.Clamp("speed", ref player.speed, 0, speedMaximum);
-        _keepOriginal |= changed;
+        var changed = SaveReader.Clamp("train", ref player.train, 0, trainMaximum) ? 1 : 0;
+        changed += SaveReader.Clamp("station", ref player.station, 0, stationMaximum) ? 1 : 0;
+        changed += SaveReader.Clamp("speed", ref player.speed, 0, speedMaximum) ? 1 : 0;
+        if (changed > 0)
+        {
+            NoteDamage(Math.Max(_valuesReset, 0) + changed);
+        }
     }
 
     /// <summary>
@@ -183,6 +198,12 @@ public class Data : Component
         while (true)
         {
             yield return null;
+            if (_noticeDue)
+            {
+                _noticeDue = false;
+                World.Status.Enqueue(DamageNotice.Text("Your save was damaged", _valuesReset, BrokenFileName), DamageNotice.Seconds);
+            }
+
             if (_autosaveUnderWay && !_autosaveWrite!.IsRunning)
             {
                 _autosaveUnderWay = false;
@@ -230,7 +251,7 @@ public class Data : Component
         if (_keepOriginal)
         {
             _keepOriginal = false;
-            KeepOriginal(folder);
+            KeepAside.Copy(folder, FileName, "the save", "Data - Save_Data");
         }
 
         _json.ResetWrittenCount();
@@ -256,17 +277,12 @@ public class Data : Component
         }
     }
 
-    private void KeepOriginal(DataFolder folder)
+    /// <summary>Marks the file to be kept aside before the first save, and the notice to be shown, with how many values were reset.</summary>
+    private void NoteDamage(int valuesReset)
     {
-        try
-        {
-            folder.Copy(FileName, BrokenFileName);
-            Log.Warning($"[Data - Save_Data] the save that could not be used as it stood is kept as {folder.PathOf(BrokenFileName)}");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[Data - Save_Data] could not keep the save that could not be used as {folder.PathOf(BrokenFileName)} ({exception.Message}); it is replaced by the record in memory");
-        }
+        _keepOriginal = true;
+        _noticeDue = true;
+        _valuesReset = valuesReset;
     }
 
     private void ReportSaveFailure(Exception exception)
@@ -278,19 +294,22 @@ public class Data : Component
     /// <summary>The progress record: the settings switches, the current loop, the money and the purchases on the current loop.</summary>
     public class Player
     {
+        /// <summary>
+        /// The most money a record holds (more is out of the range play can reach): the largest
+        /// amount a 32-bit float holds, which the money text has always shown.
+        /// </summary>
+        public const double MaxMoney = float.MaxValue;
+
         public bool isSound;
         public bool isHaptic;
         public int level;
-        public float money;
+
+        /// <summary>The money, kept as a double: every fare still counts, exactly, far beyond any amount play reaches (whole dollars up to 2^53).</summary>
+        public double money;
         public int train;
         public int station;
         public int speed;
         public float getGold = 25f;
-
-        /// <summary>The keys of the file, in the order they are written.</summary>
-        private static readonly string[] Keys = ["isSound", "isHaptic", "level", "money", "train", "station", "speed", "getGold"];
-
-        private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
         public bool IsSound { get => isSound; set => isSound = value; }
 
@@ -298,7 +317,7 @@ public class Data : Component
 
         public int Level { get => level; set => level = value; }
 
-        public float Money { get => money; set => money = value; }
+        public double Money { get => money; set => money = value; }
 
         public int Train { get => train; set => train = value; }
 
@@ -342,245 +361,19 @@ public class Data : Component
             writer.WriteNumber("train", train);
             writer.WriteNumber("station", station);
             writer.WriteNumber("speed", speed);
-            writer.WriteNumber("getGold", Finite(getGold, "getGold"));
+            writer.WriteNumber("getGold", (float)Finite(getGold, "getGold"));
             writer.WriteEndObject();
             writer.Flush();
         }
 
-        /// <summary>
-        /// Reads a record from a save's bytes: construction defaults, overwritten by each known key
-        /// present. Each value is read on its own: a number reads in any JSON form whose value fits
-        /// the field (2, 2.0 and 2e0 for a count; 0 and 1 as well as false and true for a switch; a
-        /// number in quotes is text, not a number). A value that does not fit keeps
-        /// <paramref name="configured"/>'s value for its field, with a log line naming the key;
-        /// unknown keys are dropped, and a file that breaks off part way keeps what it held up to
-        /// there (the fields it did not reach keep the configured values). Gives nothing when the
-        /// bytes hold no JSON object at all. <paramref name="changed"/> tells whether any value of
-        /// the file was dropped or replaced.
-        /// </summary>
-        public static Player? Read(ReadOnlySpan<byte> bytes, Player configured, out bool changed)
+        private static double Finite(double value, string name)
         {
-            changed = false;
-            if (bytes.StartsWith(Utf8Mark))
-            {
-                bytes = bytes[Utf8Mark.Length..];
-            }
-
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var record = new Player();
-            var taken = new HashSet<string>(StringComparer.Ordinal);
-            var started = false;
-            try
-            {
-                started = reader.Read() && reader.TokenType == JsonTokenType.StartObject;
-                if (!started)
-                {
-                    return null;
-                }
-
-                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-                {
-                    var key = reader.GetString()!;
-                    reader.Read();
-                    var usable = record.Take(key, ref reader, configured, out var known);
-                    var shown = Shown(ref reader);
-                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
-                    {
-                        reader.Skip();
-                    }
-
-                    if (!known)
-                    {
-                        changed = true;
-                        Log.Warning($"[Data - Load_Data] {FileName} holds \"{key}\", which is not part of the progress; it is not kept");
-                        continue;
-                    }
-
-                    taken.Add(key);
-                    if (!usable)
-                    {
-                        changed = true;
-                        Log.Warning($"[Data - Load_Data] \"{key}\" in {FileName} is {shown}, which is not a value for it; it keeps its starting value {record.ValueOf(key)}");
-                    }
-                }
-            }
-            catch (JsonException exception)
-            {
-                if (!started)
-                {
-                    return null;
-                }
-
-                changed = true;
-                var lost = Keys.Where(k => !taken.Contains(k)).ToArray();
-                foreach (var key in lost)
-                {
-                    record.TakeConfigured(key, configured);
-                }
-
-                Log.Warning($"[Data - Load_Data] {FileName} breaks off part way ({exception.Message}); {(lost.Length == 0 ? "every value was read before it" : string.Join(", ", lost) + " keep their starting values")}");
-            }
-
-            return record;
-        }
-
-        /// <summary>
-        /// Brings the level, the money and the fare into the range play can produce, each change
-        /// with a log line: level 0 … the last loop; money finite and not negative (a negative amount
-        /// becomes 0); the fare finite and not negative (else the configured fare). Returns whether
-        /// anything changed. The counts are checked against the current loop's maxima when it is built.
-        /// </summary>
-        public bool CheckRange(Player configured)
-        {
-            var changed = Clamp("level", ref level, 0, GameManager.maxLevel);
-            if (!float.IsFinite(money))
-            {
-                changed |= Replace("money", ref money, configured.money);
-            }
-            else if (money < 0f)
-            {
-                changed |= Replace("money", ref money, 0f);
-            }
-
-            if (!float.IsFinite(getGold) || getGold < 0f)
-            {
-                changed |= Replace("getGold", ref getGold, configured.getGold);
-            }
-
-            return changed;
-        }
-
-        /// <summary>Brings <paramref name="value"/> into <paramref name="lowest"/> … <paramref name="highest"/>, with a log line naming <paramref name="key"/> when it changes; returns whether it did.</summary>
-        internal static bool Clamp(string key, ref int value, int lowest, int highest)
-        {
-            var clamped = Math.Clamp(value, lowest, Math.Max(lowest, highest));
-            if (clamped == value)
-            {
-                return false;
-            }
-
-            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[Data - Load_Data] \"{key}\" in {FileName} is {value}, outside {lowest} … {highest}; playing with {clamped}"));
-            value = clamped;
-            return true;
-        }
-
-        private static bool Replace(string key, ref float value, float replacement)
-        {
-            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[Data - Load_Data] \"{key}\" in {FileName} is {value}, which play cannot reach; playing with {replacement}"));
-            value = replacement;
-            return true;
-        }
-
-        /// <summary>A JSON value as a log line shows it.</summary>
-        private static string Shown(ref Utf8JsonReader value) => value.TokenType switch
-        {
-            JsonTokenType.StartObject => "an object",
-            JsonTokenType.StartArray => "a list",
-            JsonTokenType.String => "the text \"" + Shorten(value.GetString() ?? string.Empty) + "\"",
-            _ => Shorten(Encoding.UTF8.GetString(value.ValueSpan)),
-        };
-
-        private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
-
-        /// <summary>A whole number that fits an int, in any JSON form (2, 2.0, 2e0); else <paramref name="fallback"/>.</summary>
-        private static bool ReadCount(ref Utf8JsonReader value, int fallback, out int result)
-        {
-            result = fallback;
-            if (value.TokenType != JsonTokenType.Number || !value.TryGetDouble(out var number)
-                || number != Math.Floor(number) || number < int.MinValue || number > int.MaxValue)
-            {
-                return false;
-            }
-
-            result = (int)number;
-            return true;
-        }
-
-        /// <summary>A switch: true or false, or the number 1 or 0; else <paramref name="fallback"/>.</summary>
-        private static bool ReadSwitch(ref Utf8JsonReader value, bool fallback, out bool result)
-        {
-            result = value.TokenType == JsonTokenType.True;
-            if (value.TokenType is JsonTokenType.True or JsonTokenType.False)
-            {
-                return true;
-            }
-
-            var usable = ReadCount(ref value, -1, out var number) && number is 0 or 1;
-            result = usable ? number == 1 : fallback;
-            return usable;
-        }
-
-        /// <summary>An amount: any number that a 32-bit float holds as a finite value; else <paramref name="fallback"/>.</summary>
-        private static bool ReadAmount(ref Utf8JsonReader value, float fallback, out float result)
-        {
-            result = fallback;
-            if (value.TokenType != JsonTokenType.Number || !value.TryGetDouble(out var number) || !float.IsFinite((float)number))
-            {
-                return false;
-            }
-
-            result = (float)number;
-            return true;
-        }
-
-        /// <summary>Sets the field of <paramref name="key"/> from a value, or to the configured one when the value does not fit; <paramref name="known"/> tells whether the record has such a field.</summary>
-        private bool Take(string key, ref Utf8JsonReader value, Player configured, out bool known)
-        {
-            known = true;
-            switch (key)
-            {
-                case "isSound":
-                    return ReadSwitch(ref value, configured.isSound, out isSound);
-                case "isHaptic":
-                    return ReadSwitch(ref value, configured.isHaptic, out isHaptic);
-                case "level":
-                    return ReadCount(ref value, configured.level, out level);
-                case "money":
-                    return ReadAmount(ref value, configured.money, out money);
-                case "train":
-                    return ReadCount(ref value, configured.train, out train);
-                case "station":
-                    return ReadCount(ref value, configured.station, out station);
-                case "speed":
-                    return ReadCount(ref value, configured.speed, out speed);
-                case "getGold":
-                    return ReadAmount(ref value, configured.getGold, out getGold);
-                default:
-                    known = false;
-                    return false;
-            }
-        }
-
-        /// <summary>Sets the field of <paramref name="key"/> to the configured value, as a value that does not fit does.</summary>
-        private void TakeConfigured(string key, Player configured)
-        {
-            var nothing = new Utf8JsonReader("null"u8);
-            nothing.Read();
-            Take(key, ref nothing, configured, out _);
-        }
-
-        /// <summary>The value of the field of <paramref name="key"/>, as a log line shows it.</summary>
-        private string ValueOf(string key) => key switch
-        {
-            "isSound" => isSound ? "true" : "false",
-            "isHaptic" => isHaptic ? "true" : "false",
-            "level" => level.ToString(CultureInfo.InvariantCulture),
-            "money" => money.ToString(CultureInfo.InvariantCulture),
-            "train" => train.ToString(CultureInfo.InvariantCulture),
-            "station" => station.ToString(CultureInfo.InvariantCulture),
-            "speed" => speed.ToString(CultureInfo.InvariantCulture),
-            "getGold" => getGold.ToString(CultureInfo.InvariantCulture),
-            _ => string.Empty,
-        };
-
-        private static float Finite(float value, string name)
-        {
-            if (float.IsFinite(value))
+            if (double.IsFinite(value))
             {
                 return value;
             }
 
-            var replacement = float.IsNaN(value) ? 0f : value > 0 ? float.MaxValue : float.MinValue;
+            var replacement = double.IsNaN(value) ? 0d : value > 0 ? float.MaxValue : float.MinValue;
             Log.Warning($"[Data - Save_Data] {name} is {value}, which JSON cannot hold; saved as {replacement}");
             return replacement;
         }

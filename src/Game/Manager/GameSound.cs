@@ -29,7 +29,7 @@ public class GameSound : Component
     private bool _soundApplied;
     private bool _soundOn;
     private bool _watching;
-    private float _money;
+    private double _money;
     private int _level;
     private int _purchases;
     private double _nextCoin;
@@ -74,7 +74,7 @@ public class GameSound : Component
 
         if (player.money > _money && player.getGold > 0f)
         {
-            var pops = Math.Min(MaxPopsAtOnce, (int)MathF.Round((player.money - _money) / player.getGold));
+            var pops = Math.Min(MaxPopsAtOnce, (int)Math.Round((player.money - _money) / player.getGold));
             for (var i = 0; i < pops; i++)
             {
                 Effect(SoundContent.Pop, 0.45f, 0.9f + (0.25f * (float)_random.NextDouble()), i * 0.04f);

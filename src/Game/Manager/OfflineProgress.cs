@@ -34,7 +34,7 @@ public class OfflineProgress : Component
     /// <summary>A press anywhere on the overlay ends the replay.</summary>
     public Button? skipButton;
 
-    private float _moneyAtStart;
+    private double _moneyAtStart;
     private double _away;
     private string _shownMoney = string.Empty;
 
@@ -62,8 +62,17 @@ public class OfflineProgress : Component
         public TimeSpan MinimumAway { get; init; } = TimeSpan.FromMinutes(1);
     }
 
+    /// <summary>How long the player was away, in seconds (0 when nothing is replayed).</summary>
+    public double AwaySeconds { get; private set; }
+
+    /// <summary>Seconds of time away the replay covers: the time away, or the cap when the time away was longer.</summary>
+    public double ReplaySeconds => _away;
+
+    /// <summary>Whether the time away was longer than the cap, so only the cap is replayed.</summary>
+    public bool WasCapped => AwaySeconds > _away;
+
     /// <summary>Money the replay has brought in so far.</summary>
-    public float Earned => (Data.instance?.player.money ?? _moneyAtStart) - _moneyAtStart;
+    public double Earned => (Data.instance?.player.money ?? _moneyAtStart) - _moneyAtStart;
 
     /// <summary>Notes in the preference store that the progress was saved now (and writes the store, so the two files agree).</summary>
     public static void RecordSave(World world)
@@ -132,6 +141,7 @@ public class OfflineProgress : Component
 
         var replay = time < settings.Cap ? time : settings.Cap;
         _away = replay.TotalSeconds;
+        AwaySeconds = time.TotalSeconds;
         _moneyAtStart = data.player.money;
         World.FastForward.Begin(_away, settings.Step);
         Log.Info(string.Create(CultureInfo.InvariantCulture,

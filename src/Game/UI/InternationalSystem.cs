@@ -23,15 +23,19 @@ public static class InternationalSystem
     private static readonly string?[] Recent = new string?[CacheSize];
     private static int _nextSlot;
 
-    /// <summary>The short money text of <paramref name="number"/>.</summary>
-    public static string ToCurrencyString(float number, CurrencyType currencyType)
+    /// <summary>
+    /// The short money text of <paramref name="number"/>. Money is kept in double precision; an
+    /// amount that a 32-bit float holds gives the same text as it always has, and one beyond the
+    /// largest such amount shows as the float would have held it, "Infinity".
+    /// </summary>
+    public static string ToCurrencyString(double number, CurrencyType currencyType)
     {
-        if (number > -1f && number < 1f)
+        if (number > -1d && number < 1d)
         {
             return Zero;
         }
 
-        if (float.IsInfinity(number))
+        if (double.IsInfinity(number) || Math.Abs(number) > float.MaxValue)
         {
             return "Infinity";
         }
@@ -61,14 +65,14 @@ public static class InternationalSystem
         Span<char> result = stackalloc char[64];
         var written = 0;
         result[written++] = '$';
-        if (number < 0f)
+        if (number < 0d)
         {
             result[written++] = '-';
         }
 
         if (exponent < 3)
         {
-            var whole = (long)MathF.Truncate(MathF.Abs(number));
+            var whole = (long)Math.Truncate(Math.Abs(number));
             whole.TryFormat(result[written..], out var digits, "D", culture);
             written += digits;
         }

@@ -24,6 +24,18 @@ public static class KeyBindings
     /// <summary>Presses the New Track button.</summary>
     public static readonly KeyBinding NewTrack = Bind("Open the next loop (New Track)", Key.N);
 
+    /// <summary>Opens or closes the statistics panel.</summary>
+    public static readonly KeyBinding Statistics = Bind("Show or hide the statistics", Key.S);
+
+    /// <summary>In the settings panel: picks the music or the effects slider for the two keys below.</summary>
+    public static readonly KeyBinding PickVolume = Bind("Settings: pick a volume slider", Key.Tab);
+
+    /// <summary>In the settings panel: turns the picked volume down by 5 %.</summary>
+    public static readonly KeyBinding VolumeDown = Bind("Settings: volume down 5 %", Key.LeftArrow);
+
+    /// <summary>In the settings panel: turns the picked volume up by 5 %.</summary>
+    public static readonly KeyBinding VolumeUp = Bind("Settings: volume up 5 %", Key.RightArrow);
+
     /// <summary>Held: the view widens.</summary>
     public static readonly KeyBinding ZoomOut = Bind("Zoom out (hold)", Key.UpArrow);
 

@@ -6,7 +6,9 @@ namespace Pendra.Manager;
 /// <summary>
 /// The HUD's money count task as a reusable routine. The stored money changes at once in the
 /// first step; a tween then carries this routine's own current amount to the target over half a
-/// second and every frame shows it, until it arrives. A routine is only taken again once its task
+/// second and every frame shows it, until it arrives. The tween runs a fraction of the way from 0
+/// to 1 and the amount shown is worked out from it in double precision, so a fare still moves the
+/// count however much money there is. A routine is only taken again once its task
 /// has ended and its tween is gone; a count cut short by the next one is abandoned, tween and all,
 /// so the HUD needs only a few and steady play makes no new ones.
 /// </summary>
@@ -15,19 +17,25 @@ internal sealed class MoneyCount : IEnumerator
     private const float CountSeconds = 0.5f;
 
     private readonly UI _hud;
-    private readonly Func<float> _getCurrent;
-    private readonly Action<float> _setCurrent;
+    private readonly Func<float> _getProgress;
+    private readonly Action<float> _setProgress;
     private float _gold;
-    private float _current;
-    private float _target;
+    private double _start;
+    private double _current;
+    private double _target;
+    private float _progress;
     private Tween _tween;
     private Stage _stage = Stage.Done;
 
     public MoneyCount(UI hud)
     {
         _hud = hud;
-        _getCurrent = () => _current;
-        _setCurrent = value => _current = value;
+        _getProgress = () => _progress;
+        _setProgress = value =>
+        {
+            _progress = value;
+            _current = _start + ((_target - _start) * value);
+        };
     }
 
     private enum Stage
@@ -101,10 +109,12 @@ internal sealed class MoneyCount : IEnumerator
         }
 
         var player = data.player;
-        _current = player.money;
-        _target = _current + _gold;
+        _start = player.money;
+        _current = _start;
+        _progress = 0f;
         player.money += _gold;
-        _tween = _hud.World.Tweens.To(_getCurrent, _setCurrent, _target, CountSeconds);
+        _target = player.money;
+        _tween = _hud.World.Tweens.To(_getProgress, _setProgress, 1f, CountSeconds);
         _hud.CheckUpgrades();
         if (_current < _target)
         {

@@ -41,6 +41,9 @@ public class UI : ButtonAddEvent
     private bool _settingWired;
     private bool _warnedInactive;
 
+    /// <summary>Raised with the amount whenever money comes in (a fare: the only money that does), once it is booked.</summary>
+    public event Action<float>? Earned;
+
     /// <summary>The canvas of the HUD, taken from its own object when it starts.</summary>
     public Canvas? MainCanvas
     {
@@ -99,14 +102,21 @@ public class UI : ButtonAddEvent
         if (!IsActiveAndEnabled)
         {
             BookWithoutCount(gold);
-            return;
+        }
+        else
+        {
+            var count = FreeCount();
+            count.Begin(gold);
+            _runningCount = count;
+            moneyCountTask = StartTask(count);
+            count.Handle = moneyCountTask;
         }
 
-        var count = FreeCount();
-        count.Begin(gold);
-        _runningCount = count;
-        moneyCountTask = StartTask(count);
-        count.Handle = moneyCountTask;
+        // Only money that was booked (there is a progress record) counts as earned.
+        if (gold > 0f && Data.instance is not null)
+        {
+            Earned?.Invoke(gold);
+        }
     }
 
     /// <summary>Starts the money icon's pulse, built once with the first size asked for and only restarted afterwards.</summary>
@@ -172,7 +182,7 @@ public class UI : ButtonAddEvent
             .Append(fade.TweenFade(1f, 1f));
     }
 
-    internal void ShowMoney(float amount)
+    internal void ShowMoney(double amount)
     {
         if (money_Text is not null)
         {
@@ -180,7 +190,7 @@ public class UI : ButtonAddEvent
         }
     }
 
-    internal void EndCount(float target)
+    internal void EndCount(double target)
     {
         if (moneySequence.IsActive)
         {

@@ -14,7 +14,7 @@ internal static class BalanceChart
     {
         var plot = new Plot();
         var minutes = report.Money.Select(m => m.Seconds / 60.0).ToArray();
-        var money = report.Money.Select(m => (double)m.Money).ToArray();
+        var money = report.Money.Select(m => m.Money).ToArray();
         var line = plot.Add.ScatterLine(minutes, money);
         line.LineWidth = 2;
         line.Color = Colors.SteelBlue;
@@ -44,7 +44,7 @@ internal static class BalanceChart
         plot.YLabel("money");
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
         {
-            LabelFormatter = value => value < 0.0 ? string.Empty : value < 1.0 ? "$0" : InternationalSystem.ToCurrencyString((float)value, CurrencyType.Default),
+            LabelFormatter = value => value < 0.0 ? string.Empty : value < 1.0 ? "$0" : InternationalSystem.ToCurrencyString(value, CurrencyType.Default),
         };
         plot.Axes.SetLimitsX(0, Math.Max(1.0, minutes[^1] * 1.02));
         plot.Axes.SetLimitsY(-top * 0.05, top);

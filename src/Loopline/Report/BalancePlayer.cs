@@ -22,7 +22,7 @@ internal sealed class BalancePlayer
     }
 
     /// <summary>Money after each look: game seconds and amount.</summary>
-    public List<(double Seconds, float Money)> Money { get; } = [];
+    public List<(double Seconds, double Money)> Money { get; } = [];
 
     /// <summary>Each purchase: game seconds, loop, kind (0 Train, 1 Station, 2 Speed), cost.</summary>
     public List<(double Seconds, int Loop, int Kind, int Cost)> Purchases { get; } = [];

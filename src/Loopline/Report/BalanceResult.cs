@@ -5,7 +5,7 @@ namespace Loopline.Report;
 
 /// <summary>What one played game gives the report; loop times in game minutes.</summary>
 public sealed record BalanceResult(
-    List<(double Seconds, float Money)> Money,
+    List<(double Seconds, double Money)> Money,
     List<(double Seconds, int Loop, int Kind, int Cost)> Purchases,
     List<double> OpenedAt,
     List<double> FinishedAt,

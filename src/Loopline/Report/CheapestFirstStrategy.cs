@@ -50,7 +50,7 @@ public sealed class CheapestFirstStrategy
     /// -1 when there is none. The cost of the next purchase of a kind comes from the cost function,
     /// which is asked only for kinds below their maximum.
     /// </summary>
-    public int CheapestAffordable(IReadOnlyList<int> counts, IReadOnlyList<int> maxima, Func<int, int> costOf, float money, double time)
+    public int CheapestAffordable(IReadOnlyList<int> counts, IReadOnlyList<int> maxima, Func<int, int> costOf, double money, double time)
     {
         var best = -1;
         var bestCost = 0;

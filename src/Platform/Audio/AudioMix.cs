@@ -7,12 +7,12 @@ public static class AudioMix
 {
     /// <summary>
     /// The gain (0 … 1) and stereo pan (−1 left … 1 right) of <paramref name="source"/> heard by
-    /// <paramref name="listener"/>: its volume (0 when muted), faded with distance and panned by
+    /// <paramref name="listener"/>: its volume times its group's (0 when muted), faded with distance and panned by
     /// direction in proportion to its spatial blend; spread narrows the panning (180 degrees and more: none).
     /// </summary>
     public static (float Gain, float Pan) Heard(AudioSource source, AudioListener? listener)
     {
-        var gain = source.Mute ? 0f : source.Volume;
+        var gain = source.Mute ? 0f : source.Volume * source.GroupVolume;
         var blend = source.SpatialBlend;
         if (blend <= 0f || !listener.IsAlive())
         {

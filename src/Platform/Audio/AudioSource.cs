@@ -15,6 +15,7 @@ public sealed class AudioSource : Component
 
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _groupVolume = 1f;
     private float _pitch = 1f;
     private float _spatialBlend;
     private float _dopplerLevel = 1f;
@@ -42,6 +43,13 @@ public sealed class AudioSource : Component
 
     /// <summary>Loudness, 0 … 1.</summary>
     public float Volume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>
+    /// Loudness of the group the source plays in (the music, the effects), 0 … 1: heard as
+    /// <see cref="Volume"/> times this, so a player's volume setting holds over every play
+    /// whatever volume each play asks for.
+    /// </summary>
+    public float GroupVolume { get => _groupVolume; set => _groupVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); }
 
     /// <summary>Playback speed, −3 … 3; a running play's end moves with it.</summary>
     public float Pitch

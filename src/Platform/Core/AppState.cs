@@ -6,8 +6,8 @@ public sealed class AppState
     /// <summary>The product's name.</summary>
     public string ProductName { get; set; } = "Loopline";
 
-    /// <summary>The app's version text.</summary>
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>The app's version text (the build's, see <see cref="AppVersion"/>).</summary>
+    public string Version { get; set; } = AppVersion.Current;
 
     /// <summary>The device's name.</summary>
     public string DeviceName { get; set; } = Environment.MachineName;

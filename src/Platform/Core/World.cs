@@ -44,8 +44,8 @@ public sealed partial class World
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         EventSystem = new EventSystem(this);
-        Data = new DataFolder(settings.DataDirectory ?? DataFolder.DefaultPath(App.ProductName));
-        Preferences = new PreferenceStore(Data);
+        Data = new DataFolder(settings.DataDirectory ?? DataFolderLocation.PrepareDefault(App.ProductName));
+        Preferences = new PreferenceStore(Data, Status);
         Haptics = new Haptics(this);
         Clock = settings.Clock ?? TimeProvider.System;
         FastForward = new FastForward(this);

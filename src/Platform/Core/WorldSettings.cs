@@ -3,7 +3,7 @@ namespace Loopline.Platform;
 /// <summary>How a world is set up: where its data folder is, its random seed and its screen size.</summary>
 public sealed class WorldSettings
 {
-    /// <summary>The data folder; nothing picks the per-user default (see <see cref="Storage.DataFolder.DefaultPath"/>).</summary>
+    /// <summary>The data folder; nothing picks the per-user default (see <see cref="Storage.DataFolderLocation.PrepareDefault"/>).</summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>Seed of the world's random numbers; nothing picks a time-based seed.</summary>

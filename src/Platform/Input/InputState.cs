@@ -46,6 +46,9 @@ public sealed class InputState
     /// <summary>Whether the key went down in this frame.</summary>
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
 
+    /// <summary>Whether any key went down in this frame.</summary>
+    public bool AnyKeyDown => _pressed.Count > 0;
+
     /// <summary>Whether the key was released in this frame.</summary>
     public bool GetKeyUp(Key key) => _heldBefore.Contains(key) && !_held.Contains(key);
 

@@ -6,6 +6,10 @@ namespace Loopline.Platform.Rendering;
 /// <summary>
 /// Writes and reads PNG files of 8-bit RGBA pictures. Pixels are given and returned with rows
 /// from the bottom up (as textures keep them); the file stores them from the top down.
+/// Written here rather than taken from an stb port: their writer's files are about half as large
+/// again and several times slower to write (it deflates by itself, this uses the runtime's zlib),
+/// and their reader skips the chunk checksums, so a damaged file would give wrong pixels instead
+/// of being refused.
 /// </summary>
 public static class PngCodec
 {

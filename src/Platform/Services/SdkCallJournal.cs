@@ -184,20 +184,35 @@ public sealed class SdkCallJournal
                 (_pending, _writing) = (_writing, _pending);
             }
 
-            Append(_writing);
-            _writing.Clear();
+            try
+            {
+                Append(_writing);
+            }
+            catch (Exception exception)
+            {
+                // Whatever the file does, the journal's worker ends its turn and the exit's flush returns.
+                ReportFailure(exception, _writing.Count);
+            }
+            finally
+            {
+                _writing.Clear();
+            }
         }
     }
 
+    /// <summary>
+    /// Appends the lines to the file, moving a full file aside first. Nothing here throws: a file
+    /// that cannot be written (a full disk, a folder gone) loses these lines, and says so once until
+    /// a write gets through again.
+    /// </summary>
     private void Append(List<string> lines)
     {
         FileStream? file = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             if (_size < 0)
             {
-                _size = File.Exists(_path) ? new FileInfo(_path).Length : 0;
+                _size = OwnFileLength();
             }
 
             file = OpenForAppend();
@@ -207,6 +222,7 @@ public sealed class SdkCallJournal
                 if (_size > 0 && _size + bytes.Length > _maxBytes)
                 {
                     file.Dispose();
+                    file = null;
                     File.Move(_path, _previousPath, overwrite: true);
                     _size = 0;
                     file = OpenForAppend();
@@ -216,24 +232,60 @@ public sealed class SdkCallJournal
                 _size += bytes.Length;
             }
 
+            // Written out here, inside the catch: a disk that is full shows it at the flush.
+            file.Flush();
             _failureReported = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            // A warning, not an error: errors go to the crash reporter, whose lines would come back here.
-            if (!_failureReported)
-            {
-                _failureReported = true;
-                Log.Warning($"[SdkCallJournal] cannot write {_path} ({exception.Message}); these calls are not recorded");
-            }
-
-            _size = -1;
+            ReportFailure(exception, lines.Count);
         }
         finally
         {
-            file?.Dispose();
+            Close(file);
         }
     }
 
-    private FileStream OpenForAppend() => new(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    /// <summary>The length of the journal's file, after replacing whatever stands under its name that is not a regular file of the folder (a link is never appended through).</summary>
+    private long OwnFileLength()
+    {
+        DataFolder.CreatePrivateFolder(Path.GetDirectoryName(_path)!);
+        var info = new FileInfo(_path);
+        if (info.LinkTarget is not null)
+        {
+            File.Delete(_path);
+            return 0;
+        }
+
+        return info.Exists ? info.Length : 0;
+    }
+
+    private void Close(FileStream? file)
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            ReportFailure(exception, 0);
+        }
+    }
+
+    private void ReportFailure(Exception exception, int lost)
+    {
+        // The next write starts by measuring the file again: these lines may be in it in part.
+        _size = -1;
+        if (_failureReported)
+        {
+            return;
+        }
+
+        _failureReported = true;
+
+        // A warning, not an error: errors go to the crash reporter, whose lines would come back here.
+        Log.Warning($"[SdkCallJournal] cannot write {_path} ({exception.Message}); {lost} calls and those after are not recorded until it can be written again");
+    }
+
+    private FileStream OpenForAppend() => new(_path, DataFolder.NewPrivateFile(FileMode.Append, FileAccess.Write, FileShare.Read));
 }

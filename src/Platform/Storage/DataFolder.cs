@@ -1,33 +1,39 @@
+using System.Runtime.Versioning;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Loopline.Platform.Storage;
 
 /// <summary>
-/// The app's persistent writable folder, with whole-file reads and writes. Writes go through a
-/// temporary file and a rename, so a crash mid-write never leaves a half-written file.
+/// The app's persistent writable folder, with whole-file reads and writes. The folder is private
+/// to its user: it is created readable by its owner only (700), and every file written in it too
+/// (600). A write goes through a temporary file and a rename, so a crash mid-write never leaves a
+/// half-written file, and the name is replaced by a regular file of the folder: a link standing
+/// under it is replaced, never written through.
 /// </summary>
-public sealed class DataFolder
+public sealed partial class DataFolder
 {
+    /// <summary>What the owner of the folder may do with it: everything; nobody else anything.</summary>
+    public const UnixFileMode PrivateFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>What the owner of a file in the folder may do with it: read and write; nobody else anything.</summary>
+    public const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private const string TemporarySuffix = ".tmp";
+
     /// <summary>A data folder at <paramref name="path"/> (created on first write).</summary>
     public DataFolder(string path)
     {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            throw new ArgumentException("A data folder needs a path.", nameof(path));
+        }
+
         Path = System.IO.Path.GetFullPath(path);
     }
 
     /// <summary>The folder's full path.</summary>
     public string Path { get; }
-
-    /// <summary>The per-user default: the local application data folder followed by the product name.</summary>
-    public static string DefaultPath(string productName)
-    {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root))
-        {
-            root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-
-        return System.IO.Path.Combine(root, productName);
-    }
 
     /// <summary>The full path of a file in the folder; the name must not leave the folder.</summary>
     public string PathOf(string fileName)
@@ -51,6 +57,9 @@ public sealed class DataFolder
         var path = PathOf(fileName);
         return File.Exists(path) || Directory.Exists(path);
     }
+
+    /// <summary>Creates the folder (and the folders above it that are missing), private to its owner, if it does not exist.</summary>
+    public void Create() => CreatePrivateFolder(Path);
 
     /// <summary>The whole file as UTF-8 text (see <see cref="ReadAllBytes"/>).</summary>
     public string ReadAllText(string fileName) => Encoding.UTF8.GetString(ReadAllBytes(fileName));
@@ -76,29 +85,38 @@ public sealed class DataFolder
     /// <summary>Replaces the file whole with UTF-8 text (no byte-order mark), safely.</summary>
     public void WriteAllText(string fileName, string text) => WriteAllBytes(fileName, new UTF8Encoding(false).GetBytes(text));
 
-    /// <summary>Copies a file of the folder to another name in it, replacing what that name held.</summary>
-    public void Copy(string fileName, string copyName) => File.Copy(PathOf(fileName), PathOf(copyName), overwrite: true);
+    /// <summary>Copies a file of the folder to another name in it, written as every file is (a link under the new name is replaced, not written through).</summary>
+    public void Copy(string fileName, string copyName) => WriteAllBytes(copyName, ReadAllBytes(fileName));
 
     /// <summary>
     /// Replaces the file whole with bytes, through a temporary file and a rename. Each write takes
     /// a temporary name of its own, so nothing left behind under such a name (a file of a write
-    /// that was cut short, a folder) can stand in the way, and two writes never share one.
+    /// that was cut short, a folder) can stand in the way, and two writes never share one. The
+    /// rename replaces whatever stood under the name, a link included, and follows nothing.
     /// </summary>
     public void WriteAllBytes(string fileName, ReadOnlySpan<byte> bytes)
     {
         var target = PathOf(fileName);
-        var directory = System.IO.Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(directory);
-        var temporary = target + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        CreatePrivateFolder(System.IO.Path.GetDirectoryName(target)!);
+        var temporary = target + "." + Guid.NewGuid().ToString("N") + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, NewPrivateFile(FileMode.CreateNew)))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
 
             File.Move(temporary, target, overwrite: true);
+        }
+        catch (IOException exception) when (exception.Message.Contains(temporary, StringComparison.Ordinal))
+        {
+            // The player knows the file, not the name of its write's temporary file.
+            throw new IOException(exception.Message.Replace(temporary, target, StringComparison.Ordinal), exception);
+        }
+        catch (UnauthorizedAccessException exception) when (exception.Message.Contains(temporary, StringComparison.Ordinal))
+        {
+            throw new UnauthorizedAccessException(exception.Message.Replace(temporary, target, StringComparison.Ordinal), exception);
         }
         finally
         {
@@ -107,9 +125,136 @@ public sealed class DataFolder
     }
 
     /// <summary>
+    /// Removes the temporary files that writes cut short by the end of a process left in the
+    /// folder (only names of the form this folder gives them); returns their names. Only the
+    /// process that holds the folder's <see cref="DataFolderLock"/> may call this, so no write of
+    /// another is under way.
+    /// </summary>
+    public IReadOnlyList<string> RemoveStaleTemporaryFiles()
+    {
+        var removed = new List<string>();
+        if (!Directory.Exists(Path))
+        {
+            return removed;
+        }
+
+        foreach (var path in Directory.EnumerateFiles(Path, "*" + TemporarySuffix))
+        {
+            var name = System.IO.Path.GetFileName(path);
+            if (!TemporaryName().IsMatch(name))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Delete(path);
+                removed.Add(name);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[DataFolder] could not remove the leftover temporary file {path} ({exception.Message})");
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>
+    /// Takes away what others may do with the folder and the regular files in it (as an older
+    /// build, or a folder made by hand, may have left them): the folder becomes 700 and each file
+    /// 600. Links are let be (a mode set through one would change the file it points at). Gives how
+    /// many were changed. Nothing happens on Windows, whose folders are private to their user.
+    /// </summary>
+    public int MakePrivate()
+    {
+        if (OperatingSystem.IsWindows() || !Directory.Exists(Path))
+        {
+            return 0;
+        }
+
+        var changed = Tighten(new DirectoryInfo(Path), PrivateFolderMode) ? 1 : 0;
+        foreach (var file in new DirectoryInfo(Path).EnumerateFiles())
+        {
+            changed += file.LinkTarget is null && Tighten(file, file.UnixFileMode & PrivateFileMode) ? 1 : 0;
+        }
+
+        return changed;
+    }
+
+    /// <summary>Deletes the file if it exists.</summary>
+    public void Delete(string fileName)
+    {
+        var path = PathOf(fileName);
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>How a file of the folder is opened when it may be created: private to its owner.</summary>
+    internal static FileStreamOptions NewPrivateFile(FileMode mode, FileAccess access = FileAccess.Write, FileShare share = FileShare.None)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = share };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = PrivateFileMode;
+        }
+
+        return options;
+    }
+
+    /// <summary>Creates <paramref name="path"/> and the folders above it that are missing, each private to its owner.</summary>
+    internal static void CreatePrivateFolder(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+
+        // One folder at a time: the system gives the mode to the last folder only.
+        var parent = System.IO.Path.GetDirectoryName(path);
+        if (parent is not null)
+        {
+            CreatePrivateFolder(parent);
+        }
+
+        Directory.CreateDirectory(path, PrivateFolderMode);
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    private static bool Tighten(FileSystemInfo entry, UnixFileMode mode)
+    {
+        const UnixFileMode Others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        if ((entry.UnixFileMode & Others) == 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            entry.UnixFileMode = mode;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[DataFolder] could not make {entry.FullName} private ({exception.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Removes the temporary file of a write that did not get as far as the rename. A failure here
-    /// must not hide the write's own, and a leftover stands in no later write's way, so it is let be
-    /// (quietly: this may run on a worker thread, and the log's hooks belong to the main thread).
+    /// must not hide the write's own, and a leftover stands in no later write's way (the next
+    /// start removes it), so it is let be (quietly: this may run on a worker thread, and the log's
+    /// hooks belong to the main thread).
     /// </summary>
     private static void DeleteLeftover(string temporary)
     {
@@ -125,13 +270,6 @@ public sealed class DataFolder
         }
     }
 
-    /// <summary>Deletes the file if it exists.</summary>
-    public void Delete(string fileName)
-    {
-        var path = PathOf(fileName);
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-    }
+    [GeneratedRegex("^.+\\.[0-9a-f]{32}\\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
 }

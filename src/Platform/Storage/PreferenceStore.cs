@@ -1,39 +1,39 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Loopline.Platform.Storage;
 
 /// <summary>
 /// The persistent key-value store of ints, floats and strings, kept in one JSON file
 /// ("prefs.json") in the data folder. It is read on first use and written by <see cref="Save"/>
-/// (the host saves when the app pauses or quits). A broken file is reported and replaced by an
-/// empty store.
+/// (the host saves when the app pauses or quits). The file is read entry by entry: an entry that
+/// cannot be used is left out and the others kept, and a file that could not be used as it stood
+/// is kept aside as "prefs.json.broken" before it is first replaced. A value that cannot be written
+/// (a float out of range, a text too long) is left out of the file with a log line, never thrown.
 /// </summary>
 public sealed class PreferenceStore
 {
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    private const string What = "the preference file";
+
     private readonly DataFolder _folder;
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly StatusLine _status;
+    private readonly Dictionary<string, PreferenceEntry> _values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _json = new(1024);
+    private HashSet<string>? _reportedUnwritable;
     private Utf8JsonWriter? _writer;
     private BackgroundWrite? _backgroundWrite;
     private bool _loaded;
     private bool _dirty;
+    private bool _keepAside;
 
-    internal PreferenceStore(DataFolder folder)
+    /// <summary>The store of <paramref name="folder"/>, telling the player in <paramref name="status"/> when its file was damaged.</summary>
+    internal PreferenceStore(DataFolder folder, StatusLine status)
     {
         _folder = folder;
-    }
-
-    private enum Kind
-    {
-        Int,
-        Float,
-        String,
+        _status = status;
     }
 
     /// <summary>Whether a value is stored under the key.</summary>
@@ -47,31 +47,31 @@ public sealed class PreferenceStore
     public int GetInt(string key, int fallback = 0)
     {
         EnsureLoaded();
-        return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : fallback;
+        return _values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? e.Int : fallback;
     }
 
     /// <summary>The float under the key, or <paramref name="fallback"/>.</summary>
     public float GetFloat(string key, float fallback = 0f)
     {
         EnsureLoaded();
-        return _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : fallback;
+        return _values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Float ? e.Float : fallback;
     }
 
     /// <summary>The string under the key, or <paramref name="fallback"/>.</summary>
     public string GetString(string key, string fallback = "")
     {
         EnsureLoaded();
-        return _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : fallback;
+        return _values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.String ? e.Text! : fallback;
     }
 
     /// <summary>Stores an int.</summary>
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+    public void SetInt(string key, int value) => Set(key, new PreferenceEntry(PreferenceKind.Int, value, 0f, null));
 
     /// <summary>Stores a float.</summary>
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(key, new PreferenceEntry(PreferenceKind.Float, 0, value, null));
 
     /// <summary>Stores a string.</summary>
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value));
+    public void SetString(string key, string value) => Set(key, new PreferenceEntry(PreferenceKind.String, 0, 0f, value));
 
     /// <summary>Removes a key.</summary>
     public void DeleteKey(string key)
@@ -91,7 +91,12 @@ public sealed class PreferenceStore
     /// <summary>Writes the store to its file if anything changed (after a write still under way on a worker thread); a failed write is logged and retried at the next save.</summary>
     public void Save()
     {
-        EnsureLoaded();
+        // A store never read has nothing to write (and an app that never used it leaves its file as it is).
+        if (!_loaded)
+        {
+            return;
+        }
+
         if (_backgroundWrite is not null)
         {
             _backgroundWrite.Wait();
@@ -103,6 +108,7 @@ public sealed class PreferenceStore
             return;
         }
 
+        KeepDamagedFile();
         try
         {
             _folder.WriteAllBytes(FileName, Serialize());
@@ -134,8 +140,19 @@ public sealed class PreferenceStore
             return;
         }
 
+        KeepDamagedFile();
         (_backgroundWrite ??= new BackgroundWrite(_folder, FileName)).Start(Serialize());
         _dirty = false;
+    }
+
+    /// <summary>Forgets what is in memory so that the next read loads the file again (a restart, for tests).</summary>
+    public void Reload()
+    {
+        _backgroundWrite?.Wait();
+        _values.Clear();
+        _loaded = false;
+        _dirty = false;
+        _keepAside = false;
     }
 
     private void TakeBackgroundFailure()
@@ -147,7 +164,21 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>The store as JSON, in a buffer kept from save to save: each key holds its type and its value.</summary>
+    /// <summary>Keeps a file that could not be used as it stood, once, before the first write replaces it.</summary>
+    private void KeepDamagedFile()
+    {
+        if (_keepAside)
+        {
+            _keepAside = false;
+            KeepAside.Copy(_folder, FileName, What, "PreferenceStore - Save");
+        }
+    }
+
+    /// <summary>
+    /// The store as JSON, in a buffer kept from save to save: each key holds its type and its
+    /// value. A value the file cannot hold is left out (logged the first time), so a save always
+    /// gets through with every other value.
+    /// </summary>
     private ReadOnlySpan<byte> Serialize()
     {
         _json.ResetWrittenCount();
@@ -156,14 +187,21 @@ public sealed class PreferenceStore
         writer.WriteStartObject();
         foreach (var (key, entry) in _values)
         {
+            var unwritable = key.Length > PreferenceEntry.LongestText ? "a key too long for the file" : entry.Unwritable;
+            if (unwritable is not null)
+            {
+                ReportUnwritable(key, unwritable);
+                continue;
+            }
+
             writer.WriteStartObject(key);
             switch (entry.Kind)
             {
-                case Kind.Int:
+                case PreferenceKind.Int:
                     writer.WriteString("type", "int");
                     writer.WriteNumber("value", entry.Int);
                     break;
-                case Kind.Float:
+                case PreferenceKind.Float:
                     writer.WriteString("type", "float");
                     writer.WriteNumber("value", entry.Float);
                     break;
@@ -181,15 +219,15 @@ public sealed class PreferenceStore
         return _json.WrittenSpan;
     }
 
-    /// <summary>Forgets what is in memory so that the next read loads the file again (a restart, for tests).</summary>
-    public void Reload()
+    private void ReportUnwritable(string key, string why)
     {
-        _values.Clear();
-        _loaded = false;
-        _dirty = false;
+        if ((_reportedUnwritable ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+        {
+            Log.Error($"[PreferenceStore - Save] \"{(key.Length <= 40 ? key : key[..40] + "…")}\" holds {why}; it is kept in memory but not written to {_folder.PathOf(FileName)}");
+        }
     }
 
-    private void Set(string key, Entry entry)
+    private void Set(string key, PreferenceEntry entry)
     {
         EnsureLoaded();
         _values[key] = entry;
@@ -209,41 +247,25 @@ public sealed class PreferenceStore
             return;
         }
 
+        var path = _folder.PathOf(FileName);
+        byte[] bytes;
         try
         {
-            var root = JsonNode.Parse(_folder.ReadAllText(FileName)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject value || value["type"]?.GetValue<string>() is not { } type || value["value"] is not JsonValue raw)
-                {
-                    Log.Warning($"[PreferenceStore - Load] skipped malformed entry \"{key}\"");
-                    continue;
-                }
-
-                _values[key] = type switch
-                {
-                    "int" => new Entry(Kind.Int, raw.GetValue<int>(), 0f, null),
-                    "float" => new Entry(Kind.Float, 0, (float)raw.GetValue<double>(), null),
-                    "string" => new Entry(Kind.String, 0, 0f, raw.GetValue<string>()),
-                    _ => throw new JsonException($"unknown type \"{type}\" for \"{key}\""),
-                };
-            }
+            bytes = _folder.ReadAllBytes(FileName);
         }
-        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            Log.Error($"[PreferenceStore - Load] {_folder.PathOf(FileName)} is unreadable ({exception.Message}); starting with empty preferences, the file is replaced at the next save");
+            Log.Error($"[PreferenceStore - Load] cannot read {path} ({exception.Message}); starting with empty preferences");
+            return;
         }
-    }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text)
-    {
-        public override string ToString() => Kind switch
+        var leftOut = PreferenceFileReader.Read(bytes, _values, path);
+        if (leftOut == 0 || bytes.Length == 0)
         {
-            Kind.Int => Int.ToString(CultureInfo.InvariantCulture),
-            Kind.Float => Float.ToString(CultureInfo.InvariantCulture),
-            _ => Text ?? string.Empty,
-        };
+            return;
+        }
+
+        _keepAside = true;
+        _status.Enqueue(DamageNotice.Text("Your preferences were damaged", leftOut, KeepAside.NameOf(FileName)), DamageNotice.Seconds);
     }
 }

@@ -35,4 +35,7 @@ public enum SpriteShape
 
     /// <summary>A cross.</summary>
     Cross,
+
+    /// <summary>A solid arrow pointing down (at what lies under it).</summary>
+    ArrowDown,
 }

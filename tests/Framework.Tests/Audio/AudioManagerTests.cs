@@ -378,6 +378,53 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void VolumesScaleEveryPlayOfTheirGroupAtOnceAndHoldAfterARestart()
+    {
+        _audio.AddClip("Music/a", 5f);
+        _audio.AddClip("Sfx/a", 5f);
+        AudioManager.PlayBGM("Music/a", volume: 0.5f);
+        var effect = AudioManager.PlaySFX("Sfx/a", volume: 0.8f);
+        var manager = AudioManager.Instance;
+        var effectSource = manager.SfxPool.Single(s => s.IsPlaying);
+        Assert.True(effect.IsPlaying);
+
+        // A play already under way follows the new volume, and a later play starts at it.
+        AudioManager.SfxVolume = 0.25f;
+        Assert.Equal(0.2f, Gain(effectSource), 5);
+        Assert.Equal(0.5f, Gain(manager.Bgm!), 5);
+        AudioManager.PlaySFX("Sfx/a", volume: 0.4f);
+        Assert.All(manager.SfxPool.Where(s => s.IsPlaying), s => Assert.Equal(s.Volume * 0.25f, Gain(s), 5));
+
+        AudioManager.BgmVolume = 2f;
+        Assert.Equal(1f, AudioManager.BgmVolume);
+        AudioManager.SfxVolume = 0f;
+        Assert.All(manager.SfxPool, s => Assert.Equal(0f, Gain(s)));
+        Assert.Equal(0.5f, Gain(manager.Bgm!), 5);
+
+        // Muting stays a switch of its own over the volume.
+        AudioManager.IsMuteBGM = true;
+        Assert.Equal(0f, Gain(manager.Bgm!));
+        AudioManager.IsMuteBGM = false;
+        _audio.World.Preferences.SetFloat(AudioManager.BgmVolumeKey, 0.6f);
+        _audio.World.Preferences.Save();
+
+        using var restarted = new AudioWorld(_audio.DataDirectory).BindFramework();
+        Assert.Equal((0.6f, 0f), (AudioManager.BgmVolume, AudioManager.SfxVolume));
+        Assert.Equal(0.6f, AudioManager.Instance.Bgm!.GroupVolume);
+        Assert.All(AudioManager.Instance.SfxPool, s => Assert.Equal(0f, s.GroupVolume));
+    }
+
+    [Fact]
+    public void AStoredVolumeOutOfRangeIsBroughtIntoIt()
+    {
+        _audio.World.Preferences.SetFloat(AudioManager.SfxVolumeKey, -3f);
+        _audio.World.Preferences.SetFloat(AudioManager.BgmVolumeKey, float.NaN);
+
+        Assert.Equal((1f, 0f), (AudioManager.BgmVolume, AudioManager.SfxVolume));
+        Assert.Equal(1f, AudioManager.Instance.Bgm!.GroupVolume);
+    }
+
+    [Fact]
     public void TheListenerFollowsItsTargetUntilTheTargetIsGone()
     {
         var listener = AudioManager.Instance.Listener!;
@@ -399,4 +446,6 @@ public sealed class AudioManagerTests : IDisposable
         AudioManager.SetListener_AutoPositioning(null);
         Assert.Equal(1, _audio.Warnings("[AudioManager - CoroutineListener_AutoPositioning] Target is null !"));
     }
+
+    private static float Gain(AudioSource source) => AudioMix.Heard(source, null).Gain;
 }

@@ -275,6 +275,8 @@ public sealed partial class UserTests : IDisposable
         Assert.Matches(TimePattern(), JsonDocument.Parse(stored).RootElement.GetProperty("createTime").GetString()!);
         var warnings = _t.Log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList();
         Assert.Equal(repaired.Length == 0 ? [] : [$"[User.UserData - LoadFromLocal] repaired what the profile could not use as stored: {repaired}"], warnings);
+        var count = repaired.Length == 0 ? 0 : repaired.Split(", ").Length;
+        Assert.Equal(count switch { 0 => string.Empty, 1 => "Your profile was damaged: 1 value was reset", _ => $"Your profile was damaged: {count} values were reset" }, AppWorld.Current.Status.Text);
     }
 
     [Fact]
@@ -299,19 +301,20 @@ public sealed partial class UserTests : IDisposable
 
         Assert.Equal((0, 1), (User.Coin, User.Stage));
         Assert.Equal(1, JsonDocument.Parse(ReadProfileJson()).RootElement.GetProperty("stage").GetInt32());
-        var aside = Assert.Single(Directory.GetFiles(_t.Directory, ProfileFile + ".unreadable-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.True(_t.Log.Has(LogLevel.Error, "it is kept as"));
+        Assert.Equal(content, File.ReadAllText(_t.PathOf(ProfileFile + ".broken")));
+        Assert.True(_t.Log.Has(LogLevel.Warning, "is kept as"));
+        Assert.Equal($"Your profile could not be read: nothing in it could be read, so it starts afresh; the original is kept as {ProfileFile}.broken", AppWorld.Current.Status.Text);
     }
 
     [Fact]
-    public void Invalid_Base64_is_reported_by_the_file_store()
+    public void Invalid_Base64_is_reported_by_the_file_store_in_one_line_naming_the_file()
     {
         File.WriteAllText(_t.PathOf(ProfileFile), "@@@");
 
         User.Init();
 
-        Assert.Contains(_t.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[FileSaveUtil - Load] ", StringComparison.Ordinal) && e.Message.Contains("\n\n", StringComparison.Ordinal));
+        var line = Assert.Single(_t.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[FileSaveUtil - Load] UserData: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("\n", line.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -322,7 +325,7 @@ public sealed partial class UserTests : IDisposable
         User.Init();
 
         Assert.Equal(1, User.Stage);
-        Assert.Empty(Directory.GetFiles(_t.Directory, ProfileFile + ".unreadable-*"));
+        Assert.Empty(Directory.GetFiles(_t.Directory, "*.broken"));
         Assert.Empty(_t.Log.AtLeast(LogLevel.Error));
     }
 

@@ -93,7 +93,7 @@ public sealed class InterfaceContentTests : IDisposable
         Scene.Host.PressKey(Key.Enter);
 
         Assert.True(Scene.Host.IsClosed);
-        var saved = Data.Player.Read(Scene.World.Data.ReadAllBytes(Data.FileName), new Data.Player(), out var changed);
+        var saved = SaveReader.Read(Scene.World.Data.ReadAllBytes(Data.FileName), new Data.Player(), out _, out var changed);
         Assert.False(changed);
         Assert.Equal(654f, saved!.money);
     }

@@ -120,6 +120,8 @@ public sealed class DataTests : IDisposable
         { """{ "level": -1, "money": 3.5e38, "station": 1 }""", "False False 0 50 0 1 0 25", ["\"level\"", "\"money\""], true },
         { """{ "level": 2, "bonus": "yes" }""", "False False 2 0 0 0 0 25", ["\"bonus\""], true },
         { "{ \"isSound\": false, \"level\": 2, \"mon", "False True 2 50 0 0 0 30", ["breaks off"], true },
+        { """{ "money": NaN, "level": 2, "train": 1 }""", "False False 2 50 1 0 0 25", ["\"money\""], true },
+        { "{ \"level\": " + new string('[', 100_000) + new string(']', 100_000) + ", \"train\": 2 }", "False False 1 0 2 0 0 25", ["\"level\""], true },
         { "[1, 2]", "True True 1 50 0 0 0 30", ["not a JSON object"], true },
         { "not json at all", "True True 1 50 0 0 0 30", ["not a JSON object"], true },
         { "", "True True 1 50 0 0 0 30", ["empty"], false },
@@ -149,9 +151,112 @@ public sealed class DataTests : IDisposable
             Assert.Equal(content, File.ReadAllText(BrokenPath));
         }
 
-        var saved = Data.Player.Read(File.ReadAllBytes(_g.SavePath), new Data.Player(), out var changed);
+        var saved = SaveReader.Read(File.ReadAllBytes(_g.SavePath), new Data.Player(), out _, out var changed);
         Assert.False(changed);
         Assert.Equal(expected, Written(saved!));
+    }
+
+    [Theory]
+    [InlineData("utf-16 little-endian")]
+    [InlineData("utf-16 big-endian")]
+    [InlineData("utf-8 with its mark")]
+    public void ASaveInAnotherUsualEncodingIsReadWhole(string encoding)
+    {
+        var text = """{ "isSound": true, "level": 2, "money": 12345.5, "train": 3 }""";
+        System.Text.Encoding written = encoding switch
+        {
+            "utf-16 little-endian" => System.Text.Encoding.Unicode,
+            "utf-16 big-endian" => System.Text.Encoding.BigEndianUnicode,
+            _ => new System.Text.UTF8Encoding(true),
+        };
+        Directory.CreateDirectory(_g.DataDirectory);
+        File.WriteAllBytes(_g.SavePath, [.. written.GetPreamble(), .. written.GetBytes(text)]);
+        using var log = new LogCapture();
+
+        var data = CreateData(new Data.Player());
+        _g.Host.Step(2);
+        _g.Host.Pause();
+
+        Assert.Equal("True False 2 12345.5 3 0 0 25", Written(data.player));
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
+        Assert.False(File.Exists(BrokenPath));
+        Assert.False(_g.World.Status.IsShown);
+    }
+
+    [Fact]
+    public void TheWindowSaysHowManyValuesOfADamagedSaveWereResetOnceTheGameHasStarted()
+    {
+        _g.WriteSave("""{ "level": 2, "money": "5", "train": 1, "speed": NaN }""");
+
+        CreateData(new Data.Player());
+        _g.Host.Step(2);
+
+        Assert.Equal("Your save was damaged: 2 values were reset; the original is kept as Load.json.broken", _g.World.Status.Text);
+        _g.Host.StepSeconds(DamageNotice.Seconds + 0.5);
+        Assert.False(_g.World.Status.IsShown);
+    }
+
+    [Theory]
+    [InlineData("Load.json.broken")]
+    [InlineData("Load.json")]
+    public void ALinkInTheDataFolderIsReplacedByTheFileAndWhatItPointsAtIsLeftAsItWas(string linked)
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "loopline-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "outside");
+        try
+        {
+            _g.WriteSave("""{ "level": "two" }""");
+            if (linked == "Load.json")
+            {
+                // A save that is itself a link is read through it (reading follows nothing into harm), but never written through.
+                File.WriteAllText(outside, """{ "level": "two" }""");
+                File.Delete(_g.SavePath);
+            }
+
+            File.CreateSymbolicLink(Path.Combine(_g.DataDirectory, linked), outside);
+            var before = File.ReadAllText(outside);
+            CreateData(new Data.Player());
+            _g.Host.Pause();
+
+            Assert.Equal(before, File.ReadAllText(outside));
+            foreach (var name in new[] { "Load.json", "Load.json.broken" })
+            {
+                var info = new FileInfo(Path.Combine(_g.DataDirectory, name));
+                Assert.Null(info.LinkTarget);
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, info.UnixFileMode);
+            }
+
+            Assert.Equal("""{ "level": "two" }""", File.ReadAllText(BrokenPath));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void AFirstSaveThatFailsIsReportedAsSuchAndNotAsAFolderInTheWay()
+    {
+        // The data folder's place holds a file: nothing can be written in it.
+        Directory.CreateDirectory(Path.GetDirectoryName(_g.DataDirectory)!);
+        File.WriteAllText(_g.DataDirectory, "not a folder");
+        using var log = new LogCapture();
+        try
+        {
+            var data = CreateData(new Data.Player { money = 40f });
+            _g.Host.Step();
+
+            Assert.Equal(40d, data.player.money);
+            var line = Assert.Single(log.AtLeast(LogLevel.Warning));
+            Assert.Contains("cannot write", line.Message);
+            Assert.DoesNotContain("is a folder", line.Message);
+            Assert.StartsWith("Progress could not be saved: ", _g.World.Status.Text);
+            Assert.DoesNotContain(".tmp", _g.World.Status.Text);
+        }
+        finally
+        {
+            File.Delete(_g.DataDirectory);
+        }
     }
 
     [Fact]
@@ -212,6 +317,8 @@ public sealed class DataTests : IDisposable
         _g.Host.Resume();
 
         Assert.StartsWith("Progress could not be saved: ", _g.World.Status.Text);
+        Assert.Contains("Load.json", _g.World.Status.Text);
+        Assert.DoesNotContain(".tmp", _g.World.Status.Text);
         data.player.money = 41f;
         _g.Host.StepSeconds(StatusLine.DefaultSeconds - 0.5);
         Assert.True(_g.World.Status.IsShown);

@@ -68,7 +68,7 @@ public sealed class GameSoundTests : IDisposable
         Assert.Equal(1, Plays()[SoundContent.Fanfare]);
         Assert.Equal(1, Plays()[SoundContent.Purchase]);
 
-        Managers.uI!.ReturnGoldText(-Game.Player.money);
+        Managers.uI!.ReturnGoldText(-(float)Game.Player.money);
         Game.Host.Step(2);
         Assert.False(Game.Button(0).Interactable);
         Game.Tap(0);

@@ -35,7 +35,7 @@ public sealed class OfflineProgressTests
     public void TheReplayCreditsWhatPlayingTheSameMinutesEarns(string world, string save, double minutesAway, double capMinutes, double replayedMinutes, int stepsPerSecond)
     {
         var step = stepsPerSecond == 0 ? OfflineProgress.DefaultStep : 1f / stepsPerSecond;
-        float money;
+        double money;
         double time;
         using (var away = new AwayWorld(save, Now - TimeSpan.FromMinutes(minutesAway), cap: TimeSpan.FromMinutes(capMinutes), step: step))
         {
@@ -89,7 +89,7 @@ public sealed class OfflineProgressTests
     public void SkippingEndsTheReplayAndKeepsWhatWasReplayed(string way)
     {
         var save = WorldGame.Save(1, train: 3, station: 2, speed: 2, money: 0f);
-        float money;
+        double money;
         double time;
         using (var away = new AwayWorld(save, Now - TimeSpan.FromHours(1)))
         {
@@ -197,7 +197,7 @@ public sealed class OfflineProgressTests
     /// frame and checks that it ends with the replay's money: exactly when the replay took the
     /// same steps, else within 0.5 % and a few fares per loop (a boarding that straddles the end).
     /// </summary>
-    private static void AssertPlayEarns(string save, double gameSeconds, float replayMoney, bool exactly, string world)
+    private static void AssertPlayEarns(string save, double gameSeconds, double replayMoney, bool exactly, string world)
     {
         using var played = new AwayWorld(save, lastSave: null);
         Assert.False(played.World.FastForward.IsRunning);

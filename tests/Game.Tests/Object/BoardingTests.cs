@@ -34,7 +34,7 @@ public sealed class BoardingTests
         Array.Fill(walkRestarted, -1);
         var effectFrame = -1;
         var listAtEffect = new List<Jelly_AI>();
-        var landings = new List<(int Frame, float Money)>();
+        var landings = new List<(int Frame, double Money)>();
 
         rig.PutHeadIn(train);
         for (var frame = 0; frame < 90; frame++)

@@ -80,7 +80,7 @@ public sealed class FloatingTextTests : IDisposable
         text.Active(Vector3.Zero, fare);
 
         Assert.Equal(shown, text.text!.Text);
-        Assert.Equal(2f + fare, Scene.Player.money);
+        Assert.Equal(2d + fare, Scene.Player.money);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Loopline.Platform;
 
 namespace Loopline.Game.Tests.UI;
@@ -46,6 +47,43 @@ public sealed class InternationalSystemTests
     [MemberData(nameof(Formatting))]
     public void FormatsLikeTheTable(float number, string expected) =>
         Assert.Equal(expected, InternationalSystem.ToCurrencyString(number, CurrencyType.Default));
+
+    /// <summary>
+    /// Every amount the money may hold — whole and fractional, up to and beyond 10^15, the widened
+    /// 32-bit amounts it used to hold among them — gives the text of a reference worked out apart,
+    /// in exact integer arithmetic, from the steps the text is defined by. (From 10^21 on, past the
+    /// last unit, the text shows the first 15 digits; the table above has such rows.)
+    /// </summary>
+    [Fact]
+    public void EveryAmountGivesTheTextOfAnExactReference()
+    {
+        var random = new Random(2027);
+        var amounts = new List<double> { 999950d, 999949.99d, 1e15, 1e15 + 25, 1e15 + 0.125, 4503599627370497d, 140000025d, 600000025d, 1e12 + 25, 999999999999999999999d, -1500d, 1050d };
+        for (var i = 0; i < 20_000; i++)
+        {
+            var magnitude = Math.Pow(10, random.NextDouble() * 21);
+            var amount = random.Next(4) switch
+            {
+                0 => Math.Floor(magnitude),
+                1 => (double)(float)magnitude,
+                2 => Math.Round(magnitude * 8) / 8,
+                _ => magnitude,
+            };
+            amounts.Add(random.Next(10) == 0 ? -amount : amount);
+        }
+
+        foreach (var amount in amounts)
+        {
+            if (Math.Abs(amount) is >= 1 and < 1e21)
+            {
+                Assert.Equal((amount, ReferenceText(amount)), (amount, InternationalSystem.ToCurrencyString(amount, CurrencyType.Default)));
+            }
+        }
+    }
+
+    [Fact]
+    public void AnAmountBeyondTheLargestThirtyTwoBitOneShowsAsItWouldHaveBeenHeldInfinity() =>
+        Assert.Equal("Infinity", InternationalSystem.ToCurrencyString(1e39, CurrencyType.Default));
 
     [Fact]
     public void TheSeparatorsAreThoseOfTheInvariantCulture() =>
@@ -112,6 +150,66 @@ public sealed class InternationalSystemTests
         var error = Assert.Throws<FormatException>(() => InternationalSystem.ToCurrencyDouble(text, CurrencyType.Default));
         Assert.Equal("Failed currency string", error.Message);
     }
+
+    /// <summary>
+    /// The money text worked out in exact integer arithmetic: the amount rounded half away from zero
+    /// to seven significant digits; below 10^3 its whole part; from there the seven digits read as a
+    /// 32-bit float, times 10^(exponent mod 3) (in the last unit, times what is left of the
+    /// exponent), rounded half away from zero to one decimal and grouped by thousands, then the unit.
+    /// </summary>
+    private static string ReferenceText(double amount)
+    {
+        var (numerator, denominator) = Exact(Math.Abs(amount));
+        var exponent = 0;
+        while (numerator >= denominator * BigInteger.Pow(10, exponent + 1))
+        {
+            exponent++;
+        }
+
+        var digits = RoundHalfUp(numerator * BigInteger.Pow(10, 6), denominator * BigInteger.Pow(10, exponent));
+        if (digits == BigInteger.Pow(10, 7))
+        {
+            digits /= 10;
+            exponent++;
+        }
+
+        var sign = amount < 0 ? "-" : string.Empty;
+        if (exponent < 3)
+        {
+            return "$" + sign + (numerator / denominator).ToString(CultureInfo.InvariantCulture);
+        }
+
+        var text = digits.ToString(CultureInfo.InvariantCulture);
+        var mantissa = (double)float.Parse(text[..1] + "." + text[1..], CultureInfo.InvariantCulture);
+        var unit = Math.Min(exponent / 3, InternationalSystem.CurrencyUnits.Length - 1);
+        var value = mantissa * Math.Pow(10, exponent - (3 * unit));
+        var (valueNumerator, valueDenominator) = Exact(value);
+        var tenths = RoundHalfUp(valueNumerator * 10, valueDenominator);
+        var whole = (tenths / 10).ToString(CultureInfo.InvariantCulture);
+        for (var at = whole.Length - 3; at > 0; at -= 3)
+        {
+            whole = whole.Insert(at, ",");
+        }
+
+        return "$" + sign + whole + "." + (tenths % 10).ToString(CultureInfo.InvariantCulture) + InternationalSystem.CurrencyUnits[unit];
+    }
+
+    /// <summary>A positive double as the exact fraction it holds.</summary>
+    private static (BigInteger Numerator, BigInteger Denominator) Exact(double value)
+    {
+        var bits = BitConverter.DoubleToInt64Bits(value);
+        var exponent = (int)((bits >> 52) & 0x7FF);
+        var mantissa = bits & 0xFFFFFFFFFFFFFL;
+        if (exponent != 0)
+        {
+            mantissa |= 1L << 52;
+        }
+
+        var power = (exponent == 0 ? 1 : exponent) - 1075;
+        return power >= 0 ? (new BigInteger(mantissa) << power, BigInteger.One) : (new BigInteger(mantissa), BigInteger.One << -power);
+    }
+
+    private static BigInteger RoundHalfUp(BigInteger numerator, BigInteger denominator) => ((2 * numerator) + denominator) / (2 * denominator);
 
     [Fact]
     public void ADollarSignFailsInTheNumberReader()

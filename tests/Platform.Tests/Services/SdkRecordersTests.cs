@@ -125,6 +125,33 @@ public sealed class SdkRecordersTests : IDisposable
         Assert.Single(warnings);
     }
 
+    [Fact]
+    public void A_link_planted_as_the_journal_is_replaced_by_a_private_file_and_what_it_points_at_is_left_as_it_was()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "loopline-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "outside\n");
+        try
+        {
+            Directory.CreateDirectory(_t.DataDirectory);
+            var path = Path.Combine(_t.DataDirectory, "analytics.jsonl");
+            File.CreateSymbolicLink(path, outside);
+            var journal = SdkRecorders.Install(_t.World);
+
+            _t.World.Services.AppAnalytics.LogEvent("a");
+            Assert.True(journal.Flush(TimeSpan.FromSeconds(10)));
+
+            Assert.Equal("outside\n", File.ReadAllText(outside));
+            var info = new FileInfo(path);
+            Assert.Null(info.LinkTarget);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, info.UnixFileMode);
+            Assert.Equal("app-analytics LogEvent [\"a\"]", Summary(Assert.Single(File.ReadAllLines(path))));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     private static string Summary(string line)
     {
         var root = JsonDocument.Parse(line).RootElement;

@@ -66,4 +66,98 @@ public sealed class DataFolderTests : IDisposable
         Assert.Null(write.TakeFailure());
         Assert.Empty(Directory.GetFiles(_t.DataDirectory));
     }
+
+    [Fact]
+    public void TheFolderIsCreatedForItsOwnerOnlyAndSoIsEveryFileWrittenInIt()
+    {
+        var nested = new DataFolder(Path.Combine(_t.DataDirectory, "deeper", "data"));
+
+        nested.WriteAllText("save.json", "x");
+        nested.Copy("save.json", "save.json.broken");
+
+        Assert.Equal(DataFolder.PrivateFolderMode, new DirectoryInfo(_t.DataDirectory).UnixFileMode);
+        Assert.Equal(DataFolder.PrivateFolderMode, new DirectoryInfo(nested.Path).UnixFileMode);
+        Assert.Equal(DataFolder.PrivateFileMode, new FileInfo(nested.PathOf("save.json")).UnixFileMode);
+        Assert.Equal(DataFolder.PrivateFileMode, new FileInfo(nested.PathOf("save.json.broken")).UnixFileMode);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFolderThatOthersCouldReadIsMadePrivateAndALinkInItIsLetBe()
+    {
+        Directory.CreateDirectory(_t.DataDirectory);
+        var readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        new DirectoryInfo(_t.DataDirectory).UnixFileMode = readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        File.WriteAllText(Folder.PathOf("VQBzAGUAcgBEAGEAdABhAA=="), "profile");
+        new FileInfo(Folder.PathOf("VQBzAGUAcgBEAGEAdABhAA==")).UnixFileMode = readable;
+        var outside = Path.Combine(Path.GetTempPath(), "loopline-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "outside");
+        new FileInfo(outside).UnixFileMode = readable;
+        File.CreateSymbolicLink(Folder.PathOf("analytics.jsonl"), outside);
+        try
+        {
+            Assert.Equal(2, Folder.MakePrivate());
+
+            Assert.Equal(DataFolder.PrivateFolderMode, new DirectoryInfo(_t.DataDirectory).UnixFileMode);
+            Assert.Equal(DataFolder.PrivateFileMode, new FileInfo(Folder.PathOf("VQBzAGUAcgBEAGEAdABhAA==")).UnixFileMode);
+            Assert.Equal(readable, new FileInfo(outside).UnixFileMode);
+            Assert.Equal(0, Folder.MakePrivate());
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void OnlyTheTemporaryFilesOfCutShortWritesAreRemoved()
+    {
+        Directory.CreateDirectory(_t.DataDirectory);
+        string[] leftovers = ["Load.json.0123456789abcdef0123456789abcdef.tmp", "prefs.json.fedcba9876543210fedcba9876543210.tmp"];
+        string[] others = ["notes.tmp", "Load.json.tmp", "Load.json", "Load.json.0123456789ABCDEF0123456789ABCDEF.tmp"];
+        foreach (var name in leftovers.Concat(others))
+        {
+            File.WriteAllText(Path.Combine(_t.DataDirectory, name), "x");
+        }
+
+        var removed = Folder.RemoveStaleTemporaryFiles();
+
+        Assert.Equal(leftovers.Order(), removed.Order());
+        Assert.Equal(others.Order(), Directory.GetFiles(_t.DataDirectory).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void TheFolderLockIsHeldByOneAtATimeAndFreeOnceLetGo()
+    {
+        var first = DataFolderLock.TryTake(Folder);
+        Assert.NotNull(first);
+        Assert.Null(DataFolderLock.TryTake(new DataFolder(_t.DataDirectory)));
+
+        first.Dispose();
+
+        using var second = DataFolderLock.TryTake(Folder);
+        Assert.NotNull(second);
+    }
+
+    [Fact]
+    public void ALinkPlantedAsTheLockFileIsReplacedAndNothingIsCreatedWhereItPoints()
+    {
+        Directory.CreateDirectory(_t.DataDirectory);
+        var outside = Path.Combine(Path.GetTempPath(), "loopline-outside-" + Guid.NewGuid().ToString("N"));
+        File.CreateSymbolicLink(Folder.PathOf(DataFolderLock.FileName), outside);
+
+        using (var held = DataFolderLock.TryTake(Folder))
+        {
+            Assert.NotNull(held);
+        }
+
+        Assert.False(File.Exists(outside));
+        Assert.Null(new FileInfo(Folder.PathOf(DataFolderLock.FileName)).LinkTarget);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void AFolderWithoutAPathIsRefused(string path) =>
+        Assert.Throws<ArgumentException>(() => new DataFolder(path));
 }

@@ -47,25 +47,116 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("text", _t.World.Preferences.GetString("k"));
     }
 
+    /// <summary>The entries every damaged file below holds around its damage: the time of the last save and a first-open mark.</summary>
+    private const string Marks = """
+        "offline_last_save": {"type": "string", "value": "2026-12-31T23:00:00.0000000Z"},
+        "Firstopen": {"type": "int", "value": 1}
+        """;
+
+    /// <summary>
+    /// Damaged preference files, one row per kind of damage: the file's text (or, for the encodings,
+    /// its bytes are written so), how many entries are left out (-1: the file holds no object) and
+    /// whether the file is kept aside. Where the file holds an object, the marks survive.
+    /// </summary>
+    public static TheoryData<string, string, int> DamagedPreferences => new()
+    {
+        { "a quoted int", "{ \"bad\": {\"type\": \"int\", \"value\": \"5\"}, " + Marks + " }", 1 },
+        { "an unknown type", "{ \"bad\": {\"type\": \"double\", \"value\": 5}, " + Marks + " }", 1 },
+        { "NaN", "{ \"bad\": {\"type\": \"float\", \"value\": NaN}, " + Marks + " }", 1 },
+        { "a float out of range", "{ \"bad\": {\"type\": \"float\", \"value\": 1e39}, " + Marks + " }", 1 },
+        { "a value of another shape", "{ \"bad\": 7, " + Marks + ", \"worse\": {\"type\": \"int\", \"value\": 1} junk }", 2 },
+        { "100 k nesting", "{ \"bad\": " + new string('[', 100_000) + new string(']', 100_000) + ", " + Marks + " }", 1 },
+        { "a file that breaks off", "{ " + Marks + ", \"bad\": {\"type\": \"int\"", 1 },
+        { "no object at all", "[1, 2, 3]", -1 },
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"x\"}}")]
-    public void ABrokenFileIsReportedAndReplacedAtTheNextSave(string content)
+    [MemberData(nameof(DamagedPreferences))]
+    public void ADamagedEntryCostsThatEntryAloneAndTheFileIsKeptAsideBeforeItIsReplaced(string kind, string content, int leftOut)
     {
         Directory.CreateDirectory(_t.DataDirectory);
-        File.WriteAllText(Path.Combine(_t.DataDirectory, "prefs.json"), content);
+        var path = Path.Combine(_t.DataDirectory, "prefs.json");
+        var kept = path + ".broken";
+        File.WriteAllText(path, content);
         using var log = new LogCapture();
 
-        var world = new World(new WorldSettings { DataDirectory = _t.DataDirectory });
-        Assert.Equal(0, world.Preferences.GetInt("a"));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("unreadable"));
+        var prefs = new World(new WorldSettings { DataDirectory = _t.DataDirectory }).Preferences;
 
-        world.Preferences.SetInt("a", 5);
-        world.Preferences.Save();
-        var again = new World(new WorldSettings { DataDirectory = _t.DataDirectory });
-        Assert.Equal(5, again.Preferences.GetInt("a"));
+        Assert.False(prefs.HasKey("bad"), kind);
+        Assert.Equal(leftOut > 0, prefs.GetInt("Firstopen") == 1);
+        Assert.Equal(leftOut > 0 ? "2026-12-31T23:00:00.0000000Z" : string.Empty, prefs.GetString("offline_last_save"));
+        Assert.True(log.CountAtLeast(LogLevel.Warning) >= 1, kind);
+        Assert.False(File.Exists(kept), "a copy was written before the file was replaced");
+
+        prefs.SetInt("sa_l", 2);
+        prefs.Save();
+
+        Assert.Equal(content, File.ReadAllText(kept));
+        var again = new World(new WorldSettings { DataDirectory = _t.DataDirectory }).Preferences;
+        using (var quiet = new LogCapture())
+        {
+            Assert.Equal(2, again.GetInt("sa_l"));
+            Assert.Equal(0, quiet.CountAtLeast(LogLevel.Warning));
+        }
+
+        Assert.Equal(leftOut > 0, again.GetInt("Firstopen") == 1);
+    }
+
+    [Theory]
+    [InlineData("utf-8 with its mark")]
+    [InlineData("utf-16 little-endian")]
+    [InlineData("utf-16 big-endian")]
+    public void AFileInAnotherUsualEncodingIsReadWhole(string encoding)
+    {
+        var text = "{ " + Marks + " }";
+        var bytes = encoding switch
+        {
+            "utf-8 with its mark" => new System.Text.UTF8Encoding(true).GetPreamble().Concat(System.Text.Encoding.UTF8.GetBytes(text)).ToArray(),
+            "utf-16 little-endian" => System.Text.Encoding.Unicode.GetPreamble().Concat(System.Text.Encoding.Unicode.GetBytes(text)).ToArray(),
+            _ => System.Text.Encoding.BigEndianUnicode.GetPreamble().Concat(System.Text.Encoding.BigEndianUnicode.GetBytes(text)).ToArray(),
+        };
+        Directory.CreateDirectory(_t.DataDirectory);
+        File.WriteAllBytes(Path.Combine(_t.DataDirectory, "prefs.json"), bytes);
+        using var log = new LogCapture();
+
+        var prefs = _t.World.Preferences;
+
+        Assert.Equal(1, prefs.GetInt("Firstopen"));
+        Assert.Equal("2026-12-31T23:00:00.0000000Z", prefs.GetString("offline_last_save"));
+        Assert.Equal(0, log.CountAtLeast(LogLevel.Warning));
+        Assert.False(_t.World.Status.IsShown);
+    }
+
+    [Fact]
+    public void TheWindowSaysHowManyValuesWereResetAndWhereTheOriginalIsKept()
+    {
+        Directory.CreateDirectory(_t.DataDirectory);
+        File.WriteAllText(Path.Combine(_t.DataDirectory, "prefs.json"), "{ \"a\": {\"type\": \"int\", \"value\": \"5\"}, \"b\": {\"type\": \"float\", \"value\": NaN}, " + Marks + " }");
+
+        Assert.Equal(1, _t.World.Preferences.GetInt("Firstopen"));
+
+        Assert.Equal("Your preferences were damaged: 2 values were reset; the original is kept as prefs.json.broken", _t.World.Status.Text);
+    }
+
+    [Fact]
+    public void AValueThatCannotBeWrittenIsLeftOutOfTheFileWithOneLogLineAndNeverThrown()
+    {
+        var prefs = _t.World.Preferences;
+        prefs.SetInt("Firstopen", 1);
+        prefs.SetFloat("x", float.PositiveInfinity);
+        prefs.SetFloat("y", float.NaN);
+        using var log = new LogCapture();
+
+        prefs.Save();
+        prefs.SetInt("sa_l", 3);
+        prefs.SaveInBackground();
+        prefs.Save();
+        _t.Host.Close();
+
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("not written")));
+        var again = new World(new WorldSettings { DataDirectory = _t.DataDirectory }).Preferences;
+        Assert.Equal((1, 3, false), (again.GetInt("Firstopen"), again.GetInt("sa_l"), again.HasKey("x")));
+        Assert.Equal(float.PositiveInfinity, prefs.GetFloat("x"));
     }
 
     [Fact]

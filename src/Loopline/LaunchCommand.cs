@@ -1,0 +1,189 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Loopline.Platform;
+using Loopline.Platform.Desktop;
+
+namespace Loopline;
+
+/// <summary>
+/// The command line's grammar: every option with its value, its check and its line of help. The
+/// parser also gives <c>--help</c> (<c>-h</c>, <c>-?</c>) and shell completion through the
+/// <c>[suggest]</c> directive (see <c>build/release/loopline-completion.bash</c>).
+/// </summary>
+public static class LaunchCommand
+{
+    public static readonly Option<bool> Demo = new("--demo") { Description = "show the demo scene" };
+    public static readonly Option<bool> Gallery = new("--gallery") { Description = "show the toolkit gallery (Left/Right turn its pages)" };
+    public static readonly Option<int> GalleryPage = Number("--gallery-page", "N", 1, "with --gallery: open page N first (from 1)");
+    public static readonly Option<bool> Headless = new("--headless") { Description = "run without a window (also chosen when no display is available)" };
+    public static readonly Option<int> Frames = Number("--frames", "N", 1, "run N frames, then close as a player would (progress is saved)");
+    public static readonly Option<string> Screenshot = Text("--screenshot", "FILE", "with --frames: write a PNG of frame N to FILE");
+    public static readonly Option<string> DataDirectory = Folder("--data-dir", "DIR", "keep the save file and preferences in DIR");
+    public static readonly Option<string> Font = Text("--font", "FILE", "TrueType font for the interface text");
+    public static readonly Option<int> Seed = Number("--seed", "N", int.MinValue, "seed of the random numbers");
+    public static readonly Option<int> Width = Number("--width", "W", 64, "window width in pixels for this run (default: as the window was last left; at first 540)");
+    public static readonly Option<int> Height = Number("--height", "H", 64, "window height in pixels for this run (default: as the window was last left; at first 960)");
+    public static readonly Option<LogLevel> Level = LevelOption();
+    public static readonly Option<string> Report = Text("--report", "FILE.png", "play a whole game headless from a fresh start and chart its money");
+    public static readonly Option<string> ReportCsv = Text("--report-csv", "FILE", "the same play's minutes per loop as CSV (with or without --report)");
+    public static readonly Option<bool> NoOffline = new("--no-offline") { Description = "do not replay the time away since the last save" };
+    public static readonly Option<bool> Offline = new("--offline") { Description = "replay the time away even in a --frames or headless run" };
+    public static readonly Option<bool> Version = new("--version") { Description = "the game's version" };
+    public static readonly Option<AntiAliasing> AntiAliasingMode = AntiAliasingOption();
+    public static readonly Option<bool> FrameStats = new("--frame-stats")
+    {
+        Description = "when the window closes, print one line of frame times: the first frame's delay, the slowest launch frame, then wall, CPU and bytes allocated per frame over the last two thirds of a --frames run",
+    };
+
+    /// <summary>The whole command.</summary>
+    public static readonly RootCommand Root = Build();
+
+    private static RootCommand Build()
+    {
+        var root = new RootCommand("Loopline, an idle rail game.")
+        {
+            Demo, Gallery, GalleryPage, Headless, Frames, Screenshot, DataDirectory, Font, Seed, Width, Height, Level,
+            Report, ReportCsv, NoOffline, Offline, AntiAliasingMode, FrameStats,
+        };
+
+        // The parser's own version option prints the assembly's version with the source revision; this one prints the game's.
+        for (var i = root.Options.Count - 1; i >= 0; i--)
+        {
+            if (root.Options[i] is VersionOption)
+            {
+                root.Options.RemoveAt(i);
+            }
+        }
+
+        root.Options.Add(Version);
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(Screenshot) is not null && result.GetResult(Frames) is null)
+            {
+                result.AddError("--screenshot needs --frames N (the frame to capture)");
+            }
+        });
+        return root;
+    }
+
+    private static Option<int> Number(string name, string valueName, int min, string description) => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result =>
+        {
+            var text = ValueOf(result);
+            if (text is null)
+            {
+                return 0;
+            }
+
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+            {
+                result.AddError($"{name} needs a whole number of at least {min}, not \"{text}\"");
+            }
+
+            return n;
+        },
+    };
+
+    private static Option<string> Text(string name, string valueName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result => ValueOf(result) ?? string.Empty,
+    };
+
+    // A folder's name may not be empty: "" would mean the working folder by accident.
+    private static Option<string> Folder(string name, string valueName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result =>
+        {
+            var text = ValueOf(result);
+            if (text is not null && string.IsNullOrWhiteSpace(text))
+            {
+                result.AddError($"{name} needs a folder, not an empty name");
+            }
+
+            return text ?? string.Empty;
+        },
+    };
+
+    private static Option<LogLevel> LevelOption() => new Option<LogLevel>("--log-level")
+    {
+        Description = "debug, info, warning or error (default: info until the app starts, then errors only in a release build, info in a development build)",
+        HelpName = "LEVEL",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result =>
+        {
+            var text = ValueOf(result);
+            switch (text?.ToLowerInvariant())
+            {
+                case null:
+                    return LogLevel.Info;
+                case "debug":
+                    return LogLevel.Debug;
+                case "info":
+                    return LogLevel.Info;
+                case "warning":
+                    return LogLevel.Warning;
+                case "error":
+                    return LogLevel.Error;
+                default:
+                    result.AddError($"--log-level takes debug, info, warning or error, not \"{text}\"");
+                    return LogLevel.Info;
+            }
+        },
+    }.AcceptingCompletions("debug", "info", "warning", "error");
+
+    private static Option<AntiAliasing> AntiAliasingOption() => new Option<AntiAliasing>("--anti-aliasing")
+    {
+        Description = "on, off or auto (auto: off on a software renderer, on where a graphics card draws; default: the preference anti_aliasing, else auto)",
+        HelpName = "MODE",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result =>
+        {
+            var text = ValueOf(result);
+            switch (text?.ToLowerInvariant())
+            {
+                case null:
+                    return AntiAliasing.Auto;
+                case "on":
+                    return AntiAliasing.On;
+                case "off":
+                    return AntiAliasing.Off;
+                case "auto":
+                    return AntiAliasing.Auto;
+                default:
+                    result.AddError($"--anti-aliasing takes on, off or auto, not \"{text}\"");
+                    return AntiAliasing.Auto;
+            }
+        },
+    }.AcceptingCompletions("on", "off", "auto");
+
+    // An option given without its value is an error of its own wording, not the parser's.
+    private static string? ValueOf(ArgumentResult result)
+    {
+        if (result.Tokens.Count > 0)
+        {
+            return result.Tokens[0].Value;
+        }
+
+        result.AddError($"{((OptionResult)result.Parent!).Option.Name} needs a value");
+        return null;
+    }
+
+    // Instead of the parser's own offer, which for an enumeration is every name of its type.
+    private static Option<T> AcceptingCompletions<T>(this Option<T> option, params string[] values)
+    {
+        option.CompletionSources.Clear();
+        option.CompletionSources.Add(values);
+        return option;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Loopline.EndToEnd.Tests;
+
+/// <summary>The built executable, twice on one data folder, and once more after the first was killed.</summary>
+public sealed class OneInstanceTests : IDisposable
+{
+    private const string LeftoverName = "Load.json.0123456789abcdef0123456789abcdef.tmp";
+
+    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "loopline-instance-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    [Fact]
+    public async Task ASecondStartOnTheSameFolderSaysSoAndExitsOneAndAKilledFirstKeepsNobodyOut()
+    {
+        var savePath = Path.Combine(_dataDirectory, "Load.json");
+        using var first = AppProcess.Start(out _, "--headless", "--frames", "2000000000", "--data-dir", _dataDirectory);
+        try
+        {
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (!File.Exists(savePath))
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the first app never saved");
+                Assert.False(first.HasExited, "the first app ended by itself");
+                await Task.Delay(50);
+            }
+
+            var (code, errors) = await Run("--headless", "--frames", "10", "--data-dir", _dataDirectory);
+            Assert.Equal(1, code);
+            Assert.Contains("already running with the data folder", errors, StringComparison.Ordinal);
+            Assert.False(first.HasExited, "the second start stopped the first");
+
+            using (var kill = Process.Start("sh", ["-c", "kill -s KILL " + first.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                await kill.WaitForExitAsync();
+            }
+
+            await first.WaitForExitAsync();
+        }
+        finally
+        {
+            if (!first.HasExited)
+            {
+                first.Kill();
+            }
+        }
+
+        // What a write cut short by the kill leaves behind, as one would.
+        File.WriteAllText(Path.Combine(_dataDirectory, LeftoverName), "half");
+
+        var (after, _) = await Run("--headless", "--frames", "10", "--data-dir", _dataDirectory);
+        Assert.Equal(0, after);
+        Assert.False(File.Exists(Path.Combine(_dataDirectory, LeftoverName)), "the leftover temporary file stayed");
+    }
+
+    private static async Task<(int Code, string Errors)> Run(params string[] arguments)
+    {
+        using var app = AppProcess.Start(out var errors, arguments);
+        _ = app.StandardOutput.ReadToEndAsync();
+        var ended = app.WaitForExitAsync();
+        if (await Task.WhenAny(ended, Task.Delay(TimeSpan.FromSeconds(60))) != ended)
+        {
+            app.Kill();
+            Assert.Fail("the app did not end");
+        }
+
+        return (app.ExitCode, await errors);
+    }
+}
