@@ -169,7 +169,7 @@ internal static class RenderBench
                 var renderer = renderers[i];
                 if (renderer.Shape == MeshShape.Custom)
                 {
-                    _custom.TryGet(railData, "Rail", out _meshes[i]);
+                    _custom.TryGet(railData, "Rail", out _meshes[i], out _, out _);
                 }
                 else
                 {

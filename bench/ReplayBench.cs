@@ -10,22 +10,27 @@ namespace Loopline.Bench;
 
 /// <summary>
 /// The replay of time away at its heaviest: all four loops at their tables' maxima, away for a
-/// number of hours (one unless told, at most the eight the game replays). The game scene opens
-/// on a save that old and replays it as the window would, a frame budget of replayed steps after
-/// each host frame, in the game's replay step (or 1/N s with <c>--step=N</c>); prints the CPU
-/// seconds per simulated hour and for eight hours (target: 8 h in at most 20 s). Then it plays
-/// the same game time again as plain 1/60 s frames without a replay and compares what counts:
-/// the money (target: within 0.5 %), the fares against the passengers who landed (every landing
-/// pays exactly one fare, in both), and how far each train went (a stuck train falls behind).
+/// number of hours (one unless told, up to a day: the bench lifts the game's eight-hour cap, so
+/// a longer cap can be weighed before it is raised). The game scene opens on a save that old and
+/// replays it as the window would, a frame budget of replayed steps after each host frame, in the
+/// game's replay step (or 1/N s with <c>--step=N</c>); prints the CPU seconds per simulated hour
+/// and against the target (8 h in at most 5 s; beyond 8 h, 15 s for 24 h, in proportion; the
+/// first hour's warm-up included). Then it plays the same game time again as plain 1/60 s frames
+/// without a replay and compares what counts: the money (target: within 0.1 %), the fares against
+/// the passengers who landed (every landing pays exactly one fare, in both), and how far each
+/// train went (a stuck train falls behind).
 /// </summary>
 public static class ReplayBench
 {
-    private const double TargetSecondsFor8Hours = 20.0;
+    private const double TargetSecondsFor8Hours = 5.0;
+    private const double TargetSecondsFor24Hours = 15.0;
+    private const double MoneyTargetPercent = 0.1;
+    private const double MostHours = 24.0;
     private const float Fare = 25f;
 
     public static int Run(string[] args)
     {
-        var hours = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var h) ? Math.Clamp(h, 0.01, 8.0) : 1.0;
+        var hours = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var h) ? Math.Clamp(h, 0.01, MostHours) : 1.0;
         var check = !args.Contains("--no-check");
         var step = new OfflineProgress.Settings().Step;
         foreach (var arg in args)
@@ -39,11 +44,15 @@ public static class ReplayBench
         Log.Filter = LogLevel.Warning;
         var replay = Replay(hours, step);
         var perHour = replay.Cpu.TotalSeconds / hours;
-        var for8 = perHour * 8.0;
+
+        // Up to 8 h the figure is for 8 h at this rate (the warm-up counted in full, so a short run overstates it); beyond, the day's target in proportion.
+        var (target, projected, span) = hours <= 8.0
+            ? (TargetSecondsFor8Hours, perHour * 8.0, "8 h")
+            : (TargetSecondsFor24Hours * hours / MostHours, replay.Cpu.TotalSeconds, string.Create(CultureInfo.InvariantCulture, $"{hours:0.##} h"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replay bench: {hours:0.##} h away with 4 loops at their maxima, replayed in steps of 1/{1f / step:0.#} s; {replay.Frames} frames ({replay.HostFrames} of them the host's), {replay.Outcome.GameSeconds:0} s of game time"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  CPU {replay.Cpu.TotalSeconds:0.00} s = {perHour:0.00} s per simulated hour (the scene's start-up included), {for8:0.0} s for 8 h (target {TargetSecondsFor8Hours:0} s: {(for8 <= TargetSecondsFor8Hours ? "met" : "missed")}); wall {replay.Wall.TotalSeconds:0.00} s"));
+            $"  CPU {replay.Cpu.TotalSeconds:0.00} s = {perHour:0.00} s per simulated hour (the scene's start-up included), {projected:0.0} s for {span} (target {target:0.#} s: {(projected <= target ? "met" : "missed")}); wall {replay.Wall.TotalSeconds:0.00} s"));
         if (!check)
         {
             return 0;
@@ -52,7 +61,7 @@ public static class ReplayBench
         var play = Play((long)Math.Round(replay.Outcome.GameSeconds * 60.0));
         var difference = Math.Abs(replay.Outcome.Money - play.Money) / play.Money * 100.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  money: replay ${replay.Outcome.Money:0}, the same game time played at 1/60 s ${play.Money:0}: {difference:0.000} % apart (target 0.5 %: {(difference <= 0.5 ? "met" : "missed")})"));
+            $"  money: replay ${replay.Outcome.Money:0}, the same game time played at 1/60 s ${play.Money:0}: {difference:0.000} % apart (target {MoneyTargetPercent} %: {(difference <= MoneyTargetPercent ? "met" : "missed")})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  fares: replay {replay.Outcome.Money / Fare:0} for {replay.Outcome.Landings} landings, play {play.Money / Fare:0} for {play.Landings} ({(replay.Outcome.Money == replay.Outcome.Landings * Fare && play.Money == play.Landings * Fare ? "one fare per landing in both" : "FARES LOST OR DOUBLED")})"));
         var distances = new List<string>();
@@ -103,7 +112,7 @@ public static class ReplayBench
     {
         var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });
         GameContent.Register(world);
-        world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = replay, Step = step });
+        world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = replay, Step = step, Cap = TimeSpan.FromHours(MostHours) });
         world.Scenes.LoadScene(WorldContent.GameSceneIndex);
         return world;
     }
@@ -145,6 +154,21 @@ public static class ReplayBench
 
         public string Path { get; }
 
-        public void Dispose() => Directory.Delete(Path, recursive: true);
+        // The autosave may still be writing its file on a worker thread: try again a moment later.
+        public void Dispose()
+        {
+            for (var attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    Directory.Delete(Path, recursive: true);
+                    return;
+                }
+                catch (IOException) when (attempt < 20)
+                {
+                    Thread.Sleep(50);
+                }
+            }
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Loopline.Platform;
+using Loopline.Platform.Desktop;
 
 namespace Loopline;
 
@@ -29,6 +30,11 @@ public static class LaunchCommand
     public static readonly Option<bool> NoOffline = new("--no-offline") { Description = "do not replay the time away since the last save" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "replay the time away even in a --frames or headless run" };
     public static readonly Option<bool> Version = new("--version") { Description = "the game's version" };
+    public static readonly Option<AntiAliasing> AntiAliasingMode = AntiAliasingOption();
+    public static readonly Option<bool> FrameStats = new("--frame-stats")
+    {
+        Description = "when the window closes, print one line of frame times: the first frame's delay, the slowest launch frame, then wall, CPU and bytes allocated per frame over the last two thirds of a --frames run",
+    };
 
     /// <summary>The whole command.</summary>
     public static readonly RootCommand Root = Build();
@@ -38,7 +44,7 @@ public static class LaunchCommand
         var root = new RootCommand("Loopline, an idle rail game.")
         {
             Demo, Gallery, GalleryPage, Headless, Frames, Screenshot, DataDirectory, Font, Seed, Width, Height, Level,
-            Report, ReportCsv, NoOffline, Offline,
+            Report, ReportCsv, NoOffline, Offline, AntiAliasingMode, FrameStats,
         };
 
         // The parser's own version option prints the assembly's version with the source revision; this one prints the game's.
@@ -135,6 +141,31 @@ public static class LaunchCommand
             }
         },
     }.AcceptingCompletions("debug", "info", "warning", "error");
+
+    private static Option<AntiAliasing> AntiAliasingOption() => new Option<AntiAliasing>("--anti-aliasing")
+    {
+        Description = "on, off or auto (auto: off on a software renderer, on where a graphics card draws; default: the preference anti_aliasing, else auto)",
+        HelpName = "MODE",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result =>
+        {
+            var text = ValueOf(result);
+            switch (text?.ToLowerInvariant())
+            {
+                case null:
+                    return AntiAliasing.Auto;
+                case "on":
+                    return AntiAliasing.On;
+                case "off":
+                    return AntiAliasing.Off;
+                case "auto":
+                    return AntiAliasing.Auto;
+                default:
+                    result.AddError($"--anti-aliasing takes on, off or auto, not \"{text}\"");
+                    return AntiAliasing.Auto;
+            }
+        },
+    }.AcceptingCompletions("on", "off", "auto");
 
     // An option given without its value is an error of its own wording, not the parser's.
     private static string? ValueOf(ArgumentResult result)

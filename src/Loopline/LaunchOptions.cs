@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Loopline.Platform;
+using Loopline.Platform.Desktop;
 
 namespace Loopline;
 
@@ -55,6 +56,12 @@ public sealed class LaunchOptions
 
     /// <summary>Play a whole game headless and write the balance report's table here (CSV).</summary>
     public string? ReportCsvPath { get; private set; }
+
+    /// <summary>Anti-aliasing forced on or off, or left to the graphics renderer; nothing follows the preference.</summary>
+    public AntiAliasing? AntiAliasing { get; private set; }
+
+    /// <summary>Print the window run's frame statistics when it ends.</summary>
+    public bool FrameStats { get; private set; }
 
     /// <summary>Whether the version was asked for.</summary>
     public bool ShowVersion { get; private set; }
@@ -110,6 +117,8 @@ public sealed class LaunchOptions
         options.ReportPath = parsed.GetValue(LaunchCommand.Report);
         options.ReportCsvPath = parsed.GetValue(LaunchCommand.ReportCsv);
         options.ShowVersion = parsed.GetValue(LaunchCommand.Version);
+        options.AntiAliasing = parsed.GetResult(LaunchCommand.AntiAliasingMode) is null ? null : parsed.GetValue(LaunchCommand.AntiAliasingMode);
+        options.FrameStats = parsed.GetValue(LaunchCommand.FrameStats);
 
         // Of --offline and --no-offline, the one given last counts.
         for (var i = parsed.Tokens.Count - 1; i >= 0 && options._offline is null; i--)

@@ -68,6 +68,13 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     FontPath = options.FontPath,
+    AntiAliasing = options.AntiAliasing,
+    ReportFrameStatistics = options.FrameStats ? Console.WriteLine : null,
+
+    // While the logo shows, the game's code compiles and its sounds are made on workers, instead
+    // of in the frame that builds the game scene; started once the window shows, so as not to
+    // delay its first frame.
+    FirstFrameShown = options.Gallery || options.Demo ? null : PrepareWhileTheLogoShows,
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {
@@ -76,3 +83,9 @@ if (exitCode == DesktopHost.NoWindowExitCode)
 }
 
 return exitCode;
+
+static void PrepareWhileTheLogoShows()
+{
+    Loopline.Game.Content.SoundContent.Prepare();
+    JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
+}

@@ -29,17 +29,16 @@ internal sealed class DesktopWindow
         _app = app;
     }
 
-    /// <summary>Opens the window at the size it had last time, or the options' size.</summary>
-    public void Open(string title)
+    /// <summary>Opens the window (see <see cref="WindowOpening"/>) at the size it had last time, or the options' size; returns whether it is open, with why not in <paramref name="failure"/>.</summary>
+    public bool Open(string title, Action<string> retrying, out string failure)
     {
         var remembered = _options.RememberWindow ? WindowPlacement.Load(_preferences) : null;
         var width = Math.Clamp(remembered?.Width ?? _options.Width, WindowPlacement.MinSize, DriverLimits.Fallback);
         var height = Math.Clamp(remembered?.Height ?? _options.Height, WindowPlacement.MinSize, DriverLimits.Fallback);
-        Raylib.InitWindow(width, height, title);
         _windowed = new WindowPlacement(0, 0, width, height, Fullscreen: false);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpening.Open(width, height, title, retrying, out failure))
         {
-            return;
+            return false;
         }
 
         _maxSize = DriverLimits.MaxWindowSize();
@@ -55,6 +54,8 @@ internal sealed class DesktopWindow
         {
             KeepWithinLimits();
         }
+
+        return true;
     }
 
     /// <summary>

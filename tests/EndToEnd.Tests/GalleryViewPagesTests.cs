@@ -101,6 +101,23 @@ public sealed class GalleryViewPagesTests
         Assert.Equal("Safe area and fitting", gallery.Page!.Title);
     }
 
+    [Fact]
+    public void Escape_EndsTheTypingFirst_AndThenClosesTheGallery()
+    {
+        var (host, gallery) = Open("Safe area and fitting");
+        var field = FindIn<NameEntryView>(gallery).m_If[0];
+        host.Tap(ScreenPoint.CentreOf(field.Transform));
+        host.TypeText("Ada");
+
+        host.PressKey(Platform.Input.Key.Escape);
+        Assert.False(host.World.EventSystem.IsEditingText);
+        Assert.False(host.World.App.IsQuitRequested);
+
+        host.Step();
+        host.PressKey(Platform.Input.Key.Escape);
+        Assert.True(host.World.App.IsQuitRequested);
+    }
+
     private static (HeadlessHost Host, GalleryController Gallery) Open(string title)
     {
         var pages = GalleryPages.Create();

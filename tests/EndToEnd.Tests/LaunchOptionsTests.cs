@@ -1,3 +1,5 @@
+using Loopline.Platform.Desktop;
+
 namespace Loopline.EndToEnd.Tests;
 
 public sealed class LaunchOptionsTests
@@ -66,7 +68,22 @@ public sealed class LaunchOptionsTests
         { ["--log-level", "loud"], "--log-level takes debug, info, warning or error, not \"loud\"" },
         { ["--bogus"], "unknown option \"--bogus\"" },
         { ["--screenshot", "a.png"], "--screenshot needs --frames N (the frame to capture)" },
+        { ["--anti-aliasing", "sometimes"], "--anti-aliasing takes on, off or auto, not \"sometimes\"" },
+        { ["--anti-aliasing"], "--anti-aliasing needs a value" },
     };
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--anti-aliasing", "on" }, AntiAliasing.On)]
+    [InlineData(new[] { "--anti-aliasing", "OFF" }, AntiAliasing.Off)]
+    [InlineData(new[] { "--anti-aliasing=auto" }, AntiAliasing.Auto)]
+    public void AntiAliasingIsForcedByTheFlagOrLeftToThePreference(string[] args, AntiAliasing? expected)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, options.AntiAliasing);
+    }
 
     [Theory]
     [MemberData(nameof(Mistakes))]

@@ -21,6 +21,9 @@ public static class FrameHelper
     /// <summary>Whether the overlay shows.</summary>
     public static bool Visible { get => State.visible; set => State.visible = value; }
 
+    /// <summary>How far down from the top of the screen the overlay's text reaches, in pixels, as last laid out (0 while it is hidden), so a screen can keep its own controls clear of it.</summary>
+    public static float OverlayBottom { get => State.overlayBottom; private set => State.overlayBottom = value; }
+
     /// <summary>The rate of the last frame.</summary>
     public static float FPS { get => State.fps; set => State.fps = value; }
 
@@ -93,6 +96,9 @@ public static class FrameHelper
         private const float FontSize = 30f;
         private const float Margin = 15f;
         private const float LineStep = 0.0225f;
+
+        // A line of text is a little taller than its font size.
+        private const float TextLineHeight = 1.25f;
         private static readonly Color Yellow = new(1f, 0.92f, 0.016f);
         private static readonly Color Red = new(1f, 0f, 0f);
         private static readonly Color Green = new(0f, 1f, 0f);
@@ -206,6 +212,7 @@ public static class FrameHelper
 
             if (!Visible)
             {
+                OverlayBottom = 0f;
                 return;
             }
 
@@ -220,6 +227,7 @@ public static class FrameHelper
             Place(_first, top + Margin, size);
             Place(_min, top + Margin + (LineStep * h), size);
             Place(_max, top + Margin + (2f * LineStep * h), size);
+            OverlayBottom = top + Margin + (2f * LineStep * h) + (FontSize * TextLineHeight);
 
             if (_useAvg)
             {
@@ -266,6 +274,7 @@ public static class FrameHelper
         public int avgCount;
         public OnChangeFrameAction onChangeFrameAction = new();
         public bool visible;
+        public float overlayBottom;
         public float fps;
         public float minFPS = float.MaxValue;
         public float maxFPS;

@@ -5,7 +5,8 @@ namespace Loopline.Game.Content;
 /// <summary>
 /// The game's sounds, made in code when the game is registered (the repository holds no sound
 /// files): short, soft effects and a calm music loop, each a clip under its resource path. The
-/// samples are computed when a clip is first loaded and again if its data was unloaded.
+/// samples are computed once per process, when a clip is first loaded or ahead of that by
+/// <see cref="Prepare"/>, and shared by every world (a clip never changes its samples).
 /// </summary>
 public static class SoundContent
 {
@@ -30,20 +31,38 @@ public static class SoundContent
     /// <summary>The music loop.</summary>
     public const string Music = "Music/Calm";
 
+    private static readonly (string Path, Lazy<float[]> Samples)[] Clips =
+    [
+        (Pop, new(MakePop)),
+        (Coin, new(MakeCoin)),
+        (Purchase, new(MakePurchase)),
+        (Whoosh, new(MakeWhoosh)),
+        (Fanfare, new(MakeFanfare)),
+        (Buzz, new(MakeBuzz)),
+        (Music, new(MakeMusic)),
+    ];
+
     /// <summary>Registers every clip in the world's resources.</summary>
     public static void Register(World world)
     {
-        Add(world, Pop, MakePop);
-        Add(world, Coin, MakeCoin);
-        Add(world, Purchase, MakePurchase);
-        Add(world, Whoosh, MakeWhoosh);
-        Add(world, Fanfare, MakeFanfare);
-        Add(world, Buzz, MakeBuzz);
-        Add(world, Music, MakeMusic);
+        foreach (var (path, samples) in Clips)
+        {
+            world.Resources.RegisterLoader(path, () => new AudioClip(path, SoundSynth.Rate, 1, () => samples.Value));
+        }
     }
 
-    private static void Add(World world, string path, Func<float[]> make) =>
-        world.Resources.RegisterLoader(path, () => new AudioClip(path, SoundSynth.Rate, 1, make));
+    /// <summary>
+    /// Starts making every clip's samples on a worker thread, so that the frame in which the game
+    /// scene starts (and plays its music) need not: the music alone takes a good part of a frame.
+    /// A clip wanted before its samples are ready waits for them; the samples are the same either way.
+    /// </summary>
+    public static void Prepare() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        foreach (var (_, samples) in Clips)
+        {
+            _ = samples.Value;
+        }
+    }, null);
 
     // A soft, low bubble: a sine falling from 520 to 240 Hz in a tenth of a second.
     private static float[] MakePop()

@@ -19,6 +19,10 @@ public sealed unsafe class CanvasPainter
     private const int MaxArcSegments = 16;
     private const int MaxEllipseSegments = 96;
 
+    // Segments that turn by more than this meet in a round join; gentler turns are mitred (the
+    // mitre is then at most twice the half thickness long).
+    private const float MinMitreCosine = 0.5f;
+
     // Centre, four arcs of up to MaxArcSegments + 1 points, and the first outline point again to close the fan.
     private readonly Vector2[] _fan = new Vector2[Math.Max(2 + (4 * (MaxArcSegments + 1)), MaxPolygonCorners)];
     private readonly Vector2[] _corners = new Vector2[4];
@@ -201,6 +205,73 @@ public sealed unsafe class CanvasPainter
             var radiusV = new Vector2(0f, thickness * 0.5f);
             FillEllipse(from, radius, radiusV, color);
             FillEllipse(to, radius, radiusV, color);
+        }
+    }
+
+    /// <summary>
+    /// Draws a line through <paramref name="points"/> (window pixels, consecutive points apart) as one
+    /// strip <paramref name="thickness"/> pixels wide with round ends: neighbouring segments share
+    /// the corners of a mitred join, or meet in a round one where they turn sharply, so nothing is
+    /// drawn twice and a see-through line stays even.
+    /// </summary>
+    public void StrokePolyline(ReadOnlySpan<Vector2> points, float thickness, Color color)
+    {
+        if (color.A <= 0f || thickness <= 0f || points.Length < 2)
+        {
+            return;
+        }
+
+        var half = thickness * 0.5f;
+        var startOffset = Normal(points[0], points[1]) * half;
+        Span<Vector2> quad = stackalloc Vector2[4];
+        for (var i = 0; i + 1 < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[i + 1];
+            var normal = Normal(a, b);
+            Vector2 endOffset;
+            var nextStart = Vector2.Zero;
+            if (i + 2 < points.Length)
+            {
+                var nextNormal = Normal(b, points[i + 2]);
+                var sum = normal + nextNormal;
+                var length = sum.Length();
+                var cosine = length > 1e-6f ? Vector2.Dot(sum / length, normal) : 0f;
+                if (cosine >= MinMitreCosine)
+                {
+                    endOffset = sum / length * (half / cosine);
+                    nextStart = endOffset;
+                }
+                else
+                {
+                    endOffset = normal * half;
+                    nextStart = nextNormal * half;
+                    FillCircle(b, half, color);
+                }
+            }
+            else
+            {
+                endOffset = normal * half;
+            }
+
+            quad[0] = a + startOffset;
+            quad[1] = b + endOffset;
+            quad[2] = b - endOffset;
+            quad[3] = a - startOffset;
+            FillConvex(quad, color);
+            startOffset = nextStart;
+        }
+
+        var radius = new Vector2(half, 0f);
+        var radiusV = new Vector2(0f, half);
+        FillEllipse(points[0], radius, radiusV, color);
+        FillEllipse(points[^1], radius, radiusV, color);
+
+        static Vector2 Normal(Vector2 from, Vector2 to)
+        {
+            var along = to - from;
+            var length = along.Length();
+            return length > 1e-6f ? new Vector2(-along.Y, along.X) / length : Vector2.Zero;
         }
     }
 

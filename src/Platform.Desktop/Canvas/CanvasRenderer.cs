@@ -8,14 +8,19 @@ namespace Loopline.Platform.Desktop;
 /// Draws the interface canvases over the scene, in the event system's draw order: images as
 /// (rounded) quads, pictures from image files, vector icons and ellipses, labels as styled text
 /// placed by their alignment, lines as strokes through their points, and particle bursts on
-/// interface objects as flat bursts, each on top of the rest of its own canvas. Everything arrives with its four corners, so turned and scaled
-/// elements draw turned and scaled; raw images show their part of a texture, and what a rectangle
-/// mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from
+/// interface objects as flat bursts, each on top of the rest of its own canvas. A faded canvas
+/// group with more than one graphic is drawn off screen and then blended as one picture
+/// (<see cref="GroupPictures"/>), so its graphics cover each other as they do unfaded. Everything
+/// arrives with its four corners, so turned and scaled elements draw turned and scaled; raw images
+/// show their part of a texture, and what a rectangle mask hides is cut off by the scissor. Steady drawing allocates nothing: lists are kept from
 /// frame to frame, label text is laid out only when it changes, pictures load once.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
     private readonly List<UiDrawItem> _items = [];
+    private readonly List<UiDrawGroup> _groups = [];
+    private readonly List<int> _openGroups = [];
+    private readonly GroupPictures _pictures = new();
     private readonly List<SceneObject> _roots = [];
     private readonly List<Burst> _bursts = [];
     private readonly FontLibrary _fonts;
@@ -25,6 +30,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly SpriteTextures _textures;
     private readonly List<Vector2> _meshPoints = [];
     private readonly List<Vector2> _meshUvs = [];
+    private readonly List<Vector2> _linePoints = [];
     private int _windowHeight;
 
     /// <summary>A renderer that writes text with <paramref name="fonts"/>.</summary>
@@ -66,18 +72,26 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Labels whose laid-out text is kept.</summary>
     public int CachedLabels => _texts.Count;
 
-    /// <summary>Draws every canvas of <paramref name="world"/> (between BeginDrawing and EndDrawing, after the scene).</summary>
+    /// <summary>Draws every canvas of <paramref name="world"/> onto the screen (between BeginDrawing and EndDrawing, after the scene).</summary>
     public void Draw(World world, int width, int height)
     {
         _windowHeight = height;
-        world.Canvases.CollectDrawItems(_items);
+        world.Canvases.CollectDrawItems(_items, _groups);
         CollectBursts(world);
         DrawnBursts = 0;
 
         Transform? canvasRoot = null;
         Rect? scissor = null;
-        foreach (var item in _items)
+        var nextGroup = 0;
+        for (var index = 0; index < _items.Count; index++)
         {
+            var item = _items[index];
+            var closed = CloseGroups(index);
+            if (OpenGroups(index, ref nextGroup, width, height) || closed)
+            {
+                scissor = null;
+            }
+
             var root = item.Graphic.Transform.Root;
             if (root != canvasRoot)
             {
@@ -115,6 +129,7 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         SetScissor(null);
+        CloseGroups(_items.Count);
         if (canvasRoot is not null)
         {
             DrawBursts(canvasRoot, world.Time.Time);
@@ -127,7 +142,11 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _textures.Dispose();
+    }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
@@ -147,6 +166,44 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     private Vector2 Window(Vector2 screenPoint) => CanvasPainter.ToWindow(screenPoint, _windowHeight);
+
+    /// <summary>Closes the open groups whose last item lies before <paramref name="index"/>, innermost first; returns whether any closed (the scissor is lifted then).</summary>
+    private bool CloseGroups(int index)
+    {
+        var closed = false;
+        while (_openGroups.Count > 0 && _groups[_openGroups[^1]].EndItem <= index)
+        {
+            if (!closed)
+            {
+                SetScissor(null);
+                closed = true;
+            }
+
+            _pictures.Close(_groups[_openGroups[^1]].Alpha);
+            _openGroups.RemoveAt(_openGroups.Count - 1);
+        }
+
+        return closed;
+    }
+
+    /// <summary>Opens the groups whose first item is <paramref name="index"/>, outermost first; returns whether any opened (the scissor is lifted then).</summary>
+    private bool OpenGroups(int index, ref int nextGroup, int width, int height)
+    {
+        var opened = false;
+        while (nextGroup < _groups.Count && _groups[nextGroup].FirstItem == index)
+        {
+            if (!opened)
+            {
+                SetScissor(null);
+                opened = true;
+            }
+
+            _pictures.Open(width, height);
+            _openGroups.Add(nextGroup++);
+        }
+
+        return opened;
+    }
 
     private void DrawImage(Image image, in UiDrawItem item)
     {
@@ -204,15 +261,32 @@ public sealed class CanvasRenderer : IDisposable
         var across = Window(item.BottomRight) - origin;
         var up = Window(item.TopLeft) - origin;
         var thickness = line.Thickness * MathF.Min(item.PixelsPerUnit.X, item.PixelsPerUnit.Y);
-        for (var i = 1; i < points.Count; i++)
+
+        // One strip per run of finite points; a point that is not finite breaks the line, and a point on top of the last adds nothing.
+        _linePoints.Clear();
+        for (var i = 0; i < points.Count; i++)
         {
-            var a = points[i - 1];
-            var b = points[i];
-            if (float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(b.X) && float.IsFinite(b.Y))
+            var p = points[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
             {
-                _painter.StrokeLine(origin + (across * a.X) + (up * a.Y), origin + (across * b.X) + (up * b.Y), thickness, item.Color);
+                StrokeRun(thickness, item.Color);
+                continue;
+            }
+
+            var window = origin + (across * p.X) + (up * p.Y);
+            if (_linePoints.Count == 0 || Vector2.DistanceSquared(_linePoints[^1], window) > 1e-8f)
+            {
+                _linePoints.Add(window);
             }
         }
+
+        StrokeRun(thickness, item.Color);
+    }
+
+    private void StrokeRun(float thickness, Color color)
+    {
+        _painter.StrokePolyline(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_linePoints), thickness, color);
+        _linePoints.Clear();
     }
 
     private void DrawRawImage(RawImage raw, in UiDrawItem item)

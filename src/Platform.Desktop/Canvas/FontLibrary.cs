@@ -5,9 +5,11 @@ namespace Loopline.Platform.Desktop;
 
 /// <summary>
 /// The interface's fonts: a TrueType regular and bold face, from the <c>--font</c> file or found
-/// among the system's fonts, with glyphs for ASCII, Latin-1, Latin Extended-A and the common
-/// punctuation (dashes, quotes, ellipsis, bullet, euro) rendered large and filtered so they scale
-/// smoothly. Without any TrueType font it falls back to raylib's small built-in font.
+/// among the system's fonts, with glyphs for ASCII, Latin-1, Latin Extended-A, the common
+/// punctuation (dashes, quotes, ellipsis, bullet, euro), arrows, the minus sign and the pointing
+/// triangles, rendered large and filtered (with smaller copies for small text) so they scale smoothly. Without any TrueType font it
+/// falls back to raylib's small built-in font. A character the face in use lacks is drawn as a
+/// stand-in (<see cref="GlyphSet"/>), never as raylib's silent question mark.
 /// Positions are window pixels (origin at the upper left, y down).
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable, ITextWidths
@@ -15,12 +17,21 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
     /// <summary>Pixel size the glyphs are rendered at; drawing scales from it.</summary>
     public const int GlyphSize = 64;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // rlgl's parameter for the mipmap level bias, in hundredths of a level.
+    private const int MipmapBiasParameter = 0x4000;
+    private const int MipmapBiasPercent = -50;
+
+    private static readonly int[] LoadedCodepoints = BuildCodepoints();
 
     private readonly Utf8Text _utf8 = new();
     private Font _regular;
     private Font _bold;
+    private GlyphSet _regularGlyphs = new([]);
+    private GlyphSet _boldGlyphs = new([]);
     private bool _loaded;
+
+    /// <summary>The characters the TrueType faces are loaded with: what the interface's texts may use.</summary>
+    public static IReadOnlyList<int> Codepoints => LoadedCodepoints;
 
     /// <summary>The regular face's file, or nothing when raylib's built-in font is in use.</summary>
     public string? RegularPath { get; private set; }
@@ -40,6 +51,16 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
         Dispose();
         _loaded = true;
         Generation++;
+        LoadFaces(preferredPath);
+        _regularGlyphs = GlyphsOf(_regular);
+        _boldGlyphs = GlyphsOf(_bold);
+    }
+
+    /// <summary><paramref name="text"/> as the face draws it, characters it lacks replaced by stand-ins.</summary>
+    public string Drawable(string text, bool bold) => _loaded ? (bold ? _boldGlyphs : _regularGlyphs).Drawable(text) : text;
+
+    private void LoadFaces(string? preferredPath)
+    {
         if (preferredPath is not null)
         {
             if (TryLoad(preferredPath, out _regular))
@@ -96,7 +117,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
     public Vector2 Measure(string text, float size, bool bold = false)
     {
         var font = bold ? _bold : _regular;
-        fixed (byte* bytes = _utf8.Encode(text))
+        fixed (byte* bytes = _utf8.Encode(Drawable(text, bold)))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, Spacing(size));
         }
@@ -104,7 +125,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
 
     /// <summary>Draws <paramref name="text"/> with its top left corner at <paramref name="topLeftPixels"/>.</summary>
     public void Draw(string text, Vector2 topLeftPixels, float size, Color color, bool bold = false) =>
-        DrawUtf8(_utf8.Encode(text), topLeftPixels, size, 0f, 1f, color, bold);
+        DrawUtf8(_utf8.Encode(Drawable(text, bold)), topLeftPixels, size, 0f, 1f, color, bold);
 
     /// <inheritdoc />
     float ITextWidths.UnitWidth(string text, bool bold)
@@ -228,7 +249,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
         }
 
         RaylibTrace.Hush();
-        font = Raylib.LoadFontEx(path, GlyphSize, Codepoints, Codepoints.Length);
+        font = Raylib.LoadFontEx(path, GlyphSize, LoadedCodepoints, LoadedCodepoints.Length);
         RaylibTrace.Restore();
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -236,15 +257,36 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
             return false;
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Small text samples the glyphs far below the size they were rendered at; from the full-size
+        // picture alone, thin strokes (the stem of an "i") fall between the samples and vanish.
+        // A slight bias towards the larger copies keeps text of ordinary sizes as crisp as before.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(font.Texture.Id, MipmapBiasParameter, MipmapBiasPercent);
         return true;
+    }
+
+    /// <summary>The characters a loaded face really has: a glyph the file lacks comes back with no width and no advance.</summary>
+    private static GlyphSet GlyphsOf(Font font)
+    {
+        var drawn = new List<int>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].AdvanceX > 0 || font.Recs[i].Width > 0f)
+            {
+                drawn.Add(font.Glyphs[i].Value);
+            }
+        }
+
+        return new GlyphSet(drawn);
     }
 
     private static int[] BuildCodepoints()
     {
         // Printable ASCII, the printable half of Latin-1 (accents, currency, degree and the like), Latin
-        // Extended-A (central European names), and the punctuation text is typed with: dashes,
-        // curly quotes, bullet, ellipsis, per mille, angle quotes, euro and trade mark.
+        // Extended-A (central European names), the punctuation text is typed with (dashes, curly
+        // quotes, bullet, ellipsis, per mille, angle quotes, euro and trade mark), the arrows, the
+        // minus sign and the triangles that point up, down, left and right.
         var codepoints = new List<int>();
         AddRange(32, 126);
         AddRange(160, 383);
@@ -252,6 +294,9 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
         AddRange(0x2030, 0x203A);
         codepoints.Add(0x20AC);
         codepoints.Add(0x2122);
+        AddRange(0x2190, 0x2195);
+        codepoints.Add(0x2212);
+        codepoints.AddRange([0x25B2, 0x25B6, 0x25BC, 0x25C0]);
         return [.. codepoints];
 
         void AddRange(int first, int last)

@@ -135,18 +135,22 @@ internal sealed class LabelText
             return;
         }
 
-        var pieceText = start == 0 && stop == text.Length ? text : text[start..stop];
-        var width = widths.UnitWidth(pieceText, run.Bold);
-        var line = LineCount - 1;
         if (PieceCount == _pieces.Length)
         {
             Array.Resize(ref _pieces, _pieces.Length * 2);
         }
 
+        // A label whose colour changes every frame (a fading text) is laid out again each time with
+        // the same text: the piece it had in this place keeps its string and its bytes.
+        var previous = _pieces[PieceCount];
+        var same = previous.Text is not null && text.AsSpan(start, stop - start).SequenceEqual(previous.Text);
+        var pieceText = same ? previous.Text! : widths.Drawable(start == 0 && stop == text.Length ? text : text[start..stop], run.Bold);
+        var width = widths.UnitWidth(pieceText, run.Bold);
+        var line = LineCount - 1;
         _pieces[PieceCount++] = new TextPiece
         {
             Text = pieceText,
-            Utf8 = Encode(pieceText),
+            Utf8 = same ? previous.Utf8 : Encode(pieceText),
             Color = run.Color,
             Bold = run.Bold,
             Line = line,

@@ -8,7 +8,7 @@ namespace Loopline.Platform.Desktop;
 /// </summary>
 internal struct TextPiece
 {
-    /// <summary>The text of the stretch.</summary>
+    /// <summary>The text of the stretch as it is drawn (characters the font lacks replaced by stand-ins).</summary>
     public string Text { get; init; }
 
     /// <summary>The text as zero-terminated UTF-8, encoded once when the label's text changes.</summary>

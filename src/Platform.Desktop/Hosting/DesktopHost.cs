@@ -94,6 +94,7 @@ public sealed class DesktopHost
         }
 
         var exitCode = 0;
+        var statistics = _options.ReportFrameStatistics is null ? null : new FrameStatistics(_options.Frames ?? 0);
         try
         {
             var frames = 0;
@@ -109,6 +110,11 @@ public sealed class DesktopHost
 
                 // Showing the frame polled the window's events too.
                 _collector.Collect();
+                statistics?.FrameShown(_renderer.DrawnRenderers, _renderer.CulledRenderers);
+                if (frames == 1)
+                {
+                    _options.FirstFrameShown?.Invoke();
+                }
 
                 if (last)
                 {
@@ -118,7 +124,13 @@ public sealed class DesktopHost
         }
         finally
         {
+            statistics?.Stop();
             Close();
+        }
+
+        if (statistics is not null)
+        {
+            _options.ReportFrameStatistics!(statistics.Summary());
         }
 
         return exitCode;
@@ -126,18 +138,9 @@ public sealed class DesktopHost
 
     private bool Open()
     {
-        if (!X11Display.IsReachable())
-        {
-            Log.Error($"[DesktopHost] the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer; no window can be opened");
-            return false;
-        }
-
         RaylibTrace.Start();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        _window.Open(_options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
-            Log.Error("[DesktopHost] raylib could not open a window");
             return false;
         }
 
@@ -169,6 +172,51 @@ public sealed class DesktopHost
         _world.ScreenCapture = _capture;
         _world.CameraRenderer = new DesktopCameraRenderer(_world, _renderer);
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
+    /// <summary>Opens the window with or without multisampling as <see cref="AntiAliasingChoice"/> decides, a second time when the renderer met asks otherwise than expected.</summary>
+    private bool OpenWindow()
+    {
+        var preferences = _world.Preferences;
+        var mode = AntiAliasingChoice.Mode(_options.AntiAliasing, preferences);
+        var multisampled = AntiAliasingChoice.BeforeOpening(mode, preferences.GetString(AntiAliasingChoice.RendererKey));
+        if (!InitWindow(multisampled))
+        {
+            return false;
+        }
+
+        var renderer = GraphicsRenderer.Name();
+        if (renderer is not null)
+        {
+            preferences.SetString(AntiAliasingChoice.RendererKey, renderer);
+        }
+
+        var wanted = AntiAliasingChoice.Wanted(mode, renderer, multisampled);
+        if (wanted != multisampled)
+        {
+            Raylib.CloseWindow();
+            multisampled = wanted;
+            if (!InitWindow(multisampled))
+            {
+                return false;
+            }
+        }
+
+        Log.Info($"[DesktopHost] drawn by \"{renderer ?? "an unknown renderer"}\"; anti-aliasing {(multisampled ? "on" : "off")}");
+        return true;
+    }
+
+    private bool InitWindow(bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        if (!_window.Open(_options.Title, static why => Log.Warning($"[DesktopHost] {why}"), out var failure))
+        {
+            Log.Error($"[DesktopHost] no window can be opened: {failure}");
+            return false;
+        }
+
         return true;
     }
 

@@ -31,6 +31,15 @@ public sealed class DesktopOptions
     /// <summary>The folder relative sprite image paths start from; nothing means the program's folder.</summary>
     public string? ContentDirectory { get; init; }
 
+    /// <summary>Anti-aliasing forced on or off, or left to the renderer (<see cref="AntiAliasing.Auto"/>); nothing follows the preference.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
+
+    /// <summary>Where the run's frame statistics go when it ends (<see cref="FrameStatistics"/>, a diagnostic), or nothing.</summary>
+    public Action<string>? ReportFrameStatistics { get; init; }
+
+    /// <summary>Called once the first frame is shown: work that can wait until the window shows something starts here.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Draw the frame rate in a corner (a diagnostic).</summary>
     public bool ShowFrameRate { get; init; }
 }

@@ -2,29 +2,29 @@ namespace Loopline.Platform.Desktop;
 
 /// <summary>
 /// The left button as the host reads it from two sources: the window layer's state at each poll
-/// and the X server's raw changes. Until a raw motion has shown that raw events arrive (a server
-/// that never sends them leaves the game clickable), the window's state is the button's, and raw
-/// changes are dropped (the window may have reported them already); from then on the raw changes
-/// are the button, a press counting only while the window has the focus and the pointer.
+/// and the X server's raw changes. Until a raw event of any kind (a motion, a press or a release)
+/// has arrived, the window's state is the button's, so a server that never sends raw events
+/// leaves the game clickable. From the poll that brings the first raw event on, the raw changes
+/// are the button, starting from the state the window reported at the poll before; a press counts
+/// only while the window has the focus and the pointer. A pointer moved by warping it (as tools
+/// that drive the window do) sends no raw motion, so the first raw event may well be the press of
+/// a click that the window layer never sees: it counts. The server hands a click's raw events
+/// out no later than the window's own, so a press the window has already reported is found down
+/// and does not count twice.
 /// </summary>
 internal sealed class RawButtonMerge
 {
     private bool _down;
     private bool _pressed;
     private bool _released;
-    private bool _arming;
 
-    /// <summary>Whether a raw motion has arrived, so the raw changes are the button.</summary>
+    /// <summary>Whether a raw event has arrived, so the raw changes are the button.</summary>
     public bool Armed { get; private set; }
 
     /// <summary>A raw change of the button (true: pressed), with whether the window had the focus and the pointer then.</summary>
     public void Change(bool press, bool overWindow)
     {
-        if (!Armed)
-        {
-            return;
-        }
-
+        Armed = true;
         if (press && !_down && overWindow)
         {
             _down = true;
@@ -37,19 +37,19 @@ internal sealed class RawButtonMerge
         }
     }
 
-    /// <summary>A raw motion has arrived; it takes effect with the next read.</summary>
-    public void Moved() => _arming = true;
+    /// <summary>A raw motion has arrived.</summary>
+    public void Moved() => Armed = true;
 
     /// <summary>The button now and its changes since the last read, given the window layer's own view of this poll.</summary>
     public (bool Down, bool Pressed, bool Released) Read((bool Down, bool Pressed, bool Released) window)
     {
-        var result = Armed ? (_down, _pressed, _released) : window;
         if (!Armed)
         {
             _down = window.Down;
+            return window;
         }
 
-        Armed |= _arming;
+        var result = (_down, _pressed, _released);
         _pressed = false;
         _released = false;
         return result;

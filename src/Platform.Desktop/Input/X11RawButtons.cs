@@ -189,19 +189,9 @@ internal sealed unsafe class X11RawButtons : IDisposable
             api = default;
             string[] x11 = ["XOpenDisplay", "XCloseDisplay", "XDefaultRootWindow", "XQueryExtension", "XPending", "XNextEvent", "XGetEventData", "XFreeEventData", "XFlush"];
             string[] xi = ["XIQueryVersion", "XISelectEvents"];
-            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11Library) || !NativeLibrary.TryLoad("libXi.so.6", out var xiLibrary))
+            if (!NativeFunctions.TryLoad([("libX11.so.6", x11), ("libXi.so.6", xi)], out var functions, out _))
             {
                 return false;
-            }
-
-            var functions = new nint[x11.Length + xi.Length];
-            for (var i = 0; i < functions.Length; i++)
-            {
-                var (library, name) = i < x11.Length ? (x11Library, x11[i]) : (xiLibrary, xi[i - x11.Length]);
-                if (!NativeLibrary.TryGetExport(library, name, out functions[i]))
-                {
-                    return false;
-                }
             }
 
             api = new Api(functions);

@@ -25,8 +25,8 @@ internal sealed class CustomMeshes : IDisposable
     /// <summary>Number of meshes on the graphics card.</summary>
     public int Count => _entries.Count;
 
-    /// <summary>The uploaded mesh for <paramref name="data"/>, uploading it when new or changed; false when there is nothing drawable.</summary>
-    public bool TryGet(MeshData data, string ownerName, out Mesh mesh)
+    /// <summary>The uploaded mesh for <paramref name="data"/>, uploading it when new or changed, with its local bounds (centre, half extents); false when there is nothing drawable.</summary>
+    public bool TryGet(MeshData data, string ownerName, out Mesh mesh, out Vector3 centre, out Vector3 extents)
     {
         if (!_entries.TryGetValue(data, out var entry))
         {
@@ -43,10 +43,13 @@ internal sealed class CustomMeshes : IDisposable
             {
                 entry.Mesh = MeshUpload.Upload(_positions, _normals, _indices);
                 entry.HasMesh = true;
+                (entry.Centre, entry.Extents) = Bounds(data.Vertices);
             }
         }
 
         mesh = entry.Mesh;
+        centre = entry.Centre;
+        extents = entry.Extents;
         return entry.HasMesh;
     }
 
@@ -86,6 +89,19 @@ internal sealed class CustomMeshes : IDisposable
         }
 
         _entries.Clear();
+    }
+
+    private static (Vector3 Centre, Vector3 Extents) Bounds(List<Vector3> vertices)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var vertex in vertices)
+        {
+            min = Vector3.Min(min, vertex);
+            max = Vector3.Max(max, vertex);
+        }
+
+        return ((min + max) * 0.5f, (max - min) * 0.5f);
     }
 
     private static void Release(Entry entry)
@@ -217,5 +233,9 @@ internal sealed class CustomMeshes : IDisposable
         public int Version { get; set; }
 
         public long LastUsed { get; set; }
+
+        public Vector3 Centre { get; set; }
+
+        public Vector3 Extents { get; set; }
     }
 }

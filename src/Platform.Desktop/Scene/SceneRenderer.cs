@@ -9,6 +9,7 @@ namespace Loopline.Platform.Desktop;
 /// Draws a world's scene with raylib from its main camera: the ground, every enabled mesh renderer
 /// on an active object (opaque first, then translucent ones), and the particle bursts in flight
 /// (those on interface objects belong to the canvas and are left to <see cref="CanvasRenderer"/>).
+/// Mesh renderers and sprites whose bounds lie wholly outside the camera's view are not drawn.
 /// Steady drawing allocates nothing: the scene is walked into lists kept from frame to frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -21,6 +22,12 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Raylib_cs.Color NoCameraBackground = new(24, 26, 30, 255);
 
+    // Round shapes smaller than this on the picture are drawn from their coarse meshes.
+    private const float CoarseBelowPixels = 16f;
+
+    // The built-in shapes fill the unit cube at the origin.
+    private static readonly Vector3 ShapeExtents = new(0.5f);
+
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
     private readonly List<MeshRenderer> _opaque = [];
@@ -32,6 +39,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly CustomMeshes _customMeshes = new();
     private readonly SceneMaterials _materials = new();
     private Mesh _ground;
+    private ViewVolume _view;
+    private int _drawn;
     private bool _loaded;
 
     /// <summary>A renderer with its own sprite pictures, from the program's folder.</summary>
@@ -46,8 +55,11 @@ public sealed class SceneRenderer : IDisposable
         _textures = textures;
     }
 
-    /// <summary>Renderers drawn in the last frame.</summary>
+    /// <summary>Renderers and sprites drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Renderers and sprites left out of the last frame because they lay outside the camera's view.</summary>
+    public int CulledRenderers { get; private set; }
 
     /// <summary>Called now and then during a long draw (the host polls its input there), or nothing.</summary>
     public Action? Pause { get; set; }
@@ -82,11 +94,15 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(NoCameraBackground);
             DrawnRenderers = 0;
+            CulledRenderers = 0;
             return;
         }
 
         Raylib.ClearBackground(DrawSpace.Color(camera.BackgroundColor));
         Collect(world);
+        _view = ViewVolume.Of(camera, height > 0 ? (float)width / height : 1f, height);
+        CulledRenderers = 0;
+        _drawn = 0;
 
         var lighting = world.Lighting;
         _materials.SetLight(DrawSpace.Point(lighting.Direction), lighting.Ambient);
@@ -131,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
-        DrawnRenderers = _opaque.Count + _translucent.Count;
+        DrawnRenderers = _drawn;
         _customMeshes.EndFrame();
     }
 
@@ -215,22 +231,32 @@ public sealed class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer renderer)
     {
         var transform = renderer.Transform;
-        Mesh mesh;
-        if (renderer.Shape == MeshShape.Custom)
+        var custom = renderer.Shape == MeshShape.Custom;
+        Mesh mesh = default;
+        Vector3 centre = default, extents = ShapeExtents;
+        if (custom && (renderer.Mesh is null || !_customMeshes.TryGet(renderer.Mesh, renderer.SceneObject.Name, out mesh, out centre, out extents)))
         {
-            if (renderer.Mesh is null || !_customMeshes.TryGet(renderer.Mesh, renderer.SceneObject.Name, out mesh))
-            {
-                return;
-            }
+            return;
         }
-        else
+
+        var model = transform.LocalToWorldMatrix;
+        var box = ViewVolume.WorldBox(centre, extents, model);
+        if (!IsInView(box))
         {
-            mesh = _shapes.Get(renderer.Shape, renderer.Shape == MeshShape.Capsule ? transform.LossyScale : Vector3.One);
+            return;
+        }
+
+        if (!custom)
+        {
+            var across = 2f * MathF.Max(box.Extents.X, MathF.Max(box.Extents.Y, box.Extents.Z));
+            var coarse = _view.Pixels(box.Centre, across) < CoarseBelowPixels;
+            mesh = _shapes.Get(renderer.Shape, renderer.Shape == MeshShape.Capsule ? transform.LossyScale : Vector3.One, coarse);
         }
 
         var material = renderer.Lit ? _materials.Lit : _materials.Flat;
         SceneMaterials.SetColor(material, DrawSpace.Color(renderer.DrawColor));
-        Raylib.DrawMesh(mesh, material, DrawSpace.Model(transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(mesh, material, DrawSpace.Model(model));
+        _drawn++;
     }
 
     /// <summary>A picture as a flat rectangle in its object's x-y plane, seen from both sides.</summary>
@@ -244,6 +270,11 @@ public sealed class SceneRenderer : IDisposable
 
         var half = renderer.Size * 0.5f;
         var m = renderer.Transform.LocalToWorldMatrix;
+        if (!IsInView(ViewVolume.WorldBox(Vector3.Zero, new Vector3(MathF.Abs(half.X), MathF.Abs(half.Y), 0f), m)))
+        {
+            return;
+        }
+
         var uv = sprite.UvRect;
         var (left, right) = renderer.FlipX ? (uv.X + uv.Width, uv.X) : (uv.X, uv.X + uv.Width);
         var (top, bottom) = renderer.FlipY ? (1f - uv.Y, 1f - (uv.Y + uv.Height)) : (1f - (uv.Y + uv.Height), 1f - uv.Y);
@@ -261,6 +292,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _drawn++;
 
         void Corner(float x, float y, float u, float v)
         {
@@ -268,6 +300,18 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
+    }
+
+    /// <summary>Whether a world box may show; counts the ones left out.</summary>
+    private bool IsInView((Vector3 Centre, Vector3 Extents) box)
+    {
+        if (_view.Touches(box.Centre, box.Extents))
+        {
+            return true;
+        }
+
+        CulledRenderers++;
+        return false;
     }
 
     private void DrawBurst(ParticleEffect effect, double now)

@@ -7,6 +7,7 @@ namespace Loopline.Platform.Desktop;
 /// <summary>
 /// The built-in shapes as meshes on the graphics card, each filling the unit cube at the origin.
 /// Capsules depend on the object's proportions (round caps), so there is one per proportion step.
+/// Round shapes come fine and coarse: the coarse ones are for things only a few pixels across.
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
@@ -20,7 +21,9 @@ internal sealed class ShapeMeshes : IDisposable
     private readonly List<ushort> _indices = [];
     private Mesh _box;
     private Mesh _sphere;
+    private Mesh _coarseSphere;
     private Mesh _cylinder;
+    private Mesh _coarseCylinder;
 
     /// <summary>Generates the fixed shapes; needs an open window.</summary>
     public void Load()
@@ -29,19 +32,23 @@ internal sealed class ShapeMeshes : IDisposable
         // A capsule of proportion 1 is a sphere; unlike raylib's generated sphere it shares its vertices, which software renderers feel.
         CapsuleGeometry.Build(1f, _positions, _normals, _indices);
         _sphere = MeshUpload.Upload(_positions, _normals, _indices);
+        CapsuleGeometry.Build(1f, _positions, _normals, _indices, coarse: true);
+        _coarseSphere = MeshUpload.Upload(_positions, _normals, _indices);
         _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
         MeshUpload.Centre(ref _cylinder);
+        _coarseCylinder = Raylib.GenMeshCylinder(0.5f, 1f, 8);
+        MeshUpload.Centre(ref _coarseCylinder);
     }
 
     /// <summary>The unit box.</summary>
     public Mesh Box => _box;
 
-    /// <summary>The mesh of a built-in shape; a capsule's proportions come from the object's scale (a sphere when they are even).</summary>
-    public Mesh Get(MeshShape shape, Vector3 lossyScale) => shape switch
+    /// <summary>The mesh of a built-in shape, <paramref name="coarse"/> or fine; a capsule's proportions come from the object's scale (a sphere when they are even).</summary>
+    public Mesh Get(MeshShape shape, Vector3 lossyScale, bool coarse = false) => shape switch
     {
-        MeshShape.Sphere => _sphere,
-        MeshShape.Cylinder => _cylinder,
-        MeshShape.Capsule => Capsule(lossyScale),
+        MeshShape.Sphere => coarse ? _coarseSphere : _sphere,
+        MeshShape.Cylinder => coarse ? _coarseCylinder : _cylinder,
+        MeshShape.Capsule => Capsule(lossyScale, coarse),
         _ => _box,
     };
 
@@ -50,7 +57,9 @@ internal sealed class ShapeMeshes : IDisposable
     {
         Raylib.UnloadMesh(_box);
         Raylib.UnloadMesh(_sphere);
+        Raylib.UnloadMesh(_coarseSphere);
         Raylib.UnloadMesh(_cylinder);
+        Raylib.UnloadMesh(_coarseCylinder);
         foreach (var mesh in _capsules.Values)
         {
             Raylib.UnloadMesh(mesh);
@@ -59,24 +68,25 @@ internal sealed class ShapeMeshes : IDisposable
         _capsules.Clear();
     }
 
-    private Mesh Capsule(Vector3 lossyScale)
+    private Mesh Capsule(Vector3 lossyScale, bool coarse)
     {
         var width = MathF.Max(MathF.Abs(lossyScale.X), MathF.Abs(lossyScale.Z));
         var aspect = width > 1e-6f ? Math.Clamp(MathF.Abs(lossyScale.Y) / width, 1f, MaxAspect) : 1f;
         var key = (int)MathF.Round(aspect / AspectStep);
         if (key <= (int)MathF.Round(1f / AspectStep))
         {
-            return _sphere;
+            return coarse ? _coarseSphere : _sphere;
         }
 
-        if (_capsules.TryGetValue(key, out var mesh))
+        var entry = (key * 2) + (coarse ? 1 : 0);
+        if (_capsules.TryGetValue(entry, out var mesh))
         {
             return mesh;
         }
 
-        CapsuleGeometry.Build(key * AspectStep, _positions, _normals, _indices);
+        CapsuleGeometry.Build(key * AspectStep, _positions, _normals, _indices, coarse);
         mesh = MeshUpload.Upload(_positions, _normals, _indices);
-        _capsules.Add(key, mesh);
+        _capsules.Add(entry, mesh);
         return mesh;
     }
 }

@@ -21,18 +21,22 @@ public sealed class CanvasList
 
     /// <summary>
     /// Replaces the contents of <paramref name="items"/> with every visible graphic of every active
-    /// canvas in draw order (lowest sort order first; parents before children, earlier siblings first).
+    /// canvas in draw order (lowest sort order first; parents before children, earlier siblings first),
+    /// and the contents of <paramref name="groups"/> with the faded canvas groups that are drawn as
+    /// one picture each (see <see cref="UiDrawGroup"/>). A faded group with a single graphic below it
+    /// needs no picture: its alpha goes into that graphic's colour.
     /// </summary>
-    public void CollectDrawItems(List<UiDrawItem> items)
+    public void CollectDrawItems(List<UiDrawItem> items, List<UiDrawGroup> groups)
     {
         items.Clear();
+        groups.Clear();
         Refresh();
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (canvas.IsRootCanvas)
             {
-                CanvasDrawList.AddTree(canvas.Transform, items);
+                CanvasDrawList.AddTree(canvas.Transform, items, groups);
             }
         }
     }

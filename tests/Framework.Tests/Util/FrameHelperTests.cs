@@ -183,7 +183,7 @@ public sealed class FrameHelperTests : IDisposable
     private List<TextLabel> Labels()
     {
         var items = new List<UiDrawItem>();
-        _framework.World.Canvases.CollectDrawItems(items);
+        _framework.World.Canvases.CollectDrawItems(items, []);
         return items.Select(i => i.Graphic).OfType<TextLabel>().ToList();
     }
 }

@@ -151,6 +151,39 @@ public sealed class LabelTextTests
         return label;
     }
 
+    [Fact]
+    public void ACharacterTheFontLacks_IsDrawnAndMeasuredAsItsStandIn()
+    {
+        var text = Build("1 → <b>2</b>");
+
+        Assert.Equal(["1 -> ", "2"], Enumerable.Range(0, text.PieceCount).Select(i => text.Piece(i).Text));
+        Assert.Equal("1 -> \0"u8.ToArray(), text.Piece(0).Utf8);
+        Assert.Equal(5f + FakeTextWidths.BoldWidth, text.UnitSize.X);
+    }
+
+    [Fact]
+    public void AFadingLabelIsLaidOutAgainWithoutEncodingItsTextAgain()
+    {
+        var label = Label("ab\n<b>cd</b>");
+        var text = new LabelText();
+        text.Build(label.Runs, label.RunsVersion, _widths);
+        var first = text.Piece(0).Utf8;
+        var second = text.Piece(1).Utf8;
+
+        label.Color = new Color(1f, 1f, 1f, 0.5f);
+        text.Build(label.Runs, label.RunsVersion, _widths);
+
+        Assert.Same(first, text.Piece(0).Utf8);
+        Assert.Same(second, text.Piece(1).Utf8);
+        Assert.Equal(0.5f, text.Piece(1).Color.A);
+
+        label.Text = "ab\n<b>ce</b>";
+        text.Build(label.Runs, label.RunsVersion, _widths);
+
+        Assert.Same(first, text.Piece(0).Utf8);
+        Assert.Equal("ce\0"u8.ToArray(), text.Piece(1).Utf8);
+    }
+
     private LabelText Build(string markup)
     {
         var label = Label(markup);

@@ -106,7 +106,7 @@ public sealed class EventSystemRaycastTests
         Assert.Same(high, events.RaycastTopmost(centre));
 
         var items = new List<UiDrawItem>();
-        fixture.World.Canvases.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, []);
         Assert.Equal([low, high], items.ConvertAll(i => i.Graphic));
     }
 
@@ -128,13 +128,17 @@ public sealed class EventSystemRaycastTests
         icon.PreserveAspect = true;
 
         var items = new List<UiDrawItem>();
-        fixture.World.Canvases.CollectDrawItems(items);
+        var groups = new List<UiDrawGroup>();
+        fixture.World.Canvases.CollectDrawItems(items, groups);
 
         Assert.Equal(new Graphic[] { panel, buy.Image, cost, icon }, items.ConvertAll(i => i.Graphic));
-        AssertColor(new Color(0.2f, 0.4f, 0.6f, 0.4f), items[0].Color);
-        var disabled = buy.Button.DisabledTint;
-        AssertColor(disabled with { A = disabled.A * 0.5f }, items[1].Color);
-        AssertColor(new Color(1f, 1f, 1f, 0.5f), items[2].RunMultiplier);
+
+        // The faded panel is one picture; its graphics keep their own colours within it.
+        Assert.Equal(new UiDrawGroup(0.5f, UiDrawGroup.None, 0, 4), Assert.Single(groups));
+        Assert.All(items, i => Assert.Equal(0, i.Group));
+        AssertColor(new Color(0.2f, 0.4f, 0.6f, 0.8f), items[0].Color);
+        AssertColor(buy.Button.DisabledTint, items[1].Color);
+        AssertColor(Color.White, items[2].RunMultiplier);
         AssertPoint(new Vector2(0.5f, 0.5f), items[0].PixelsPerUnit);
 
         // The panel: 800 × 600 canvas units around the centre, halved on this screen.
@@ -157,7 +161,7 @@ public sealed class EventSystemRaycastTests
         image.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
 
         var items = new List<UiDrawItem>();
-        fixture.World.Canvases.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, []);
 
         AssertPoint(new Vector2(590f, 860f), items[0].BottomLeft);
         AssertPoint(new Vector2(590f, 1060f), items[0].BottomRight);
@@ -188,7 +192,7 @@ public sealed class EventSystemRaycastTests
         caption.Transform.LocalScale = new Vector3(captionX, captionY, 1f);
 
         var items = new List<UiDrawItem>();
-        fixture.World.Canvases.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, []);
 
         if (!drawn)
         {
@@ -207,7 +211,7 @@ public sealed class EventSystemRaycastTests
     {
         var fixture = new UiWorld();
         var panel = fixture.ImageElement("Panel", size: new Vector2(800f, 600f));
-        panel.SceneObject.AddComponent<CanvasGroup>();
+        panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         for (var i = 0; i < 5; i++)
         {
             var buy = fixture.ButtonElement($"Buy {i}", panel.RectTransform, new Vector2(0f, i * 100f));
@@ -216,21 +220,23 @@ public sealed class EventSystemRaycastTests
 
         var events = fixture.World.EventSystem;
         var items = new List<UiDrawItem>(64);
+        var groups = new List<UiDrawGroup>(4);
         var point = new Vector2(270f, 480f);
-        fixture.World.Canvases.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, groups);
         events.RaycastTopmost(point);
         fixture.Host.Step();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
-            fixture.World.Canvases.CollectDrawItems(items);
+            fixture.World.Canvases.CollectDrawItems(items, groups);
             events.RaycastTopmost(point);
             events.IsPointerOverElement(point);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(11, items.Count);
+        Assert.Single(groups);
     }
 
     [Fact]
@@ -247,7 +253,7 @@ public sealed class EventSystemRaycastTests
         Assert.True(log.Has(LogLevel.Warning, "\"Nested\" is not a root interface object"));
         Assert.Null(fixture.World.EventSystem.RaycastTopmost(new Vector2(270f, 480f)));
         var items = new List<UiDrawItem>();
-        fixture.World.Canvases.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, []);
         Assert.Empty(items);
         Assert.Equal(new Vector2(100f, 100f), nested.RectTransform!.SizeDelta);
     }

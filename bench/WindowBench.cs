@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Loopline.Gallery;
+using Pendra.Manager;
+
+namespace Loopline.Bench;
+
+/// <summary>
+/// The game in its window, as a player runs it: the full world (four loops at their maxima, after
+/// the loading screen) and every gallery page, each a run of the game's executable with
+/// <c>--frames N --frame-stats</c>, reporting the wall time, the process's CPU (every thread, the
+/// graphics driver's too) and the bytes allocated per frame over the run's last two thirds, and
+/// for the full world the slowest of the first 400 frames from launch and the first frame's delay
+/// after the process started, beside a bare Raylib-cs window's (the <c>bare-window</c> bench).
+/// With <c>--vs DIR</c> the same runs of the executable in DIR alternate with these, and each
+/// figure gets its ratio. Needs a display (under Xvfb: <c>xvfb-run -a</c>).
+/// </summary>
+public static partial class WindowBench
+{
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+
+    public static int Run(string[] args)
+    {
+        var frames = 900;
+        var rounds = 2;
+        string? other = null;
+        var onlyWorld = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--vs" when i + 1 < args.Length:
+                    other = args[++i];
+                    break;
+                case "--rounds" when i + 1 < args.Length:
+                    rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--world":
+                    onlyWorld = true;
+                    break;
+                default:
+                    frames = int.Parse(args[i], CultureInfo.InvariantCulture);
+                    break;
+            }
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("window: needs a display (try xvfb-run -a)");
+            return 1;
+        }
+
+        var ours = Path.Combine(AppContext.BaseDirectory, "Loopline");
+        var theirs = other is null ? null : Path.Combine(other, "Loopline");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window bench: {frames} frames a run, {rounds} runs of each{(theirs is null ? string.Empty : $", this build (A) against {theirs} (B) in turn")}"));
+
+        var scenes = new List<(string Name, string[] Arguments)> { ("full world", ["--data-dir", "{full}"]) };
+        if (!onlyWorld)
+        {
+            var pages = GalleryPages.Create();
+            for (var page = 1; page <= pages.Count; page++)
+            {
+                scenes.Add(($"gallery {page,2} {pages[page - 1].Title}", ["--gallery", "--gallery-page", page.ToString(CultureInfo.InvariantCulture), "--data-dir", "{empty}"]));
+            }
+        }
+
+        foreach (var (name, arguments) in scenes)
+        {
+            var a = new List<Stats>();
+            var b = new List<Stats>();
+            for (var round = 0; round < rounds; round++)
+            {
+                a.Add(RunGame(ours, arguments, frames));
+                if (theirs is not null)
+                {
+                    b.Add(RunGame(theirs, arguments, frames));
+                }
+            }
+
+            Report(name, a, b);
+        }
+
+        CompareLaunch(ours, rounds);
+        return 0;
+    }
+
+    private static void Report(string name, List<Stats> a, List<Stats> b)
+    {
+        var ma = Stats.Median(a);
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"  {name,-34} A: wall {ma.WallMs,6:0.00} ms, CPU {ma.CpuMs,6:0.00} ms ({ma.CpuMs / FrameBudgetMs:0.00} cores), {ma.Bytes,6:0.0} B/frame; launch: slowest {ma.SlowestMs,5:0} ms, {ma.Hitches} over 50 ms, first frame {ma.FirstFrameMs:0} ms");
+        if (b.Count > 0)
+        {
+            var mb = Stats.Median(b);
+            line += string.Create(CultureInfo.InvariantCulture,
+                $"\n  {string.Empty,-34} B: wall {mb.WallMs,6:0.00} ms, CPU {mb.CpuMs,6:0.00} ms ({mb.CpuMs / FrameBudgetMs:0.00} cores), {mb.Bytes,6:0.0} B/frame; launch: slowest {mb.SlowestMs,5:0} ms, {mb.Hitches} over 50 ms, first frame {mb.FirstFrameMs:0} ms" +
+                $"\n  {string.Empty,-34} A/B: wall {ma.WallMs / mb.WallMs:0.00}, CPU {ma.CpuMs / mb.CpuMs:0.00}, slowest launch frame {ma.SlowestMs / mb.SlowestMs:0.00}, first frame {ma.FirstFrameMs / mb.FirstFrameMs:0.00}");
+        }
+
+        Console.WriteLine(line);
+    }
+
+    /// <summary>The game's first frame against a bare Raylib-cs window's, each the median of several launches.</summary>
+    private static void CompareLaunch(string game, int rounds)
+    {
+        var launches = Math.Max(3, rounds * 2);
+        var gameMs = new List<double>();
+        var bareMs = new List<double>();
+        var bench = Environment.ProcessPath!;
+        for (var i = 0; i < launches; i++)
+        {
+            bareMs.Add(FirstFrame(Launch(bench, ["bare-window"])));
+            gameMs.Add(RunGame(game, ["--data-dir", "{full}"], 2).FirstFrameMs);
+        }
+
+        var g = Median(gameMs);
+        var bare = Median(bareMs);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  launch to first frame (median of {launches}): game {g:0} ms, bare Raylib-cs window {bare:0} ms: {g / bare:0.00}× (target at most 1.3×)"));
+    }
+
+    private static Stats RunGame(string executable, string[] arguments, int frames)
+    {
+        var full = FullWorldFolder();
+        var empty = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var list = new List<string>();
+            foreach (var argument in arguments)
+            {
+                list.Add(argument.Replace("{full}", full, StringComparison.Ordinal).Replace("{empty}", empty, StringComparison.Ordinal));
+            }
+
+            list.AddRange(["--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats"]);
+
+            // Under a heavy load a launch can fail inside the window layer; such a run is tried again.
+            var stats = Stats.Parse(Launch(executable, list));
+            for (var attempt = 1; attempt < 3 && double.IsNaN(stats.FirstFrameMs); attempt++)
+            {
+                stats = Stats.Parse(Launch(executable, list));
+            }
+
+            return stats;
+        }
+        finally
+        {
+            Directory.Delete(full, recursive: true);
+            if (Directory.Exists(empty))
+            {
+                Directory.Delete(empty, recursive: true);
+            }
+        }
+    }
+
+    private static string Launch(string executable, IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        _ = error.Result;
+        return output;
+    }
+
+    /// <summary>A data folder holding the largest save: all four loops at their maxima.</summary>
+    private static string FullWorldFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, Data.FileName), """{ "isSound": true, "isHaptic": true, "level": 3, "money": 250000, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
+        return folder;
+    }
+
+    private static double FirstFrame(string output)
+    {
+        var match = BareLine().Match(output);
+        return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? double.NaN : values[values.Count / 2];
+    }
+
+    [GeneratedRegex(@"first frame (\d+) ms after the process started")]
+    private static partial Regex BareLine();
+
+    private sealed partial record Stats(double WallMs, double CpuMs, double Bytes, double SlowestMs, int Hitches, double FirstFrameMs)
+    {
+        public static Stats Parse(string output)
+        {
+            var launch = LaunchLine().Match(output);
+            var steady = SteadyLine().Match(output);
+            return new Stats(
+                Number(steady, 1),
+                Number(steady, 2),
+                Number(steady, 3),
+                Number(launch, 2),
+                launch.Success ? int.Parse(launch.Groups[3].Value, CultureInfo.InvariantCulture) : -1,
+                Number(launch, 1));
+        }
+
+        public static Stats Median(List<Stats> all) => new(
+            Middle(all, s => s.WallMs),
+            Middle(all, s => s.CpuMs),
+            Middle(all, s => s.Bytes),
+            Middle(all, s => s.SlowestMs),
+            (int)Middle(all, s => s.Hitches),
+            Middle(all, s => s.FirstFrameMs));
+
+        private static double Middle(List<Stats> all, Func<Stats, double> figure)
+        {
+            var values = new List<double>();
+            foreach (var stats in all)
+            {
+                values.Add(figure(stats));
+            }
+
+            return WindowBench.Median(values);
+        }
+
+        private static double Number(Match match, int group) =>
+            match.Success ? double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture) : double.NaN;
+
+        [GeneratedRegex(@"first frame (\d+) ms after the process started; slowest of the first \d+ frames ([\d.]+) ms \(frame \d+\), (\d+) over")]
+        private static partial Regex LaunchLine();
+
+        [GeneratedRegex(@"wall ([\d.]+) ms, CPU ([\d.]+) ms, ([\d.]+) bytes allocated per frame")]
+        private static partial Regex SteadyLine();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Loopline;
+
+/// <summary>
+/// Compiles the game's code on a worker thread while the loading screen shows its logo, so that
+/// the frame in which the game scene is built (a few thousand methods run for the first time)
+/// does not wait for the compiler: built warm, that frame takes a fraction of its cold time. Only
+/// compiles: no type is initialised and nothing of the game runs on the worker.
+/// </summary>
+internal static class JitWarmUp
+{
+    /// <summary>Starts compiling every plain method of the assemblies of <paramref name="types"/>.</summary>
+    public static void Start(params Type[] types)
+    {
+        var thread = new Thread(() => Compile(types))
+        {
+            IsBackground = true,
+            Name = "JIT warm-up",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+    }
+
+    private static void Compile(Type[] types)
+    {
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var anchor in types)
+        {
+            Type[] assemblyTypes;
+            try
+            {
+                assemblyTypes = anchor.Assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException exception)
+            {
+                assemblyTypes = Array.FindAll(exception.Types, t => t is not null)!;
+            }
+
+            foreach (var type in assemblyTypes)
+            {
+                if (type.IsGenericTypeDefinition || type.IsInterface)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(All))
+                {
+                    Prepare(method);
+                }
+
+                foreach (var constructor in type.GetConstructors(All))
+                {
+                    if (!constructor.IsStatic)
+                    {
+                        Prepare(constructor);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+        {
+            return;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException)
+        {
+            // A method the runtime will not compile ahead (say, one with a pointer to a byref-like
+            // type) is simply compiled when it first runs.
+        }
+    }
+}
