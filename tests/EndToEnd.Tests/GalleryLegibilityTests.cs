@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Loopline.Framework;
 using Loopline.Gallery;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
@@ -12,19 +11,15 @@ namespace Loopline.EndToEnd.Tests;
 /// a graphic that overlaps a label either lies wholly behind it (a panel, a button's plate) or not
 /// at all, so spinning, pulsing and flying things keep clear of their captions.
 /// </summary>
-public sealed class GalleryLegibilityTests : IDisposable
+public sealed class GalleryLegibilityTests
 {
-    public GalleryLegibilityTests() => FrameworkStatics.ResetForTests();
-
-    public void Dispose() => FrameworkStatics.ResetForTests();
-
     public static TheoryData<int> Pages => [.. Enumerable.Range(1, GalleryPages.Create().Count)];
 
     [Theory]
     [MemberData(nameof(Pages))]
     public void NoGraphicIsDrawnAcrossAText(int page)
     {
-        var data = Path.Combine(Path.GetTempPath(), "loopline-legibility", Guid.NewGuid().ToString("N"));
+        var data = TempFolder.NewPath();
         var options = LaunchOptions.Parse(["--gallery", "--gallery-page", page.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "3"], out var error);
         Assert.Null(error);
         var host = new HeadlessHost(LooplineApp.Create(options).World);

@@ -106,7 +106,7 @@ public sealed class GalleryViewPagesTests
     {
         var (host, gallery) = Open("Safe area and fitting");
         var field = FindIn<NameEntryView>(gallery).m_If[0];
-        host.Tap(ScreenPoint.CentreOf(field.Transform));
+        host.Tap(((RectTransform)field.Transform).ScreenCentre());
         host.TypeText("Ada");
 
         host.PressKey(Platform.Input.Key.Escape);

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Loopline.Framework;
-using Loopline.Game;
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Desktop;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
@@ -16,7 +13,7 @@ namespace Loopline.EndToEnd.Tests;
 /// settings panel, every page of the gallery), uses only characters the interface's fonts are
 /// loaded with: none of them is left to a stand-in.
 /// </summary>
-public sealed class ShownTextGlyphTests : IDisposable
+public sealed class ShownTextGlyphTests
 {
     private readonly HashSet<int> _loaded = [.. FontLibrary.Codepoints];
     private readonly Dictionary<int, string> _missing = [];
@@ -24,24 +21,12 @@ public sealed class ShownTextGlyphTests : IDisposable
     private readonly List<SceneObject> _roots = [];
     private readonly HashSet<string> _seen = [];
 
-    public ShownTextGlyphTests()
-    {
-        GameStatics.ResetForTests();
-        FrameworkStatics.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        GameStatics.ResetForTests();
-        FrameworkStatics.ResetForTests();
-    }
-
     [Fact]
     public void TheGameAndItsLoadingScreenShowOnlyLoadedCharacters()
     {
         var host = Start();
         Assert.True(host.RunUntil(() => { Collect(host.World); return Managers.uI?.settingButton is not null && Data.instance is not null && host.World.Time.FrameCount > 400; }, 1200));
-        host.Tap(ScreenPoint.CentreOf(Managers.uI!.settingButton!.Transform));
+        host.Tap(((RectTransform)Managers.uI!.settingButton!.Transform).ScreenCentre());
         for (var frame = 0; frame < 60; frame++)
         {
             host.Step();
@@ -57,7 +42,6 @@ public sealed class ShownTextGlyphTests : IDisposable
         var pages = GalleryPages.Create().Count;
         for (var page = 1; page <= pages; page++)
         {
-            FrameworkStatics.ResetForTests();
             var host = Start("--gallery", "--gallery-page", page.ToString(CultureInfo.InvariantCulture));
             for (var frame = 0; frame < 120; frame++)
             {
@@ -71,7 +55,7 @@ public sealed class ShownTextGlyphTests : IDisposable
 
     private static HeadlessHost Start(params string[] flags)
     {
-        var data = Path.Combine(Path.GetTempPath(), "loopline-glyphs", Guid.NewGuid().ToString("N"));
+        var data = TempFolder.NewPath();
         var options = LaunchOptions.Parse([.. flags, "--data-dir", data, "--seed", "3", "--no-offline"], out var error);
         Assert.Null(error);
         return new HeadlessHost(LooplineApp.Create(options).World);

@@ -92,7 +92,7 @@ public sealed class UtilityHelpersPageTests
         }
 
         // Where the arrow stood on the other pages it still turns the page.
-        var next = ScreenPoint.CentreOf(gallery.NextButton.Transform);
+        var next = ((RectTransform)gallery.NextButton.Transform).ScreenCentre();
         var index = gallery.PageIndex;
         _host.Tap(new System.Numerics.Vector2(next.X, _world.Screen.Height - 20f));
         Assert.Equal(index + 1, gallery.PageIndex);

@@ -248,14 +248,9 @@ public static class FrameHelper
 
         private TextLabel AddLabel(string name)
         {
-            var label = World.CreateUiObject(name, _panel!.Transform).AddComponent<TextLabel>();
-            var rect = label.RectTransform;
-            rect.AnchorMin = new Vector2(0f, 1f);
-            rect.AnchorMax = new Vector2(0f, 1f);
-            rect.Pivot = new Vector2(0f, 1f);
-            label.FontSize = FontSize;
-            label.Alignment = TextAlignment.TopLeft;
-            return label;
+            // Placed from the top left corner; its size and place follow the screen in Place.
+            var rect = UiBuild.Rect(World, name, _panel!.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(100f, 100f));
+            return UiBuild.Write(rect, string.Empty, FontSize, alignment: TextAlignment.TopLeft);
         }
 
         private static void Place(TextLabel label, float y, Vector2 size)

@@ -69,7 +69,7 @@ public sealed class CanvasGroupTests
     [MemberData(nameof(Pictures))]
     public void FadedGroupsAreDrawnAsOnePictureEach_WhereTheyHoldMoreThanOneGraphic(string situation, float panelAlpha, float innerAlpha, int innerImages, UiDrawGroup[] expectedGroups, float[] expectedAlphas, int[] expectedGroupOfItem)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.ImageElement("Panel");
         AddGroup(panel.RectTransform, panelAlpha);
         var inner = fixture.Element("Inner", panel.RectTransform);
