@@ -18,7 +18,8 @@ public sealed class TextLabel : Graphic, ILayoutElement
     private char[] _chars = [];
     private int _charCount;
 
-    // Null while the text is the plain text in _chars (written by SetText); made when read.
+    // Whether the text is the plain text in _chars (written by SetText); its strings are then made only when read.
+    private bool _inChars;
     private string? _text = string.Empty;
     private string? _plainText = string.Empty;
     private bool _bold;
@@ -41,6 +42,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
                 return;
             }
 
+            _inChars = false;
             _text = value;
             _plainText = RichTextParser.Parse(value, _spans);
             RebuildRuns();
@@ -51,7 +53,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     public string PlainText => _plainText ??= Text;
 
     /// <summary>The characters of <see cref="PlainText"/>, without making a string of them.</summary>
-    public ReadOnlySpan<char> PlainChars => _plainText is null ? _chars.AsSpan(0, _charCount) : _plainText.AsSpan();
+    public ReadOnlySpan<char> PlainChars => _inChars ? _chars.AsSpan(0, _charCount) : _plainText.AsSpan();
 
     /// <summary>The styled stretches of the text, in order; untagged stretches carry the label's colour.</summary>
     public IReadOnlyList<TextRun> Runs => _runs;
@@ -99,7 +101,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     /// <inheritdoc />
     public float FlexibleHeight => -1f;
 
-    private ReadOnlySpan<char> CurrentText => _text is null ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+    private ReadOnlySpan<char> CurrentText => _inChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>
     /// Sets the text from characters; the same as setting <see cref="Text"/>, but a text without
@@ -126,6 +128,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
 
         text.CopyTo(_chars);
         _charCount = text.Length;
+        _inChars = true;
         _text = null;
         _plainText = null;
         _spans.Clear();
@@ -147,7 +150,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     {
         _runs.Clear();
         var color = Color;
-        if (_text is null)
+        if (_inChars)
         {
             if (_charCount > 0)
             {

@@ -79,6 +79,12 @@ public sealed class TextLabelTests
         Assert.Equal(0, allocated);
         Assert.Equal("$0.9K/FF0000", Describe(label));
 
+        Assert.Equal("$0.9K", label.Text);
+        label.Color = new Color(0f, 0f, 1f);
+
+        Assert.Equal("$0.9K/0000FF", Describe(label));
+
+        label.Color = new Color(1f, 0f, 0f);
         var version = label.RunsVersion;
         label.Text = "$0.9K";
         label.SetText("$0.9K");
