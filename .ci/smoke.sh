@@ -52,23 +52,44 @@ echo "smoke: the loading screen shows the logo at frame 30"
     --frames 30 --screenshot "$work/shots/logo.png" --data-dir "$work/data-logo" >/dev/null
 check_png "$work/shots/logo.png" logo
 
-# Three clicks held 3 ms each on the Train button must buy three body cars. A run is tried again,
-# twice at most, when its window could not open (a virtual display taken at the same moment) or
-# it missed a click: without the X server's raw button events (XInput 2.1), a click whose press
-# and release both reach the window while the game's thread is held up leaves no trace.
-echo "smoke: three quick clicks on the Train button"
-bought=0
-for attempt in 1 2 3; do
-    rm -rf "$work/clicks"
-    mkdir -p "$work/clicks"
-    bought=$("${display[@]}" bash .ci/quick-clicks.sh "$work/clicks" | tail -n 1) || bought=none
-    echo "smoke: attempt $attempt bought $bought of 3 cars"
-    [[ $bought == 3 ]] && break
+# The logo holds for a second, then fades for one: some frame near the 90th is half way.
+echo "smoke: the logo fades as one picture"
+fade=2
+for frames in 90 80 100 70 110 85 95; do
+    "${display[@]}" dotnet run --project src/Loopline -c Release --no-build -- \
+        --frames "$frames" --screenshot "$work/shots/fade.png" --data-dir "$work/data-fade" >/dev/null || continue
+    fade=0
+    check_png "$work/shots/fade.png" fade || fade=$?
+    ((fade == 2)) || break
 done
-if [[ $bought != 3 ]]; then
-    echo "smoke: three quick clicks did not buy three cars" >&2
+if ((fade != 0)); then
+    ((fade == 2)) && echo "smoke: no screenshot caught the logo half faded" >&2
     exit 1
 fi
+
+# Clicks on the Train button must each buy one body car: three held 3 ms, and six sent as
+# instant press-and-release pairs. A run is tried again, twice at most, when its window could not
+# open (a virtual display taken at the same moment) or it missed a click: without the X server's
+# raw button events (XInput 2.1), a click whose press and release both reach the window while the
+# game's thread is held up leaves no trace.
+quick_clicks() {
+    local hold=$1 count=$2 bought=0
+    echo "smoke: $count quick clicks (held $hold) on the Train button"
+    for attempt in 1 2 3; do
+        rm -rf "$work/clicks"
+        mkdir -p "$work/clicks"
+        bought=$("${display[@]}" bash .ci/quick-clicks.sh "$work/clicks" "$hold" "$count" | tail -n 1) || bought=none
+        echo "smoke: attempt $attempt bought $bought of $count cars"
+        [[ $bought == "$count" ]] && return 0
+    done
+    echo "smoke: $count quick clicks held $hold did not buy $count cars" >&2
+    exit 1
+}
+quick_clicks 3ms 3
+quick_clicks 0 6
+
+echo "smoke: a display that fails after it answered"
+bash "$(dirname "${BASH_SOURCE[0]}")/flaky-display.sh"
 
 # Live resizes, fullscreen, an oversized window and a window that reopens as it was left.
 echo "smoke: resizing the window"

@@ -4,7 +4,6 @@ using Loopline.Platform.Desktop;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
 using Raylib_cs;
-using Image = Loopline.Platform.UI.Image;
 using PlatformColor = Loopline.Platform.Color;
 using Transform = Loopline.Platform.Transform;
 
@@ -57,13 +56,11 @@ internal static unsafe class CanvasPlacementCheck
     private static ParticleEffect Build(World world)
     {
         var root = world.CreateUiObject("Canvas").AddComponent<Canvas>().RectTransform!;
-        var panel = Element(world, root, "Panel", new Vector2(-270f, 600f), new Vector2(300f, 200f)).SceneObject.AddComponent<Image>();
-        panel.Color = new PlatformColor(1f, 0f, 0f);
-        panel.CornerRadius = 40f;
+        UiBuild.Paint(Element(world, root, "Panel", new Vector2(-270f, 600f), new Vector2(300f, 200f)), new PlatformColor(1f, 0f, 0f), 40f, raycastTarget: true);
 
         var turned = Element(world, root, "Turned", new Vector2(270f, 600f), new Vector2(200f, 40f));
         turned.LocalRotation = MathUtil.FromEuler(0f, 0f, 45f);
-        turned.SceneObject.AddComponent<Image>().Color = new PlatformColor(0f, 1f, 0f);
+        UiBuild.Paint(turned, new PlatformColor(0f, 1f, 0f), raycastTarget: true);
 
         AddLabel(world, root, new Vector2(-270f, 200f), TextAlignment.TopLeft, PlatformColor.White);
         AddLabel(world, root, new Vector2(270f, 200f), TextAlignment.BottomRight, new PlatformColor(1f, 1f, 0f));
@@ -71,9 +68,8 @@ internal static unsafe class CanvasPlacementCheck
         var shapes = Enum.GetValues<SpriteShape>();
         for (var i = 0; i < shapes.Length; i++)
         {
-            var icon = Element(world, root, shapes[i].ToString(), new Vector2(-500f + (100f * i), -200f), new Vector2(80f, 80f)).SceneObject.AddComponent<Image>();
+            var icon = UiBuild.Paint(Element(world, root, shapes[i].ToString(), new Vector2(-500f + (100f * i), -200f), new Vector2(80f, 80f)), new PlatformColor(0f, 1f, 1f), raycastTarget: true);
             icon.Sprite = Sprite.ForShape(shapes[i]);
-            icon.Color = new PlatformColor(0f, 1f, 1f);
         }
 
         var effect = Element(world, root, "Burst", new Vector2(0f, -600f), new Vector2(10f, 10f)).SceneObject.AddComponent<ParticleEffect>();
@@ -85,22 +81,11 @@ internal static unsafe class CanvasPlacementCheck
         return effect;
     }
 
-    private static void AddLabel(World world, Transform parent, Vector2 position, TextAlignment alignment, PlatformColor color)
-    {
-        var label = Element(world, parent, alignment.ToString(), position, new Vector2(400f, 200f)).SceneObject.AddComponent<TextLabel>();
-        label.Text = "Hig";
-        label.FontSize = 40f;
-        label.Alignment = alignment;
-        label.Color = color;
-    }
+    private static void AddLabel(World world, Transform parent, Vector2 position, TextAlignment alignment, PlatformColor color) =>
+        UiBuild.Write(Element(world, parent, alignment.ToString(), position, new Vector2(400f, 200f)), "Hig", 40f, color, alignment: alignment);
 
-    private static RectTransform Element(World world, Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = (RectTransform)world.CreateUiObject(name, parent).Transform;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    private static RectTransform Element(World world, Transform parent, string name, Vector2 position, Vector2 size) =>
+        UiBuild.Rect(world, name, parent, UiBuild.Middle, position, size);
 
     private static int Check(Raylib_cs.Color* pixels, CanvasRenderer canvas)
     {

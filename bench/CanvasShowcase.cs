@@ -133,41 +133,19 @@ internal static class CanvasShowcase
         return canvas.RectTransform!;
     }
 
-    private static RectTransform Element(World world, Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = (RectTransform)world.CreateUiObject(name, parent).Transform;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    private static RectTransform Element(World world, Transform parent, string name, Vector2 position, Vector2 size) =>
+        UiBuild.Rect(world, name, parent, UiBuild.Middle, position, size);
 
     private static RectTransform Panel(World world, Transform parent, string name, Vector2 position, Vector2 size, PlatformColor color, float radius)
     {
         var rect = Element(world, parent, name, position, size);
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
+        UiBuild.Paint(rect, color, radius, raycastTarget: true);
         return rect;
     }
 
-    private static void Icon(World world, Transform parent, SpriteShape shape, Vector2 position, float size, PlatformColor color)
-    {
-        var image = Element(world, parent, shape.ToString(), position, new Vector2(size, size)).SceneObject.AddComponent<Image>();
-        image.Sprite = Sprite.ForShape(shape);
-        image.Color = color;
-    }
+    private static void Icon(World world, Transform parent, SpriteShape shape, Vector2 position, float size, PlatformColor color) =>
+        UiBuild.Paint(Element(world, parent, shape.ToString(), position, new Vector2(size, size)), color, raycastTarget: true).Sprite = Sprite.ForShape(shape);
 
-    private static TextLabel Label(World world, RectTransform parent, string name, string text, float size, TextAlignment alignment, PlatformColor color)
-    {
-        var rect = (RectTransform)world.CreateUiObject(name, parent).Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = new Vector2(-24f, -12f);
-        var label = rect.SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        return label;
-    }
+    private static TextLabel Label(World world, RectTransform parent, string name, string text, float size, TextAlignment alignment, PlatformColor color) =>
+        UiBuild.Write(UiBuild.Rect(world, name, parent, Vector2.Zero, Vector2.One, UiBuild.Middle, Vector2.Zero, new Vector2(-24f, -12f)), text, size, color, alignment: alignment);
 }

@@ -110,7 +110,6 @@ public static class ReplayBench
 
     internal static World Open(string folder, bool replay, float step)
     {
-        Loopline.Game.GameStatics.ResetForTests();
         var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });
         GameContent.Register(world);
         world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = replay, Step = step, Cap = TimeSpan.FromHours(MostHours) });

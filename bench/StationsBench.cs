@@ -53,8 +53,6 @@ public static class StationsBench
     {
         Log.Filter = LogLevel.Warning;
 
-        // The game keeps its registry and progress record for the whole process; each world starts clean.
-        Loopline.Game.GameStatics.ResetForTests();
         var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });
         GameContent.Register(world);
         world.Scenes.LoadScene(WorldContent.GameSceneIndex);

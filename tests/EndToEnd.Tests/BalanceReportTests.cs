@@ -7,27 +7,15 @@ public sealed class BalanceReportTests : IDisposable
 {
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "loopline-report-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
-    public BalanceReportTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void TheReportPlaysTheWholeGameAndItsTableListsFourLoopsWhoseMinutesAddUpToTheTotal()
     {
-        var png = Path.Combine(_folder, "balance.png");
-        var csv = Path.Combine(_folder, "balance.csv");
+        var png = Path.Combine(_data.Path, "balance.png");
+        var csv = Path.Combine(_data.Path, "balance.csv");
 
         Assert.Equal(0, BalanceReport.Run(png, csv, seed: 17));
 

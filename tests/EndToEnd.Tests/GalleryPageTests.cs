@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
 using Quorvik.Util;
@@ -8,12 +7,8 @@ using Quorvik.Util;
 namespace Loopline.EndToEnd.Tests;
 
 /// <summary>The toolkit pages of the gallery, opened from the command line and used by taps as a viewer would.</summary>
-public sealed class GalleryPageTests : IDisposable
+public sealed class GalleryPageTests
 {
-    public GalleryPageTests() => Loopline.Framework.FrameworkStatics.ResetForTests();
-
-    public void Dispose() => Loopline.Framework.FrameworkStatics.ResetForTests();
-
     [Fact]
     public void TheFirstPage_ListsThePages_ChartsTheEases_AndHasCoinsInFlightAfter240Frames()
     {
@@ -51,7 +46,7 @@ public sealed class GalleryPageTests : IDisposable
 
         var titles = GalleryPages.Create().Skip(1).Select(p => p.Title).ToList();
         Assert.All(titles, t => Assert.NotNull(content.Find("Open " + t)));
-        host.Tap(ScreenPoint.CentreOf(content.Find("Open Eases")!));
+        host.Tap(((RectTransform)content.Find("Open Eases")!).ScreenCentre());
         Assert.IsType<EaseChartPage>(gallery.Page);
     }
 
@@ -84,7 +79,7 @@ public sealed class GalleryPageTests : IDisposable
         Assert.Equal(20, right.Arrivals);
         Assert.Equal(0, left.Arrivals);
 
-        host.Tap(ScreenPoint.CentreOf(gallery.Content.Find("Swap Newest")!));
+        host.Tap(((RectTransform)gallery.Content.Find("Swap Newest")!).ScreenCentre());
         Assert.Same(left, demo.Newest);
         host.Tap(empty);
         Assert.Equal(150, right.Value);
@@ -92,7 +87,7 @@ public sealed class GalleryPageTests : IDisposable
         Assert.Equal(150, left.Value);
         Assert.Equal(20, left.Arrivals);
 
-        host.Tap(ScreenPoint.CentreOf(gallery.Content.Find("Spend")!));
+        host.Tap(((RectTransform)gallery.Content.Find("Spend")!).ScreenCentre());
         Assert.Equal((110, 110), (left.Value, right.Value));
     }
 
@@ -111,7 +106,7 @@ public sealed class GalleryPageTests : IDisposable
         where TPage : GalleryPage
     {
         var number = GalleryPages.Create().ToList().FindIndex(p => p is TPage) + 1;
-        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--data-dir", TempFolder.NewPath()], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         var host = new HeadlessHost(app.World);

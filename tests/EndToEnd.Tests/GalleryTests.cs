@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
@@ -42,13 +41,13 @@ public sealed class GalleryTests
         var (host, gallery, pages) = OpenGallery(firstPage: 0);
         var first = pages[0].Built.Single();
 
-        host.Tap(ScreenPoint.CentreOf(gallery.NextButton!.Transform));
+        host.Tap(((RectTransform)gallery.NextButton!.Transform).ScreenCentre());
         Assert.Equal(1, gallery.PageIndex);
         Assert.True(first.IsDestroyed);
         Assert.False(pages[1].Built.Single().IsDestroyed);
 
-        host.Tap(ScreenPoint.CentreOf(gallery.PreviousButton!.Transform));
-        host.Tap(ScreenPoint.CentreOf(gallery.PreviousButton!.Transform));
+        host.Tap(((RectTransform)gallery.PreviousButton!.Transform).ScreenCentre());
+        host.Tap(((RectTransform)gallery.PreviousButton!.Transform).ScreenCentre());
         Assert.Equal(2, gallery.PageIndex);
 
         // Pages 0, 1, 0 again and 2 were opened, each built afresh.
@@ -68,7 +67,7 @@ public sealed class GalleryTests
     [InlineData(new[] { "--gallery-page", "99", "--gallery" }, -1)]
     public void TheCommandLineOpensTheGalleryAtAPage(string[] args, int expectedPage)
     {
-        var options = LaunchOptions.Parse([.. args, "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var options = LaunchOptions.Parse([.. args, "--data-dir", TempFolder.NewPath()], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         new HeadlessHost(app.World).Step();
@@ -92,7 +91,7 @@ public sealed class GalleryTests
 
     private static (HeadlessHost Host, GalleryController Gallery, RecordingPage[] Pages) OpenGallery(int firstPage)
     {
-        var world = new World(new WorldSettings { DataDirectory = Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N")) });
+        var world = new World(new WorldSettings { DataDirectory = TempFolder.NewPath() });
         var pages = new[] { new RecordingPage("First"), new RecordingPage("Second"), new RecordingPage("Third") };
         var canvas = world.CreateUiObject("Canvas").AddComponent<Canvas>();
         var gallery = world.CreateObject("Gallery").AddComponent<GalleryController>();

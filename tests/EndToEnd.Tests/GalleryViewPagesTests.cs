@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
@@ -60,7 +59,7 @@ public sealed class GalleryViewPagesTests
     {
         var (host, gallery) = Open("Snap carousel");
         var view = FindIn<SnapScrollView>(gallery);
-        var centre = ScreenPoint.CentreOf(view.Viewport!);
+        var centre = ((RectTransform)view.Viewport!).ScreenCentre();
 
         host.Drag(centre, centre - new Vector2(180f, 0f), frames: 20);
         host.StepSeconds(1.5);
@@ -75,7 +74,7 @@ public sealed class GalleryViewPagesTests
         var (host, gallery) = Open("Camera snapshot");
         var button = FindIn<Button>(gallery, "Save");
 
-        host.Tap(ScreenPoint.CentreOf(button.Transform));
+        host.Tap(((RectTransform)button.Transform).ScreenCentre());
 
         var path = Path.Combine(host.World.Data.Path, SnapshotPage.FileName);
         Assert.True(PngCodec.TryDecode(File.ReadAllBytes(path), out var width, out var height, out _));
@@ -92,7 +91,7 @@ public sealed class GalleryViewPagesTests
         var view = FindIn<NameEntryView>(gallery);
         var field = view.m_If[0];
 
-        host.Tap(ScreenPoint.CentreOf(field.Transform));
+        host.Tap(((RectTransform)field.Transform).ScreenCentre());
         host.TypeText("Ada");
         host.PressKey(Platform.Input.Key.RightArrow);
         host.PressKey(Platform.Input.Key.Enter);
@@ -102,12 +101,29 @@ public sealed class GalleryViewPagesTests
         Assert.Equal("Safe area and fitting", gallery.Page!.Title);
     }
 
+    [Fact]
+    public void Escape_EndsTheTypingFirst_AndThenClosesTheGallery()
+    {
+        var (host, gallery) = Open("Safe area and fitting");
+        var field = FindIn<NameEntryView>(gallery).m_If[0];
+        host.Tap(((RectTransform)field.Transform).ScreenCentre());
+        host.TypeText("Ada");
+
+        host.PressKey(Platform.Input.Key.Escape);
+        Assert.False(host.World.EventSystem.IsEditingText);
+        Assert.False(host.World.App.IsQuitRequested);
+
+        host.Step();
+        host.PressKey(Platform.Input.Key.Escape);
+        Assert.True(host.World.App.IsQuitRequested);
+    }
+
     private static (HeadlessHost Host, GalleryController Gallery) Open(string title)
     {
         var pages = GalleryPages.Create();
         var index = pages.ToList().FindIndex(p => p.Title == title);
         Assert.True(index >= 0, title);
-        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", TempFolder.NewPath()], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         var host = new HeadlessHost(app.World);

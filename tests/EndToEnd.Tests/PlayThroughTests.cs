@@ -1,9 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Loopline.Platform;
-using Xunit.Abstractions;
-
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Loopline.EndToEnd.Tests;
 
@@ -16,7 +12,7 @@ public sealed class PlayThroughTests : IDisposable
     private static readonly int[] PricedMinutes = [4, 8, 13, 19];
 
     private readonly ITestOutputHelper _output;
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "loopline-end-to-end", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
     private readonly List<LogEntry> _problems = [];
     private readonly int _thread = Environment.CurrentManagedThreadId;
 
@@ -29,21 +25,14 @@ public sealed class PlayThroughTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= Collect;
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
+        _data.Dispose();
     }
 
     [Fact]
     public void FromAFreshStart_TapsPlayEveryLoopToTheEnd_AndTheSavedGameComesBackAsItWasLeft()
     {
         var clock = Stopwatch.StartNew();
-        var app = new RunningApp(_dataDirectory);
+        var app = new RunningApp(_data.Path);
         Assert.Equal((0, 50f), (app.Player.level, app.Player.money));
         var play = new Playthrough(app);
 
@@ -65,7 +54,7 @@ public sealed class PlayThroughTests : IDisposable
         var saved = (app.Player.level, app.Player.train, app.Player.station, app.Player.speed, app.Player.money);
         var world = play.WorldShape();
 
-        var again = new RunningApp(_dataDirectory);
+        var again = new RunningApp(_data.Path);
 
         Assert.Equal(saved, (again.Player.level, again.Player.train, again.Player.station, again.Player.speed, again.Player.money));
         Assert.Equal(world, new Playthrough(again).WorldShape());

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Loopline.Platform;
+using Loopline.Platform.UI;
 using Loopline.Report;
 using Pendra.Object;
 
@@ -205,7 +205,7 @@ internal sealed class Playthrough
     {
         var host = _app.Host;
         var time = _app.World.Time;
-        var point = ScreenPoint.CentreOf(element);
+        var point = ((RectTransform)element).ScreenCentre();
         var before = _app.Player.money;
         time.TimeScale = 0f;
         try

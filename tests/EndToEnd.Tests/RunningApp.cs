@@ -1,7 +1,4 @@
-using Loopline.Framework;
-using Loopline.Game;
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Pendra.Manager;
 
@@ -11,14 +8,12 @@ namespace Loopline.EndToEnd.Tests;
 /// The real app, composed as the executable composes it, on a data folder and run by a headless
 /// host. It opens on the loading screen, as the executable does, and has run until the game scene
 /// took over (the loader's gauge may still be finishing over it). Each one stands for a fresh start of
-/// the program: the game's and the framework's process-wide state is cleared first.
+/// the program: its new world starts the game's and the framework's static state afresh.
 /// </summary>
 internal sealed class RunningApp
 {
     public RunningApp(string dataDirectory)
     {
-        GameStatics.ResetForTests();
-        FrameworkStatics.ResetForTests();
         var options = LaunchOptions.Parse(["--data-dir", dataDirectory, "--seed", "17", "--no-offline"], out var error);
         Assert.Null(error);
         App = LooplineApp.Create(options);

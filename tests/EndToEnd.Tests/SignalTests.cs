@@ -8,19 +8,9 @@ namespace Loopline.EndToEnd.Tests;
 /// <summary>The built executable in a process of its own, stopped by the system's signals as a logout, a shutdown or Ctrl+C would.</summary>
 public sealed partial class SignalTests : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "loopline-signal-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
+    public void Dispose() => _data.Dispose();
 
     [Theory]
     [InlineData("TERM")]
@@ -29,13 +19,12 @@ public sealed partial class SignalTests : IDisposable
     public async Task ASignalToStopClosesTheAppAsItsCloseButtonDoesAndTheProgressIsSaved(string signal)
     {
         // A loop that earns all the time: two cars and a station.
-        Directory.CreateDirectory(_dataDirectory);
-        var savePath = Path.Combine(_dataDirectory, "Load.json");
+        var savePath = Path.Combine(_data.Path, "Load.json");
         var start = """{ "level": 0, "money": 10, "train": 2, "station": 1 }""";
         File.WriteAllText(savePath, start);
 
-        using var app = AppProcess.Start(out _, "--headless", "--frames", "2000000000", "--seed", "17", "--data-dir", _dataDirectory);
-        var output = app.StandardOutput.ReadToEndAsync();
+        using var app = AppProcess.Start(out _, "--headless", "--frames", "2000000000", "--seed", "17", "--data-dir", _data.Path);
+        var output = app.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         try
         {
             // The first autosave (30 s of play, a fraction of a second of a fast-forward) shows the game is running.
@@ -44,18 +33,18 @@ public sealed partial class SignalTests : IDisposable
             {
                 Assert.True(DateTime.UtcNow < deadline, "the app never saved");
                 Assert.False(app.HasExited, "the app ended by itself");
-                await Task.Delay(50);
+                await Task.Delay(50, TestContext.Current.CancellationToken);
             }
 
             // The shell's own kill, which every system with a shell has.
             using (var kill = Process.Start("sh", ["-c", "kill -s " + signal + " " + app.Id.ToString(CultureInfo.InvariantCulture)]))
             {
-                await kill.WaitForExitAsync();
+                await kill.WaitForExitAsync(TestContext.Current.CancellationToken);
                 Assert.Equal(0, kill.ExitCode);
             }
 
-            var ended = app.WaitForExitAsync();
-            Assert.Same(ended, await Task.WhenAny(ended, Task.Delay(TimeSpan.FromSeconds(30))));
+            var ended = app.WaitForExitAsync(TestContext.Current.CancellationToken);
+            Assert.Same(ended, await Task.WhenAny(ended, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)));
         }
         finally
         {

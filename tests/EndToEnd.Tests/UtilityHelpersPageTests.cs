@@ -1,23 +1,20 @@
 using Loopline.Gallery;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
-using Loopline.Framework;
 using Quorvik.Util;
 
 namespace Loopline.EndToEnd.Tests;
 
 /// <summary>The gallery's utility page as a viewer sees it: a mask that reveals, a lookup that follows the pointer, lamps that cycle.</summary>
-public sealed class UtilityHelpersPageTests : IDisposable
+public sealed class UtilityHelpersPageTests
 {
     private readonly HeadlessHost _host;
     private readonly World _world;
 
     public UtilityHelpersPageTests()
     {
-        FrameworkStatics.ResetForTests();
         var page = GalleryPages.Create().ToList().FindIndex(p => p is UtilityHelpersPage) + 1;
-        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", page.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "loopline-gallery", Guid.NewGuid().ToString("N"))], out var error);
+        var options = LaunchOptions.Parse(["--gallery", "--gallery-page", page.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", TempFolder.NewPath()], out var error);
         Assert.Null(error);
         var app = LooplineApp.Create(options);
         _world = app.World;
@@ -25,8 +22,6 @@ public sealed class UtilityHelpersPageTests : IDisposable
         _host.Step();
         Assert.IsType<UtilityHelpersPage>(GalleryScene.FindController(_world)!.Page);
     }
-
-    public void Dispose() => FrameworkStatics.ResetForTests();
 
     [Fact]
     public void TheMaskRevealsThePictureFromEachOriginInTurn()
@@ -52,7 +47,7 @@ public sealed class UtilityHelpersPageTests : IDisposable
         var dots = new List<Image>();
         demo.SceneObject.GetComponentsInChildren(dots);
         var dot = dots.First(d => d.SceneObject.Name == "Dot");
-        _host.MoveMouse(ScreenPoint.CentreOf(dot.RectTransform));
+        _host.MoveMouse(dot.RectTransform.ScreenCentre());
         _host.Step();
         Assert.Same(dot, demo.Lit);
         Assert.Equal(GalleryUi.Accent, dot.Color);
@@ -82,6 +77,50 @@ public sealed class UtilityHelpersPageTests : IDisposable
         Assert.False(FrameHelper.Visible);
     }
 
+    [Fact]
+    public void TheOverlayKeepsItsCorner_AndTheTitleAndArrowsMoveDownOutOfItsWay()
+    {
+        _host.Step(2);
+        var gallery = GalleryScene.FindController(_world)!;
+        var overlayBottom = _world.Screen.Height - FrameHelper.OverlayBottom;
+        Assert.True(FrameHelper.OverlayBottom > 0f);
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        foreach (var part in new[] { gallery.PreviousButton!.Transform, gallery.NextButton!.Transform, gallery.Content! })
+        {
+            ((RectTransform)part).GetWorldCorners(corners);
+            Assert.True(corners[1].Y <= overlayBottom, $"\"{part.SceneObject.Name}\" reaches {corners[1].Y}, the overlay down to {overlayBottom}");
+        }
+
+        // Where the arrow stood on the other pages it still turns the page.
+        var next = ((RectTransform)gallery.NextButton.Transform).ScreenCentre();
+        var index = gallery.PageIndex;
+        _host.Tap(new System.Numerics.Vector2(next.X, _world.Screen.Height - 20f));
+        Assert.Equal(index + 1, gallery.PageIndex);
+        _host.Step();
+        Assert.Equal(GalleryController.TitleBarHeight, ((RectTransform)gallery.PreviousButton.Transform.Parent!.Parent!).SizeDelta.Y);
+    }
+
+    [Fact]
+    public void EveryColourNameStandsOutFromTheChipBehindIt()
+    {
+        var names = new List<TextLabel>();
+        GalleryScene.FindController(_world)!.Content!.Find("Named colours")!.SceneObject.GetComponentsInChildren(names);
+        Assert.Equal(ColorExtensions.NamedWrappers.Count, names.Count);
+        foreach (var name in names)
+        {
+            var chip = name.Transform.Parent!.SceneObject.GetComponent<Image>()!.Color;
+            var ink = name.Runs[0].Color;
+            var (light, dark) = (MathF.Max(Luminance(ink), Luminance(chip)), MathF.Min(Luminance(ink), Luminance(chip)));
+            Assert.True((light + 0.05f) / (dark + 0.05f) >= 3.5f, $"{name.Text} on its chip: {(light + 0.05f) / (dark + 0.05f):0.00} : 1");
+        }
+    }
+
+    private static float Luminance(Color color)
+    {
+        static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        return (0.2126f * Linear(color.R)) + (0.7152f * Linear(color.G)) + (0.0722f * Linear(color.B));
+    }
+
     private T Find<T>()
         where T : Component
     {
@@ -103,7 +142,7 @@ public sealed class UtilityHelpersPageTests : IDisposable
     private Rect ClipOf(Graphic graphic)
     {
         var items = new List<UiDrawItem>();
-        _world.EventSystem.CollectDrawItems(items);
+        _world.Canvases.CollectDrawItems(items, []);
         return items.Single(i => i.Graphic == graphic).Clip!.Value;
     }
 }

@@ -9,17 +9,17 @@ namespace Quorvik.Core;
 /// </summary>
 public static partial class Analytics
 {
-    public static int latestRewardedVideoError;
-    public static int latestInterstitialError;
+#pragma warning disable IDE1006 // the names the ad callbacks and their callers use
+    public static int latestRewardedVideoError { get => State.latestRewardedVideoError; set => State.latestRewardedVideoError = value; }
 
-    private static string _interstitialPlacement = string.Empty;
-    private static string _rewardPlacement = string.Empty;
+    public static int latestInterstitialError { get => State.latestInterstitialError; set => State.latestInterstitialError = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The placement of the last started interstitial.</summary>
-    internal static string InterstitialPlacement => _interstitialPlacement;
+    internal static string InterstitialPlacement => State.interstitialPlacement;
 
     /// <summary>The placement of the last started rewarded ad.</summary>
-    internal static string RewardPlacement => _rewardPlacement;
+    internal static string RewardPlacement => State.rewardPlacement;
 
     public static void EVENT_AdOpen(Ad_Action action, string placement) =>
         AppAnalytics.LogEvent(nameof(FB_EVENT.ad_open), WithFullTail(AdParameters(action, placement)));
@@ -28,7 +28,7 @@ public static partial class Analytics
     {
         if (action == Ad_Action.start)
         {
-            _interstitialPlacement = placement;
+            State.interstitialPlacement = placement;
         }
 
         AppAnalytics.LogEvent(nameof(FB_EVENT.ad_interstitial), WithFullTail(AdParameters(action, placement)));
@@ -47,7 +47,7 @@ public static partial class Analytics
     {
         if (action == Ad_Action.start)
         {
-            _rewardPlacement = placement;
+            State.rewardPlacement = placement;
         }
 
         var parameters = AdParameters(action, placement);

@@ -19,12 +19,12 @@ public static partial class Analytics
     private const string FirstOpenKey = "Firstopen";
     private const string FirstTapKey = "f_first_tap";
 
-    /// <summary>The local time; tests set their own clock.</summary>
-    internal static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
+    // The layer's state lives once per world (the app has one world for its whole run); a new world starts afresh.
+    private static readonly WorldLocal<LayerState> States = new(static _ => new LayerState(Now()));
+    private static readonly WorldSlot<Func<DateTime>> ClockOverride = new();
 
-    private static DateTime _playStartTime = DateTime.Now;
-    private static OrderedDictionary<string, ParamAction?> _additionalParam = new(StringComparer.Ordinal);
-    private static OrderedDictionary<string, string> _userPropertyParam = new(StringComparer.Ordinal);
+    /// <summary>The local time; a test sets its own clock for its world.</summary>
+    internal static Func<DateTime> Now { get => ClockOverride.Value ?? LocalNow; set => ClockOverride.Value = value; }
 
     /// <summary>Supplies the value of an additional parameter each time an event is built.</summary>
     public delegate string ParamAction();
@@ -65,10 +65,10 @@ public static partial class Analytics
             AppAnalytics.SetUserProperty(key, value);
         }
 
-        _userPropertyParam[key] = value;
+        State.userPropertyParam[key] = value;
     }
 
-    public static void RegistParamAction(string key, ParamAction? action) => _additionalParam[key] = action;
+    public static void RegistParamAction(string key, ParamAction? action) => State.additionalParam[key] = action;
 
     public static bool IsSendedEvent(string eventName) => AppWorld.Current.Preferences.GetInt(eventName, 0) == 1;
 
@@ -85,7 +85,7 @@ public static partial class Analytics
 
     public static void Event_Start(string progression, int stage, int item_name = -1, int level_type = 0)
     {
-        _playStartTime = Now();
+        State.playStartTime = Now();
         GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, Format("{0}_{1}", progression, stage), null, null);
 
         List<AnalyticsParameter> parameters = [AnalyticsParameter.Of(nameof(FB_PARAM.level_name), D3(stage))];
@@ -108,7 +108,7 @@ public static partial class Analytics
 
     public static void Event_StartV2(string progression, int day, int theme, int step, string stepName, int item_name = -1, int level_type = 0)
     {
-        _playStartTime = Now();
+        State.playStartTime = Now();
         GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, Format("Day{0:00}", day), Format("Theme{0:00}-Step{1:00}", theme, step), null);
         SendGuarded(nameof(FB_EVENT.level_start), WithUserTail([AnalyticsParameter.Of(nameof(FB_PARAM.level_name), D3(day))]));
         if (step <= 0 && day <= 3)
@@ -256,24 +256,12 @@ public static partial class Analytics
             AnalyticsParameter.Of(nameof(FB_PARAM.action), action.ToString()),
         ]));
 
-    /// <summary>Forgets the layer's state, as at the first use in a new process; only for tests.</summary>
-    internal static void ResetForTests()
-    {
-        Now = static () => DateTime.Now;
-        ResetForTestsKeepingClock();
-    }
+    /// <summary>Forgets this world's layer state as at its first use, measuring play time from now on the test's clock; only for tests.</summary>
+    internal static void ResetForTestsKeepingClock() => State.Restart(Now());
 
-    /// <summary>Forgets the layer's state as <see cref="ResetForTests"/> does, but keeps the test's clock; only for tests.</summary>
-    internal static void ResetForTestsKeepingClock()
-    {
-        _playStartTime = Now();
-        _additionalParam = new(StringComparer.Ordinal);
-        _userPropertyParam = new(StringComparer.Ordinal);
-        latestRewardedVideoError = 0;
-        latestInterstitialError = 0;
-        _interstitialPlacement = string.Empty;
-        _rewardPlacement = string.Empty;
-    }
+    private static LayerState State => States.Value;
+
+    private static DateTime LocalNow() => DateTime.Now;
 
     private static void CurrencyEvent(ResourceFlow flow, string eventName, string currency, int amount, string itemType, string placement)
     {
@@ -305,7 +293,7 @@ public static partial class Analytics
     // passes its failure to the caller and the event is not sent.
     private static List<AnalyticsParameter> WithFullTail(List<AnalyticsParameter> parameters)
     {
-        foreach (var (key, action) in _additionalParam)
+        foreach (var (key, action) in State.additionalParam)
         {
             parameters.Add(AnalyticsParameter.Of(key, action?.Invoke()));
         }
@@ -315,7 +303,7 @@ public static partial class Analytics
 
     private static List<AnalyticsParameter> WithUserTail(List<AnalyticsParameter> parameters)
     {
-        foreach (var (key, value) in _userPropertyParam)
+        foreach (var (key, value) in State.userPropertyParam)
         {
             parameters.Add(AnalyticsParameter.Of(key, value));
         }
@@ -350,11 +338,33 @@ public static partial class Analytics
     private static string DayFunnelText(int day, int step, string stepName) =>
         step != 0 ? Format("Day{0}", day) + Format(":Step{0}_{1}", step, stepName) : Format("Day{0}", day);
 
-    private static double PlaySeconds(float playTime) => playTime == 0f ? (Now() - _playStartTime).TotalSeconds : playTime;
+    private static double PlaySeconds(float playTime) => playTime == 0f ? (Now() - State.playStartTime).TotalSeconds : playTime;
 
     private static string D3(int number) => number.ToString("D3", CultureInfo.InvariantCulture);
 
     private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
 
     private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    private sealed class LayerState(DateTime playStartTime)
+    {
+        public DateTime playStartTime = playStartTime;
+        public OrderedDictionary<string, ParamAction?> additionalParam = new(StringComparer.Ordinal);
+        public OrderedDictionary<string, string> userPropertyParam = new(StringComparer.Ordinal);
+        public int latestRewardedVideoError;
+        public int latestInterstitialError;
+        public string interstitialPlacement = string.Empty;
+        public string rewardPlacement = string.Empty;
+
+        public void Restart(DateTime now)
+        {
+            playStartTime = now;
+            additionalParam = new(StringComparer.Ordinal);
+            userPropertyParam = new(StringComparer.Ordinal);
+            latestRewardedVideoError = 0;
+            latestInterstitialError = 0;
+            interstitialPlacement = string.Empty;
+            rewardPlacement = string.Empty;
+        }
+    }
 }

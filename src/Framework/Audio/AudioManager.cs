@@ -26,7 +26,7 @@ public class AudioManager : Component
 
     private static readonly object DefaultPlayKey = typeof(AudioManager);
 
-    private static AudioManager? _instance;
+    private static readonly WorldSlot<AudioManager> Manager = new();
 
     private readonly List<AudioSource> _sfxPool = [];
     private readonly CacheAudio _cachedAudio;
@@ -52,7 +52,7 @@ public class AudioManager : Component
                 Init();
             }
 
-            return _instance!;
+            return Manager.Value!;
         }
     }
 
@@ -119,8 +119,8 @@ public class AudioManager : Component
     /// <summary>Whether the listener-follow task runs.</summary>
     public bool IsListenerFollowing => _listenerFollowTask.IsRunning;
 
-    // The manager of the running world; a manager left behind in an earlier world (tests start many) does not count.
-    private static bool IsLive => _instance.IsAlive() && AppWorld.IsBound && ReferenceEquals(_instance.World, AppWorld.Current);
+    // The manager of the running world (each world has its own slot).
+    private static bool IsLive => Manager.Value.IsAlive();
 
     /// <summary>Makes the manager in the framework's world (once; later calls do nothing).</summary>
     public static void Init(int sfxPoolingCount = 64, int autoClearCondition = 64, int autoClearTargetCount = 32)
@@ -133,7 +133,7 @@ public class AudioManager : Component
         var world = AppWorld.Current;
         var root = world.CreateObject("AudioManager");
         var manager = root.AddComponent(new AudioManager(new CacheAudio(autoClearCondition, autoClearTargetCount, world.Resources)));
-        _instance = manager;
+        Manager.Value = manager;
         manager.Build(sfxPoolingCount);
         world.KeepAcrossLoads(root);
     }

@@ -7,8 +7,8 @@ namespace Quorvik.Core;
 
 /// <summary>
 /// Starts the app. Sits in the first scene, survives every scene load and exists once per
-/// process. On creation it loads the user profile, sets the log filter and frame rate, becomes
-/// the single instance and installs the error capture; then a start sequence brings up the
+/// process (once per world). On creation it loads the user profile, sets the log filter and frame
+/// rate, becomes the single instance and installs the error capture; then a start sequence brings up the
 /// services a frame or two apart (social, purchases, audio, advertiser tracking, analytics),
 /// marks the app initialised in frame 8 and checks the app-analytics dependencies (at most 15 s).
 /// It keeps the interface language under "sa_l" and reports the app active again after a pause
@@ -25,14 +25,10 @@ public class App : Component
     private const float DependencyCheckSeconds = 15f;
     private const double ReactivationSeconds = 5.0;
 
-    /// <summary>The local time the pause rule measures by (tests supply their own clock).</summary>
-    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
-
-    /// <summary>The one live instance.</summary>
-    public static App? singleton;
-
-    private static SystemLanguage _language = SystemLanguage.Unknown;
-    private static bool _initFB;
+    // The app exists once per world (the app has one world for its whole run); a new world starts without one.
+    private static readonly WorldSlot<App> Singleton = new();
+    private static readonly WorldLocal<StartState> States = new(static _ => new StartState());
+    private static readonly WorldSlot<Func<DateTime>> ClockOverride = new();
 
     private bool _isInitialized;
     private SlackLogger? _slack;
@@ -41,6 +37,13 @@ public class App : Component
     // Errors logged on other threads wait here for the main thread, where reports start their tasks.
     private readonly ConcurrentQueue<(string Condition, string StackTrace)> _offThreadReports = new();
     private int _mainThread;
+    private LogRelay? _logRelay;
+
+    /// <summary>The one live instance.</summary>
+    public static App? singleton { get => Singleton.Value; set => Singleton.Value = value; }
+
+    /// <summary>The local time the pause rule measures by (a test supplies its own clock for its world).</summary>
+    internal static Func<DateTime> Now { get => ClockOverride.Value ?? LocalNow; set => ClockOverride.Value = value; }
 
     /// <summary>The running start sequence (empty on a copy that destroyed itself).</summary>
     internal TaskHandle StartSequenceTask { get; private set; }
@@ -50,23 +53,23 @@ public class App : Component
     {
         get
         {
-            if (_language == SystemLanguage.Unknown)
+            if (States.Value.language == SystemLanguage.Unknown)
             {
                 var stored = AppWorld.Current.Preferences.GetInt(LanguageKey, (int)DEFAULT_LAN);
-                _language = Enum.IsDefined((SystemLanguage)stored) ? (SystemLanguage)stored : DEFAULT_LAN;
+                States.Value.language = Enum.IsDefined((SystemLanguage)stored) ? (SystemLanguage)stored : DEFAULT_LAN;
             }
 
-            return _language;
+            return States.Value.language;
         }
 
         set
         {
-            if (value == _language)
+            if (value == States.Value.language)
             {
                 return;
             }
 
-            _language = value;
+            States.Value.language = value;
             AppWorld.Current.Preferences.SetInt(LanguageKey, (int)value);
         }
     }
@@ -110,23 +113,6 @@ public class App : Component
         singleton.World.KeepAcrossLoads(singleton.SceneObject);
     }
 
-    /// <summary>Forgets the process-wide state; only for tests that start each case afresh.</summary>
-    internal static void ResetForTests()
-    {
-        if (singleton is not null)
-        {
-            Log.MessageLogged -= singleton.OnMessageLogged;
-        }
-
-        // The release build's filter is the process's; a fresh start begins with everything logged.
-        Log.Filter = LogLevel.Debug;
-        LogFilterOverride = null;
-        Now = () => DateTime.Now;
-        singleton = null;
-        _language = SystemLanguage.Unknown;
-        _initFB = false;
-    }
-
     /// <summary>Creates the chat reporter in development builds and hooks the log in every build.</summary>
     public void InitErrorSender()
     {
@@ -139,7 +125,8 @@ public class App : Component
             _slack.SetupAdditionalData("Operating System", app.OperatingSystem ?? string.Empty);
         }
 
-        Log.MessageLogged += OnMessageLogged;
+        _logRelay ??= new LogRelay(this);
+        Log.MessageLogged += _logRelay.Forward;
     }
 
     /// <summary>Forwards errors and exceptions to the crash reporter and, in development builds, to the chat reporter.</summary>
@@ -249,7 +236,11 @@ public class App : Component
 
     protected override void OnDestroyed()
     {
-        Log.MessageLogged -= OnMessageLogged;
+        if (_logRelay is not null)
+        {
+            Log.MessageLogged -= _logRelay.Forward;
+        }
+
         if (singleton == this)
         {
             singleton = null;
@@ -272,7 +263,7 @@ public class App : Component
         RegistDontDestroy();
         yield return null;
 
-        if (!_initFB)
+        if (!States.Value.initFB)
         {
             var social = World.Services.Social;
             if (social.IsInitialized)
@@ -284,7 +275,7 @@ public class App : Component
                 social.Init(social.ActivateApp);
             }
 
-            _initFB = true;
+            States.Value.initFB = true;
         }
 
         yield return null;
@@ -309,5 +300,42 @@ public class App : Component
         yield return base.StartTask(InitAppAnalytics());
     }
 
-    private void OnMessageLogged(LogEntry entry) => LogMessageReceiver(entry.Message, entry.StackTrace, entry.Level);
+    private static DateTime LocalNow() => DateTime.Now;
+
+    // The log is the process's: the app takes the lines logged in its own world (everything the app's
+    // code and its tasks do runs there), not those of another world running beside it.
+    private void OnMessageLogged(LogEntry entry)
+    {
+        if (!ReferenceEquals(World.Current, World))
+        {
+            return;
+        }
+
+        LogMessageReceiver(entry.Message, entry.StackTrace, entry.Level);
+    }
+
+    // The log holds its hooks for the process; through this relay it holds the app only weakly, so
+    // the app of a world that was dropped without being destroyed (a finished test's) is let go.
+    private sealed class LogRelay(App app)
+    {
+        private readonly WeakReference<App> _app = new(app);
+
+        public void Forward(LogEntry entry)
+        {
+            if (_app.TryGetTarget(out var target))
+            {
+                target.OnMessageLogged(entry);
+            }
+            else
+            {
+                Log.MessageLogged -= Forward;
+            }
+        }
+    }
+
+    private sealed class StartState
+    {
+        public SystemLanguage language = SystemLanguage.Unknown;
+        public bool initFB;
+    }
 }

@@ -12,7 +12,7 @@ public sealed class AttributionEvents
     /// <summary>The asset's resource path.</summary>
     public const string ResourcePath = "Quorvik/" + nameof(AttributionEvents);
 
-    private static readonly WorldCache<AttributionEvents> Loaded = new(static _ => DataAssets.Load(ResourcePath, static () => new AttributionEvents()));
+    private static readonly WorldLocal<AttributionEvents> Loaded = new(static _ => DataAssets.Load(ResourcePath, static () => new AttributionEvents()));
 
     public string first_open = string.Empty;
     public string level_1_start = string.Empty;
@@ -75,6 +75,4 @@ public sealed class AttributionEvents
                 : throw new InvalidDataException($"the token of \"{property.Name}\" must be a string"));
         }, "event tokens", "using empty tokens");
 
-    /// <summary>Forgets the cached tokens; only for tests.</summary>
-    internal static void ResetForTests() => Loaded.Clear();
 }

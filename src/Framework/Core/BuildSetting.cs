@@ -24,7 +24,7 @@ public sealed class BuildSetting
     // Fields that only a deployment supplies: the shipped asset may not carry them.
     internal static readonly string[] DeploymentOnlyFields = ["_slack_token", "_slack_api", "_realtime_db_host"];
 
-    private static readonly WorldCache<BuildSetting> Effective = new(static world =>
+    private static readonly WorldLocal<BuildSetting> Effective = new(static world =>
     {
         var effective = DataAssets.Load(ResourcePath, static () => new BuildSetting()).Copy();
         DeploymentSettings.ApplyTo(effective, world.Data);
@@ -50,13 +50,14 @@ public sealed class BuildSetting
     internal string _slack_api = DefaultSlackApiUrl;
     internal string _realtime_db_host = string.Empty;
 
-    /// <summary>Whether the app runs on Android; the ad-id getters pick their field by it (tests may change it).</summary>
-    internal static Func<bool> IsAndroid { get; set; } = OperatingSystem.IsAndroid;
+    private static readonly WorldSlot<Func<bool>> IsAndroidOverride = new();
+
+    /// <summary>Whether the app runs on Android; the ad-id getters pick their field by it (a test may change it for its world).</summary>
+    internal static Func<bool> IsAndroid { get => IsAndroidOverride.Value ?? OperatingSystem.IsAndroid; set => IsAndroidOverride.Value = value; }
 
     /// <summary>
     /// The effective settings: the asset of the bound world with the deployment's settings over it,
-    /// loaded on first use and cached. An asset of another world counts as gone (its world, and with
-    /// it every loaded resource, was replaced), so it is loaded again.
+    /// loaded on first use in each world and kept for that world.
     /// </summary>
     public static BuildSetting singleton => Effective.Value;
 
@@ -119,13 +120,6 @@ public sealed class BuildSetting
                 Log.Warning($"[BuildSetting] {source}: unknown field \"{property.Name}\" skipped");
             }
         }, "build settings", "using the built-in defaults");
-
-    /// <summary>Forgets the cached settings; only for tests that start from a clean process state.</summary>
-    internal static void ResetForTests()
-    {
-        Effective.Clear();
-        IsAndroid = OperatingSystem.IsAndroid;
-    }
 
     /// <summary>
     /// Sets the field named <paramref name="name"/> from a JSON value: a bool field from true or

@@ -22,8 +22,10 @@ public static class DeploymentSettings
 
     private const UnixFileMode SharedAccess = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite;
 
-    /// <summary>Where environment variables are read from (tests supply their own).</summary>
-    internal static Func<string, string?> ReadEnvironment { get; set; } = Environment.GetEnvironmentVariable;
+    private static readonly WorldSlot<Func<string, string?>> EnvironmentOverride = new();
+
+    /// <summary>Where environment variables are read from (a test supplies its own for its world).</summary>
+    internal static Func<string, string?> ReadEnvironment { get => EnvironmentOverride.Value ?? Environment.GetEnvironmentVariable; set => EnvironmentOverride.Value = value; }
 
     /// <summary>The environment variable for a field, e.g. "QUORVIK_SLACK_TOKEN" for "_slack_token".</summary>
     public static string VariableOf(string fieldName) => EnvironmentPrefix + fieldName.ToUpperInvariant();
@@ -35,9 +37,6 @@ public static class DeploymentSettings
         ApplyEnvironment(target);
         target._slack_api = CheckedApiAddress(target._slack_api);
     }
-
-    /// <summary>Restores the real environment; only for tests.</summary>
-    internal static void ResetForTests() => ReadEnvironment = Environment.GetEnvironmentVariable;
 
     private static IEnumerable<FieldInfo> SettableFields() =>
         typeof(BuildSetting).GetFields(BindingFlags.Instance | BindingFlags.NonPublic)

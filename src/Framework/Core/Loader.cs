@@ -16,8 +16,7 @@ public class Loader : Component
     private const float GaugeSeconds = 5f;
     private const float StartWidth = 15f;
 
-    private static bool _isDone;
-    private static ListenerEvent? _onLoadComplete = new("[Loader - OnLoadComplete]");
+    private static readonly WorldLocal<LoadingState> States = new(static _ => new LoadingState());
 
     internal RectTransform? _loadingGauge;
     internal SceneObject? _bar;
@@ -25,24 +24,16 @@ public class Loader : Component
     internal LogoWithPartner _logoWithParnter = new();
 
     /// <summary>The build index of the scene loaded when the app is ready; 1 unless changed before loading starts.</summary>
-    public static int NextSceneIdx { get; set; } = 1;
+    public static int NextSceneIdx { get => States.Value.nextSceneIdx; set => States.Value.nextSceneIdx = value; }
 
-    /// <summary>Whether loading has completed (once per process).</summary>
-    public static bool IsDone => _isDone;
+    /// <summary>Whether loading has completed (once per run).</summary>
+    public static bool IsDone => States.Value.isDone;
 
     /// <summary>Fired once when loading is complete; nothing afterwards.</summary>
     public static ListenerEvent? OnLoadComplete
     {
-        get => _onLoadComplete;
-        set => _onLoadComplete = value;
-    }
-
-    /// <summary>Restores the class's process state; only for tests that start each case afresh.</summary>
-    internal static void ResetForTests()
-    {
-        NextSceneIdx = 1;
-        _isDone = false;
-        _onLoadComplete = new ListenerEvent("[Loader - OnLoadComplete]");
+        get => States.Value.onLoadComplete;
+        set => States.Value.onLoadComplete = value;
     }
 
     protected override void OnStarted() => StartTask(Loading());
@@ -78,11 +69,11 @@ public class Loader : Component
 
         yield return StartTask(CO_Loading(shown));
 
-        var complete = _onLoadComplete;
+        var complete = States.Value.onLoadComplete;
         complete?.Invoke();
         complete?.RemoveAllListeners();
-        _onLoadComplete = null;
-        _isDone = true;
+        States.Value.onLoadComplete = null;
+        States.Value.isDone = true;
         World.Destroy(SceneObject);
     }
 
@@ -182,5 +173,13 @@ public class Loader : Component
         internal CanvasGroup? _canvasGroup;
         internal LogoInfo _quorvik = new();
         internal LogoInfo _partner = new();
+    }
+
+    // Loading happens once per world (once per run of the app).
+    private sealed class LoadingState
+    {
+        public bool isDone;
+        public ListenerEvent? onLoadComplete = new("[Loader - OnLoadComplete]");
+        public int nextSceneIdx = 1;
     }
 }

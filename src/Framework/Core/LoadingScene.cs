@@ -24,7 +24,7 @@ public static class LoadingScene
     private static readonly Color Violet = Color.FromBytes(0x5B, 0x3F, 0xD6);
     private static readonly Color Ink = Color.FromBytes(0x22, 0x1A, 0x4A);
     private static readonly Color Track = Color.FromBytes(0xDD, 0xD8, 0xEE);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Centre = UiBuild.Middle;
 
     /// <summary>Registers the scene.</summary>
     public static void Register(World world) => world.Scenes.Register(new SceneDefinition(BuildIndex, Name, Build));
@@ -76,43 +76,16 @@ public static class LoadingScene
         tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
         Fill(tail, Violet, 17f);
         var word = Place(world, "QuorvikWord", parent, Centre, offset + new Vector2(0f, -110f), new Vector2(560f, 130f));
-        var label = word.SceneObject.AddComponent<TextLabel>();
-        label.Text = "Quorvik";
-        label.FontSize = 104f;
-        label.Bold = true;
-        label.Color = Ink;
-        label.RaycastTarget = false;
+        UiBuild.Write(word, "Quorvik", 104f, Ink, bold: true);
         return new Loader.LogoInfo { _mainLogo = ring };
     }
 
-    private static RectTransform Place(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = (RectTransform)world.CreateUiObject(name, parent).Transform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    private static RectTransform Place(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiBuild.Rect(world, name, parent, anchor, position, size);
 
-    private static RectTransform Stretch(World world, string name, Transform parent)
-    {
-        var rect = (RectTransform)world.CreateUiObject(name, parent).Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
-    }
+    private static RectTransform Stretch(World world, string name, Transform parent) => UiBuild.Stretch(world, name, parent);
 
-    private static Image Fill(RectTransform rect, Color color, float cornerRadius = 0f)
-    {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = cornerRadius;
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Fill(RectTransform rect, Color color, float cornerRadius = 0f) => UiBuild.Paint(rect, color, cornerRadius);
 
     private static Image Shape(RectTransform rect, SpriteShape shape, Color color)
     {

@@ -13,22 +13,19 @@ public static class PaymentManager
     private const string Currency = "USD";
     private const int PriceWithoutPart = 299;
 
-    private static string[]? _consumable;
-    private static string[]? _nonConsumable;
-    private static string[]? _attribution_nonConsumable;
-    private static string[]? _attribution_consumable;
+    private static readonly WorldLocal<ProductLists> Lists = new(static _ => new ProductLists());
 
     public static bool InitializedIAP => IapManager.IsInitialized;
 
-    public static void RegistConsumable(string[] items) => _consumable = items;
+    public static void RegistConsumable(string[] items) => Lists.Value.consumable = items;
 
-    public static void RegistNonConsumable(string[] items) => _nonConsumable = items;
+    public static void RegistNonConsumable(string[] items) => Lists.Value.nonConsumable = items;
 
     /// <summary>The attribution tokens, parallel to the product lists (entry i belongs to product i).</summary>
     public static void RegistAttributionIds(string[] consumable, string[] non_consumable)
     {
-        _attribution_consumable = consumable;
-        _attribution_nonConsumable = non_consumable;
+        Lists.Value.attribution_consumable = consumable;
+        Lists.Value.attribution_nonConsumable = non_consumable;
     }
 
     /// <summary>Nothing to prepare without a store.</summary>
@@ -48,11 +45,11 @@ public static class PaymentManager
 
     /// <summary>A consumable's purchase has ended: a successful one is reported as a payment, then the callback hears the result.</summary>
     public static void OnComplete_Consumalbe(string product_id, Action<bool>? callback, bool result) =>
-        Complete(product_id, callback, result, _consumable, _attribution_consumable, "Consumable");
+        Complete(product_id, callback, result, Lists.Value.consumable, Lists.Value.attribution_consumable, "Consumable");
 
     /// <summary>A non-consumable's purchase has ended, as <see cref="OnComplete_Consumalbe"/>.</summary>
     public static void OnComplete_NonConsumalbe(string product_id, Action<bool>? callback, bool result) =>
-        Complete(product_id, callback, result, _nonConsumable, _attribution_nonConsumable, "NonConsumable");
+        Complete(product_id, callback, result, Lists.Value.nonConsumable, Lists.Value.attribution_nonConsumable, "NonConsumable");
 
     /// <summary>The price in cents that a product id carries, or false when its price part is not a number.</summary>
     internal static bool TryReadCents(string product_id, out int cents)
@@ -79,15 +76,6 @@ public static class PaymentManager
         return true;
     }
 
-    /// <summary>Forgets the registered lists; only for tests.</summary>
-    internal static void ResetForTests()
-    {
-        _consumable = null;
-        _nonConsumable = null;
-        _attribution_nonConsumable = null;
-        _attribution_consumable = null;
-    }
-
     private static void Complete(string product_id, Action<bool>? callback, bool result, string[]? products, string[]? tokens, string itemType)
     {
         if (result && TryReadCents(product_id, out var cents))
@@ -99,5 +87,14 @@ public static class PaymentManager
         }
 
         callback?.Invoke(result);
+    }
+
+    // The registered lists of one world (the app has one world for its whole run).
+    private sealed class ProductLists
+    {
+        public string[]? consumable;
+        public string[]? nonConsumable;
+        public string[]? attribution_nonConsumable;
+        public string[]? attribution_consumable;
     }
 }

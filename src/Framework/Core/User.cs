@@ -7,9 +7,9 @@ namespace Quorvik.Core;
 
 /// <summary>
 /// The framework's persistent user profile: one <see cref="UserData"/> record held for the whole
-/// process and kept in one file of the data folder, whose name and content are both Base64 of
-/// UTF-16 text. Setters mark the profile changed; only <see cref="Save"/> (and a first start)
-/// writes it.
+/// run (once per world) and kept in one file of the data folder, whose name and content are both
+/// Base64 of UTF-16 text. Setters mark the profile changed; only <see cref="Save"/> (and a first
+/// start) writes it.
 /// </summary>
 public static class User
 {
@@ -19,21 +19,19 @@ public static class User
     /// <summary>The profile's file name before encoding.</summary>
     internal const string FileName = "UserData";
 
-    private static UserData? _data;
-    private static bool _dirty;
-    private static int _lastLoseCoin;
-    private static ChangedCoinEvent _onChangedCoinEvent = new();
+    // The profile lives once per world: the app's world has one for the whole run, and a new world starts without one.
+    private static readonly WorldLocal<ProfileState> States = new(static _ => new ProfileState());
 
     /// <summary>Run when the no-ads flag changes.</summary>
-    public static Action? RefreshNoAds;
+    public static Action? RefreshNoAds { get => State.refreshNoAds; set => State.refreshNoAds = value; }
 
     /// <summary>When an ad was last shown; kept in memory only, for other code.</summary>
-    public static DateTime LastAdTime = DateTime.Now;
+    public static DateTime LastAdTime { get => State.lastAdTime; set => State.lastAdTime = value; }
 
     /// <summary>Whether the profile is loaded.</summary>
-    public static bool IsInitialize => _data is not null;
+    public static bool IsInitialize => State.data is not null;
 
-    public static ChangedCoinEvent OnChangedCoinEvent { get => _onChangedCoinEvent; set => _onChangedCoinEvent = value; }
+    public static ChangedCoinEvent OnChangedCoinEvent { get => State.onChangedCoinEvent; set => State.onChangedCoinEvent = value; }
 
     public static int Coin
     {
@@ -41,8 +39,8 @@ public static class User
         set
         {
             Data.coin = Math.Max(0, value);
-            _dirty = true;
-            _onChangedCoinEvent?.Invoke(Data.coin);
+            State.dirty = true;
+            State.onChangedCoinEvent?.Invoke(Data.coin);
         }
     }
 
@@ -98,30 +96,32 @@ public static class User
             }
 
             Data.no_ads = value;
-            _dirty = true;
+            State.dirty = true;
             RefreshNoAds?.Invoke();
         }
     }
 
-    public static int LastLoseCoin { get => _lastLoseCoin; set => _lastLoseCoin = value; }
+    public static int LastLoseCoin { get => State.lastLoseCoin; set => State.lastLoseCoin = value; }
 
     /// <summary>Whether the profile has changed since it was last written.</summary>
-    internal static bool IsDirty => _dirty;
+    internal static bool IsDirty => State.dirty;
 
-    private static UserData Data => _data ?? throw new InvalidOperationException("The user profile is used before User.Init().");
+    private static ProfileState State => States.Value;
+
+    private static UserData Data => State.data ?? throw new InvalidOperationException("The user profile is used before User.Init().");
 
     /// <summary>Loads the profile if it is not loaded yet.</summary>
-    public static void Init() => _data ??= UserData.LoadFromLocal();
+    public static void Init() => State.data ??= UserData.LoadFromLocal();
 
     /// <summary>Writes the profile if it has changed; afterwards it counts as unchanged in every case.</summary>
     public static void Save()
     {
-        if (_dirty)
+        if (State.dirty)
         {
             Data.SaveToLocal();
         }
 
-        _dirty = false;
+        State.dirty = false;
     }
 
     public static int GetSkinCnt(int skinID) => skinID < Data.skin_piece_cnt.Length ? Data.skin_piece_cnt[skinID] : 0;
@@ -132,21 +132,21 @@ public static class User
 
     public static void IncreaseSkinCnt(int skinID, int val)
     {
-        _dirty = true;
+        State.dirty = true;
         Grow(ref Data.skin_piece_cnt, skinID);
         Data.skin_piece_cnt[skinID] += val;
     }
 
     public static void SetSkinFound(int skinID)
     {
-        _dirty = true;
+        State.dirty = true;
         Grow(ref Data.skin_find, skinID);
         Data.skin_find[skinID] = true;
     }
 
     public static void SetSkinUnlocked(int skinID)
     {
-        _dirty = true;
+        State.dirty = true;
         Grow(ref Data.skin_unlock, skinID);
         Data.skin_unlock[skinID] = true;
     }
@@ -154,7 +154,7 @@ public static class User
     public static void SetSkinUnlockedAll()
     {
         Array.Fill(Data.skin_unlock, true);
-        _dirty = true;
+        State.dirty = true;
     }
 
     public static int GetDailyBannerCount(int bannerID)
@@ -180,24 +180,13 @@ public static class User
         Data.banner_total_cnt[bannerID]++;
         CheckBannerDay(bannerID);
         Data.banner_daily_cnt[bannerID]++;
-        _dirty = true;
-    }
-
-    /// <summary>Forgets the profile and the in-memory state; only for tests that start from a clean process state.</summary>
-    internal static void ResetForTests()
-    {
-        _data = null;
-        _dirty = false;
-        _lastLoseCoin = 0;
-        _onChangedCoinEvent = new ChangedCoinEvent();
-        RefreshNoAds = null;
-        LastAdTime = DateTime.Now;
+        State.dirty = true;
     }
 
     private static void Set<T>(ref T field, T value)
     {
         field = value;
-        _dirty = true;
+        State.dirty = true;
     }
 
     private static void Grow<T>(ref T[] table, int id)
@@ -217,8 +206,18 @@ public static class User
         {
             Data.banner_daily_cnt[bannerID] = 0;
             Data.banner_daily_time[bannerID] = today;
-            _dirty = true;
+            State.dirty = true;
         }
+    }
+
+    private sealed class ProfileState
+    {
+        public UserData? data;
+        public bool dirty;
+        public int lastLoseCoin;
+        public ChangedCoinEvent onChangedCoinEvent = new();
+        public Action? refreshNoAds;
+        public DateTime lastAdTime = DateTime.Now;
     }
 
     /// <summary>The profile record; its public fields, in this order, are the keys of the stored JSON.</summary>

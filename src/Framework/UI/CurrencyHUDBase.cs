@@ -18,7 +18,8 @@ public abstract class CurrencyHUDBase : Component
 {
     private const float MinimumCountingTime = 0.25f;
 
-    private static Dictionary<Type, HUDList>? _hudDict;
+    // The groups of one world: a new world starts without any, as a fresh run of the app does.
+    private static readonly WorldSlot<Dictionary<Type, HUDList>> HudGroups = new();
 
     private bool _useAbsorbFx = true;
     private int _minFxMaxCountPerObtain = 1;
@@ -68,21 +69,23 @@ public abstract class CurrencyHUDBase : Component
     /// <summary>Least time between two icon bumps (0.1 s).</summary>
     protected virtual float Interval_Anim => 0.1f;
 
+    private static Dictionary<Type, HUDList>? HudDict { get => HudGroups.Value; set => HudGroups.Value = value; }
+
     /// <summary>Least time between two haptic pulses (0.1 s).</summary>
     protected virtual float Interval_Haptic => 0.1f;
 
     /// <summary>The group of counters of class <paramref name="key"/>, made empty when missing; none while no counter has ever been enabled.</summary>
     public static HUDList? AddGetHUDInfo(Type key)
     {
-        if (_hudDict is null)
+        if (HudDict is null)
         {
             return null;
         }
 
-        if (!_hudDict.TryGetValue(key, out var group))
+        if (!HudDict.TryGetValue(key, out var group))
         {
             group = new HUDList();
-            _hudDict[key] = group;
+            HudDict[key] = group;
         }
 
         return group;
@@ -134,8 +137,6 @@ public abstract class CurrencyHUDBase : Component
         newest.OnRefresh(value, false);
     }
 
-    /// <summary>Forgets every group, as a fresh process would start (through the framework's one reset for tests).</summary>
-    internal static void ResetForTests() => _hudDict = null;
 
     /// <summary>Shows the total from the player's data.</summary>
     public void Refresh(bool useSkipAnim) => OnRefresh(GetCurrencyValue_FromUserData(), useSkipAnim);
@@ -333,7 +334,7 @@ public abstract class CurrencyHUDBase : Component
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        _hudDict ??= [];
+        HudDict ??= [];
         var group = AddGetHUDInfo(GetType());
         if (group is null)
         {

@@ -4,8 +4,12 @@ namespace Quorvik.UIv2;
 /// <summary>Keeps the one mounted view: the view that the interface's events currently go to.</summary>
 public static class AssignHelper
 {
-    /// <summary>The mounted view, or nothing.</summary>
-    public static IClickEventable? _mountedScript;
+    private static readonly WorldSlot<IClickEventable> Mounted = new();
+
+#pragma warning disable IDE1006 // the name the interface's users know
+    /// <summary>The mounted view of the current world, or nothing.</summary>
+    public static IClickEventable? _mountedScript { get => Mounted.Value; set => Mounted.Value = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Mounts <paramref name="script"/> in place of any other; an absent view (or one whose component is gone) is refused with an error line.</summary>
     public static bool MountUI(IClickEventable? script)

@@ -9,8 +9,7 @@ public sealed class UIGeneratorSettings
     /// <summary>The resource path of the asset.</summary>
     public const string ResourcePath = "UIv2/UIGeneratorSettings";
 
-    /// <summary>The loaded settings, or nothing.</summary>
-    public static UIGeneratorSettings? _instance;
+    private static readonly WorldSlot<UIGeneratorSettings> Loaded = new();
 
     /// <summary>The token table.</summary>
     public List<TokenData> _tokenDataList = [];
@@ -23,6 +22,11 @@ public sealed class UIGeneratorSettings
 
     /// <summary>Tokens the generator skips.</summary>
     public List<string> IgnoreTokenList => _ignoreTokenList;
+
+#pragma warning disable IDE1006 // the name the generator's users know
+    /// <summary>The settings loaded in the current world, or nothing.</summary>
+    public static UIGeneratorSettings? _instance { get => Loaded.Value; set => Loaded.Value = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The settings, loaded from the framework's world while none are loaded; a missing asset gives an error line and nothing.</summary>
     public static UIGeneratorSettings? Instance

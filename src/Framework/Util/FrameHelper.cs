@@ -9,38 +9,40 @@ namespace Quorvik.Util;
 /// Measures the frame rate: the rate of the last frame, its minimum and maximum, and optionally a
 /// moving average over a fixed number of frames, announcing when the average moves by a whole
 /// frame per second. While <see cref="Visible"/>, three lines of figures show in the top-left
-/// corner of the screen's safe area, over everything else. All state is static; a helper
-/// component, made on the first <see cref="Init"/>, does the work each frame.
+/// corner of the screen's safe area, over everything else. All state is static (kept per world); a
+/// helper component, made on the first <see cref="Init"/>, does the work each frame.
 /// </summary>
 public static class FrameHelper
 {
     private const float ResetMinFps = 300f;
 
-    private static _Comp? _comp;
-    private static bool _useAvg;
-    private static int _avgCount;
-    private static OnChangeFrameAction _onChangeFrameAction = new();
+    private static readonly WorldLocal<Figures> States = new(static _ => new Figures());
 
     /// <summary>Whether the overlay shows.</summary>
-    public static bool Visible { get; set; }
+    public static bool Visible { get => State.visible; set => State.visible = value; }
+
+    /// <summary>How far down from the top of the screen the overlay's text reaches, in pixels, as last laid out (0 while it is hidden), so a screen can keep its own controls clear of it.</summary>
+    public static float OverlayBottom { get => State.overlayBottom; private set => State.overlayBottom = value; }
 
     /// <summary>The rate of the last frame.</summary>
-    public static float FPS { get; set; }
+    public static float FPS { get => State.fps; set => State.fps = value; }
 
     /// <summary>The lowest rate seen.</summary>
-    public static float MinFPS { get; set; } = float.MaxValue;
+    public static float MinFPS { get => State.minFPS; set => State.minFPS = value; }
 
     /// <summary>The highest rate seen.</summary>
-    public static float MaxFPS { get; set; }
+    public static float MaxFPS { get => State.maxFPS; set => State.maxFPS = value; }
 
     /// <summary>The average last announced.</summary>
-    public static float OldAvgFPS { get; set; }
+    public static float OldAvgFPS { get => State.oldAvgFPS; set => State.oldAvgFPS = value; }
 
     /// <summary>The current moving average.</summary>
-    public static float AvgFPS { get; set; }
+    public static float AvgFPS { get => State.avgFPS; set => State.avgFPS = value; }
 
     /// <summary>Whether the average window has been filled once.</summary>
-    public static bool ValidAvgFPS { get; set; }
+    public static bool ValidAvgFPS { get => State.validAvgFPS; set => State.validAvgFPS = value; }
+
+    private static Figures State => States.Value;
 
     /// <summary>
     /// Stores the settings and, the first time (or when the helper has gone with its world), makes the
@@ -48,23 +50,23 @@ public static class FrameHelper
     /// </summary>
     public static void Init(bool useAvg = false, int avgCount = 10)
     {
-        _useAvg = useAvg;
-        _avgCount = avgCount;
-        if (_comp.IsAlive())
-        {
-            return;
-        }
-
         if (!AppWorld.IsBound)
         {
             Log.Error("[FrameHelper.Init] 프레임 헬퍼 오브젝트를 생성하지 못했습니다.");
             return;
         }
 
+        State.useAvg = useAvg;
+        State.avgCount = avgCount;
+        if (State.comp.IsAlive())
+        {
+            return;
+        }
+
         var world = AppWorld.Current;
         var host = world.CreateUiObject("[FrameHelper]");
         world.KeepAcrossLoads(host);
-        _comp = host.AddComponent<_Comp>();
+        State.comp = host.AddComponent<_Comp>();
     }
 
     /// <summary>Restarts the last, minimum and maximum rates.</summary>
@@ -76,29 +78,13 @@ public static class FrameHelper
     }
 
     /// <summary>Adds a listener of the average event.</summary>
-    public static void AddOnChangeFrameListener(Action<float> listener) => _onChangeFrameAction.AddListener(listener);
+    public static void AddOnChangeFrameListener(Action<float> listener) => State.onChangeFrameAction.AddListener(listener);
 
     /// <summary>Removes a listener of the average event.</summary>
-    public static void RemoveOnChangeFrameListener(Action<float> listener) => _onChangeFrameAction.RemoveListener(listener);
+    public static void RemoveOnChangeFrameListener(Action<float> listener) => State.onChangeFrameAction.RemoveListener(listener);
 
     /// <summary>Removes every listener of the average event.</summary>
-    public static void RemoveallOnChangeFrameListeners() => _onChangeFrameAction.RemoveAllListeners();
-
-    /// <summary>Puts every static back as at first use and forgets the helper; for tests that need a clean process state.</summary>
-    internal static void ResetForTests()
-    {
-        _comp = null;
-        _useAvg = false;
-        _avgCount = 0;
-        _onChangeFrameAction = new OnChangeFrameAction();
-        Visible = false;
-        FPS = 0f;
-        MinFPS = float.MaxValue;
-        MaxFPS = 0f;
-        OldAvgFPS = 0f;
-        AvgFPS = 0f;
-        ValidAvgFPS = false;
-    }
+    public static void RemoveallOnChangeFrameListeners() => State.onChangeFrameAction.RemoveAllListeners();
 
     /// <summary>A rate rounded to one decimal place (halves to even), in its shortest form.</summary>
     internal static string FormatRate(float value) =>
@@ -110,6 +96,9 @@ public static class FrameHelper
         private const float FontSize = 30f;
         private const float Margin = 15f;
         private const float LineStep = 0.0225f;
+
+        // A line of text is a little taller than its font size.
+        private const float TextLineHeight = 1.25f;
         private static readonly Color Yellow = new(1f, 0.92f, 0.016f);
         private static readonly Color Red = new(1f, 0f, 0f);
         private static readonly Color Green = new(0f, 1f, 0f);
@@ -143,10 +132,10 @@ public static class FrameHelper
 
         protected override void OnStarted()
         {
-            _useAvg = FrameHelper._useAvg && _avgCount > 0;
+            _useAvg = State.useAvg && State.avgCount > 0;
             if (_useAvg)
             {
-                _avgFpsList = new List<float>(new float[_avgCount]);
+                _avgFpsList = new List<float>(new float[State.avgCount]);
                 _avgIndex = 0;
                 _sumFps = 0f;
             }
@@ -179,7 +168,7 @@ public static class FrameHelper
                 MinFPS = FPS;
             }
 
-            if (!FrameHelper._useAvg || _avgCount <= 0 || _avgFpsList is null)
+            if (!State.useAvg || State.avgCount <= 0 || _avgFpsList is null)
             {
                 return;
             }
@@ -205,7 +194,7 @@ public static class FrameHelper
             if (ValidAvgFPS && MathF.Abs(OldAvgFPS - AvgFPS) >= 1f)
             {
                 OldAvgFPS = AvgFPS;
-                _onChangeFrameAction.Invoke(AvgFPS);
+                State.onChangeFrameAction.Invoke(AvgFPS);
             }
         }
 
@@ -223,6 +212,7 @@ public static class FrameHelper
 
             if (!Visible)
             {
+                OverlayBottom = 0f;
                 return;
             }
 
@@ -237,6 +227,7 @@ public static class FrameHelper
             Place(_first, top + Margin, size);
             Place(_min, top + Margin + (LineStep * h), size);
             Place(_max, top + Margin + (2f * LineStep * h), size);
+            OverlayBottom = top + Margin + (2f * LineStep * h) + (FontSize * TextLineHeight);
 
             if (_useAvg)
             {
@@ -257,14 +248,9 @@ public static class FrameHelper
 
         private TextLabel AddLabel(string name)
         {
-            var label = World.CreateUiObject(name, _panel!.Transform).AddComponent<TextLabel>();
-            var rect = label.RectTransform;
-            rect.AnchorMin = new Vector2(0f, 1f);
-            rect.AnchorMax = new Vector2(0f, 1f);
-            rect.Pivot = new Vector2(0f, 1f);
-            label.FontSize = FontSize;
-            label.Alignment = TextAlignment.TopLeft;
-            return label;
+            // Placed from the top left corner; its size and place follow the screen in Place.
+            var rect = UiBuild.Rect(World, name, _panel!.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(100f, 100f));
+            return UiBuild.Write(rect, string.Empty, FontSize, alignment: TextAlignment.TopLeft);
         }
 
         private static void Place(TextLabel label, float y, Vector2 size)
@@ -273,5 +259,22 @@ public static class FrameHelper
             rect.AnchoredPosition = new Vector2(Margin, -y);
             rect.SizeDelta = size;
         }
+    }
+
+    // The figures of one world: the app's world has them for its whole run.
+    private sealed class Figures
+    {
+        public _Comp? comp;
+        public bool useAvg;
+        public int avgCount;
+        public OnChangeFrameAction onChangeFrameAction = new();
+        public bool visible;
+        public float overlayBottom;
+        public float fps;
+        public float minFPS = float.MaxValue;
+        public float maxFPS;
+        public float oldAvgFPS;
+        public float avgFPS;
+        public bool validAvgFPS;
     }
 }

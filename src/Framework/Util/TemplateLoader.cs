@@ -4,13 +4,14 @@ using Quorvik.Core;
 namespace Quorvik.Util;
 
 /// <summary>
-/// A process-wide cache of object templates addressed by the component type on their root and an
-/// integer id, loaded through a path format per type (one placeholder, {0}, for the id). Failed
-/// loads are not remembered: the next request tries again.
+/// A cache of object templates addressed by the component type on their root and an integer id,
+/// loaded through a path format per type (one placeholder, {0}, for the id); there is one per world
+/// (the app's world has one for its whole run). Failed loads are not remembered: the next request
+/// tries again.
 /// </summary>
 public sealed class TemplateLoader
 {
-    private static readonly Lazy<TemplateLoader> Shared = new(static () => new TemplateLoader());
+    private static readonly WorldLocal<TemplateLoader> Shared = new(static _ => new TemplateLoader());
 
     private readonly Dictionary<Type, Dictionary<int, Template>> _resourceSetSet = [];
     private readonly Dictionary<Type, string> _resourcePathSet = [];
@@ -19,7 +20,7 @@ public sealed class TemplateLoader
     {
     }
 
-    /// <summary>The one shared loader.</summary>
+    /// <summary>The one shared loader of the current world.</summary>
     public static TemplateLoader Instance => Shared.Value;
 
     /// <summary>Maps each component type to the path format at the same index (replacing an earlier one); mismatched or empty arrays are logged and change nothing.</summary>
@@ -69,13 +70,6 @@ public sealed class TemplateLoader
 
         templates.Add(id, template);
         return template;
-    }
-
-    /// <summary>Forgets every template and path format; only for tests that start from a clean process state.</summary>
-    internal void ResetForTests()
-    {
-        _resourceSetSet.Clear();
-        _resourcePathSet.Clear();
     }
 
     /// <summary>Forgets the loaded templates of <typeparamref name="T"/>; other types keep theirs, and the path format stays.</summary>

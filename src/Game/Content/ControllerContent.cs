@@ -27,15 +27,10 @@ internal static class ControllerContent
         var controller = root.AddComponent<Controller>();
         root.AddComponent<CameraHome>().standardSize = GameScene.StartSize;
 
-        var ringObject = w.CreateUiObject("Tap Ring", root.Transform);
-        var rect = (RectTransform)ringObject.Transform;
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(90f, 90f);
-        var ring = ringObject.AddComponent<Image>();
+        var rect = InterfaceParts.Centred(w, "Tap Ring", root.Transform, Vector2.Zero, new Vector2(90f, 90f));
+        var ringObject = rect.SceneObject;
+        var ring = InterfaceParts.Paint(rect, new Color(1f, 1f, 1f, 0.9f));
         ring.Sprite = Sprite.ForShape(SpriteShape.Circle);
-        ring.Color = new Color(1f, 1f, 1f, 0.9f);
-        ring.RaycastTarget = false;
         // An interface burst: its speed and size are in canvas units.
         var effect = ringObject.AddComponent<ParticleEffect>();
         effect.Color = new Color(1f, 0.97f, 0.8f);

@@ -36,6 +36,6 @@ internal static class FirstHintsContent
     {
         var plate = InterfaceParts.Centred(world, "Plate", parent, position, new Vector2(760f, 110f));
         InterfaceParts.Paint(plate, HintPlate, 55f);
-        InterfaceParts.Write(InterfaceParts.Fill((RectTransform)world.CreateUiObject("Text", plate).Transform), text, 44f, Color.White);
+        InterfaceParts.Write(InterfaceParts.Stretch(world, "Text", plate), text, 44f, Color.White);
     }
 }

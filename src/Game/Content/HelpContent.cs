@@ -50,7 +50,7 @@ internal static class HelpContent
         var topLeft = new Vector2(0f, 1f);
         var cap = InterfaceParts.Place(world, "Keys", card, topLeft, new Vector2(Margin, top), new Vector2(CapWidth, RowHeight - 12f));
         InterfaceParts.Paint(cap, InterfaceParts.Mist, 18f);
-        InterfaceParts.Write(InterfaceParts.Fill((RectTransform)world.CreateUiObject("Label", cap).Transform), binding.Label, 36f, InterfaceParts.Ink);
+        InterfaceParts.Write(InterfaceParts.Stretch(world, "Label", cap), binding.Label, 36f, InterfaceParts.Ink);
 
         var descriptionWidth = CardWidth - CapWidth - (3f * Margin);
         var description = InterfaceParts.Place(world, "Does", card, topLeft, new Vector2((2f * Margin) + CapWidth, top), new Vector2(descriptionWidth, RowHeight - 12f));

@@ -35,7 +35,7 @@ internal static class HudContent
         InterfaceParts.Paint(counter, InterfaceParts.Plate, 60f);
         var coin = InterfaceParts.Place(world, "MoneyIcon", counter, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
         InterfaceParts.Icon(coin, SpriteShape.Coin, InterfaceParts.Gold);
-        var label = InterfaceParts.Fill((RectTransform)world.CreateUiObject("MoneyLabel", counter).Transform);
+        var label = InterfaceParts.Stretch(world, "MoneyLabel", counter);
         label.AnchoredPosition = new Vector2(50f, 0f);
         label.SizeDelta = new Vector2(-140f, 0f);
         hud.money_Text = InterfaceParts.Write(label, "$0", 64f, InterfaceParts.Ink);

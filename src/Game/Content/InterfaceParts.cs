@@ -20,47 +20,20 @@ internal static class InterfaceParts
     /// <summary>The sky behind the world, which the scene fades in from.</summary>
     public static readonly Color Sky = new(0.55f, 0.75f, 0.9f);
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     /// <summary>An element anchored at one point of its parent (its pivot there too, unless given).</summary>
-    public static RectTransform Place(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rect = (RectTransform)world.CreateUiObject(name, parent).Transform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot ?? anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    public static RectTransform Place(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiBuild.Rect(world, name, parent, anchor, position, size, pivot);
 
     /// <summary>An element centred in its parent.</summary>
     public static RectTransform Centred(World world, string name, Transform parent, Vector2 position, Vector2 size) =>
-        Place(world, name, parent, Centre, position, size);
+        UiBuild.Rect(world, name, parent, UiBuild.Middle, position, size);
 
     /// <summary>An element that covers its parent.</summary>
-    public static RectTransform Stretch(World world, string name, Transform? parent) => Fill((RectTransform)world.CreateUiObject(name, parent).Transform);
-
-    /// <summary>Makes an element cover its parent.</summary>
-    public static RectTransform Fill(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = Centre;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
-    }
+    public static RectTransform Stretch(World world, string name, Transform? parent) => UiBuild.Stretch(world, name, parent);
 
     /// <summary>A filled, optionally rounded rectangle on the element.</summary>
-    public static Image Paint(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false)
-    {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = cornerRadius;
-        image.RaycastTarget = raycastTarget;
-        return image;
-    }
+    public static Image Paint(RectTransform rect, Color color, float cornerRadius = 0f, bool raycastTarget = false) =>
+        UiBuild.Paint(rect, color, cornerRadius, raycastTarget);
 
     /// <summary>A drawn icon on the element; it lets presses through.</summary>
     public static Image Icon(RectTransform rect, SpriteShape shape, Color color)
@@ -73,17 +46,9 @@ internal static class InterfaceParts
         return image;
     }
 
-    /// <summary>A label on the element.</summary>
-    public static TextLabel Write(RectTransform rect, string text, float fontSize, Color color, bool bold = true, TextAlignment alignment = TextAlignment.MiddleCenter)
-    {
-        var label = rect.SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        return label;
-    }
+    /// <summary>A label on the element, bold unless told.</summary>
+    public static TextLabel Write(RectTransform rect, string text, float fontSize, Color color, bool bold = true, TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        UiBuild.Write(rect, text, fontSize, color, bold, alignment);
 
     /// <summary>A round or rounded button: a plate that takes presses, with an icon in the middle.</summary>
     public static Button IconButton(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, SpriteShape icon, Color plate, Vector2? pivot = null)

@@ -17,7 +17,7 @@ internal static class QuitPromptContent
         var card = InterfaceParts.Centred(world, "QuitPrompt", parent, Vector2.Zero, new Vector2(860f, 170f));
         InterfaceParts.Paint(card, InterfaceParts.Plate, 40f);
         var text = $"Quit? {KeyBindings.ConfirmQuit.Label} quits · {KeyBindings.Back.Label} stays";
-        InterfaceParts.Write(InterfaceParts.Fill((RectTransform)world.CreateUiObject("Text", card).Transform), text, 50f, InterfaceParts.Ink);
+        InterfaceParts.Write(InterfaceParts.Stretch(world, "Text", card), text, 50f, InterfaceParts.Ink);
         card.SceneObject.AddComponent<ClosesOnBack>();
         card.SceneObject.SetActive(false);
         quit.prompt = card.SceneObject;

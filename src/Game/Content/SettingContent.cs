@@ -90,7 +90,7 @@ internal static class SettingContent
     {
         var rect = InterfaceParts.Centred(world, "Statistics", box, new Vector2(0f, y), new Vector2(560f, 130f));
         InterfaceParts.Paint(rect, InterfaceParts.Mist, 65f, raycastTarget: true);
-        InterfaceParts.Write(InterfaceParts.Fill((RectTransform)world.CreateUiObject("Label", rect).Transform), "Statistics  (S)", 50f, InterfaceParts.Ink);
+        InterfaceParts.Write(InterfaceParts.Stretch(world, "Label", rect), "Statistics  (S)", 50f, InterfaceParts.Ink);
         return rect.SceneObject.AddComponent<Button>();
     }
 

@@ -86,7 +86,7 @@ internal static class UpgradePanelContent
 
         var badge = InterfaceParts.Place(world, "Badge", rect, Vector2.One, new Vector2(-34f, -34f), new Vector2(84f, 84f), new Vector2(0.5f, 0.5f));
         InterfaceParts.Icon(badge, SpriteShape.Circle, Badge);
-        InterfaceParts.Write(InterfaceParts.Fill((RectTransform)world.CreateUiObject("Plus", badge).Transform), "+", 64f, Color.White);
+        InterfaceParts.Write(InterfaceParts.Stretch(world, "Plus", badge), "+", 64f, Color.White);
         badge.SceneObject.SetActive(false);
 
         KeyCap(world, rect, UpgradeShortcuts.UpgradeKeys[i]);
@@ -112,7 +112,7 @@ internal static class UpgradePanelContent
         InterfaceParts.Paint(rect, NewTrack, 75f, raycastTarget: true);
         rect.SceneObject.AddComponent<Button>().OnClick.AddListener(panel.NewTrackButton);
         InterfaceParts.Icon(InterfaceParts.Place(world, "Icon", rect, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(100f, 100f), new Vector2(0.5f, 0.5f)), SpriteShape.Train, Color.White);
-        var caption = InterfaceParts.Fill((RectTransform)world.CreateUiObject("Caption", rect).Transform);
+        var caption = InterfaceParts.Stretch(world, "Caption", rect);
         caption.AnchoredPosition = new Vector2(50f, 0f);
         caption.SizeDelta = new Vector2(-180f, 0f);
         InterfaceParts.Write(caption, "New Track", 62f, Color.White);
@@ -127,7 +127,7 @@ internal static class UpgradePanelContent
     {
         var cap = InterfaceParts.Place(world, "KeyCap", button, new Vector2(0f, 1f), new Vector2(38f, -38f), new Vector2(58f, 58f), new Vector2(0.5f, 0.5f));
         InterfaceParts.Paint(cap, InterfaceParts.Ink, 14f);
-        InterfaceParts.Write(InterfaceParts.Fill((RectTransform)world.CreateUiObject("Key", cap).Transform), binding.CapLabel, 38f, Color.White);
+        InterfaceParts.Write(InterfaceParts.Stretch(world, "Key", cap), binding.CapLabel, 38f, Color.White);
     }
 
     /// <summary>The burst a pressed button throws: gold sparks in canvas units.</summary>

@@ -25,8 +25,13 @@ public class Data : Component
     /// <summary>What a failed save shows in the window.</summary>
     public const string SaveFailedText = "Progress could not be saved: ";
 
+    // One live data component per world: the app's world keeps it for the whole run.
+    private static readonly WorldSlot<Data> Instance = new();
+
+#pragma warning disable IDE1006 // the name every part of the game reaches the record by
     /// <summary>The live data component; every part of the game reaches the record as <c>Data.instance.player</c>.</summary>
-    public static Data? instance;
+    public static Data? instance { get => Instance.Value; set => Instance.Value = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The progress record. Before the file is read it holds the configured first-run record.</summary>
     public Player player = new();
@@ -154,9 +159,6 @@ public class Data : Component
         Load_Data();
         World.KeepAcrossLoads(SceneObject);
     }
-
-    /// <summary>Forgets the live instance; only for tests that start each case from a clean process state.</summary>
-    internal static void ResetForTests() => instance = null;
 
     /// <summary>Waits for an autosave still being written; only for tests that read the file.</summary>
     internal void WaitForPendingSave() => _autosaveWrite?.Wait();

@@ -27,11 +27,12 @@ public class Managers : Component
     /// <summary>The spawning cycle of a station: 1 second, shared by every task.</summary>
     public static readonly WaitSeconds secondsDelay = new(1f);
 
-    private static Managers? instance;
-    private static Pool? _pool;
-    private static UI? _uI;
-    private static GameManager? _game;
-    private static Controller? _controller;
+    // The slots are the world's: each world's managers register in their own, and a new world starts with them empty.
+    private static readonly WorldSlot<Managers> InstanceSlot = new();
+    private static readonly WorldSlot<Pool> PoolSlot = new();
+    private static readonly WorldSlot<UI> UISlot = new();
+    private static readonly WorldSlot<GameManager> GameSlot = new();
+    private static readonly WorldSlot<Controller> ControllerSlot = new();
 
     /// <summary>The manager templates to instantiate; only their names are used (each is loaded from "Managers/" + name).</summary>
     public Template[] resource = [];
@@ -42,20 +43,20 @@ public class Managers : Component
     /// <summary>The registry component.</summary>
     public static Managers? Instance
     {
-        get => instance.OrNull();
-        set => instance = value;
+        get => InstanceSlot.Value.OrNull();
+        set => InstanceSlot.Value = value;
     }
 
 #pragma warning disable IDE1006 // the slot names are the ones every manager and component uses
     /// <summary>The object pools; the first live registrant keeps the slot.</summary>
     public static Pool? pool
     {
-        get => _pool.OrNull();
+        get => PoolSlot.Value.OrNull();
         set
         {
-            if (!_pool.IsAlive())
+            if (!PoolSlot.Value.IsAlive())
             {
-                _pool = value;
+                PoolSlot.Value = value;
             }
         }
     }
@@ -63,12 +64,12 @@ public class Managers : Component
     /// <summary>The HUD controller; the first live registrant keeps the slot.</summary>
     public static UI? uI
     {
-        get => _uI.OrNull();
+        get => UISlot.Value.OrNull();
         set
         {
-            if (!_uI.IsAlive())
+            if (!UISlot.Value.IsAlive())
             {
-                _uI = value;
+                UISlot.Value = value;
             }
         }
     }
@@ -76,12 +77,12 @@ public class Managers : Component
     /// <summary>The stage builder; the first live registrant keeps the slot.</summary>
     public static GameManager? game
     {
-        get => _game.OrNull();
+        get => GameSlot.Value.OrNull();
         set
         {
-            if (!_game.IsAlive())
+            if (!GameSlot.Value.IsAlive())
             {
-                _game = value;
+                GameSlot.Value = value;
             }
         }
     }
@@ -89,12 +90,12 @@ public class Managers : Component
     /// <summary>The camera and touch controller; the first live registrant keeps the slot.</summary>
     public static Controller? controller
     {
-        get => _controller.OrNull();
+        get => ControllerSlot.Value.OrNull();
         set
         {
-            if (!_controller.IsAlive())
+            if (!ControllerSlot.Value.IsAlive())
             {
-                _controller = value;
+                ControllerSlot.Value = value;
             }
         }
     }
@@ -191,16 +192,6 @@ public class Managers : Component
         }
 
         data.World.Haptics.Play(pattern);
-    }
-
-    /// <summary>Empties every slot; only for tests that start each case from a clean process state.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        _pool = null;
-        _uI = null;
-        _game = null;
-        _controller = null;
     }
 
     protected override void OnCreated() => Init();

@@ -25,8 +25,8 @@ public class PlayStatistics : Component
     /// <summary>Seconds of play between two writes of the file while the app runs.</summary>
     public const float SaveSeconds = 30f;
 
-    /// <summary>The live statistics of the game scene.</summary>
-    public static PlayStatistics? instance;
+    // One live record per world: the app's world keeps it for the whole run.
+    private static readonly WorldSlot<PlayStatistics> Instance = new();
 
     private readonly ArrayBufferWriter<byte> _json = new(2048);
     private Utf8JsonWriter? _writer;
@@ -36,6 +36,11 @@ public class PlayStatistics : Component
     private double _nextSave;
     private long _second = -1;
     private bool _countingReplay;
+
+#pragma warning disable IDE1006 // named as the progress record's instance is
+    /// <summary>The live statistics of the game scene.</summary>
+    public static PlayStatistics? instance { get => Instance.Value; set => Instance.Value = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The record; its figures are the player's.</summary>
     public PlayRecord Record { get; private set; } = new();
@@ -102,9 +107,6 @@ public class PlayStatistics : Component
             Log.Error($"[PlayStatistics - Save] could not write {World.Data.PathOf(FileName)}: {exception.Message}");
         }
     }
-
-    /// <summary>Forgets the live instance; only for tests that start each case from a clean process state.</summary>
-    internal static void ResetForTests() => instance = null;
 
     protected override void OnCreated()
     {

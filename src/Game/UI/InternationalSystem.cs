@@ -19,8 +19,11 @@ public static class InternationalSystem
 
     // The money counter formats an amount every frame while it runs; most frames give a text
     // that was made a moment ago, so recent results are kept and handed out again instead of
-    // allocating a new string each time.
-    private static readonly string?[] Recent = new string?[CacheSize];
+    // allocating a new string each time. Each thread keeps its own: worlds stepped side by side on
+    // other threads (tests) would otherwise push each other's texts out.
+    [ThreadStatic]
+    private static string?[]? _recent;
+    [ThreadStatic]
     private static int _nextSlot;
 
     /// <summary>
@@ -151,7 +154,8 @@ public static class InternationalSystem
 
     private static string Intern(ReadOnlySpan<char> text)
     {
-        foreach (var cached in Recent)
+        var recent = _recent ??= new string?[CacheSize];
+        foreach (var cached in recent)
         {
             if (cached is not null && text.SequenceEqual(cached))
             {
@@ -160,7 +164,7 @@ public static class InternationalSystem
         }
 
         var made = text.ToString();
-        Recent[_nextSlot] = made;
+        recent[_nextSlot] = made;
         _nextSlot = (_nextSlot + 1) % CacheSize;
         return made;
     }

@@ -12,7 +12,8 @@ namespace Pendra.UI;
 /// </summary>
 public class StatisticsPanel : Component
 {
-    private static StatisticsPanel? _live;
+    // The open panel of the current world, if any.
+    private static readonly WorldSlot<StatisticsPanel> Live = new();
 
     /// <summary>The panel with its dimming, shown and hidden as a whole.</summary>
     public SceneObject? panel;
@@ -55,13 +56,13 @@ public class StatisticsPanel : Component
     /// <summary>Opens the game scene's statistics panel (for the settings panel's button); false when there is none.</summary>
     public static bool OpenLive()
     {
-        if (!_live.IsAlive())
+        if (!Live.Value.IsAlive())
         {
             Log.Warning("[StatisticsPanel - OpenLive] the scene has no statistics panel");
             return false;
         }
 
-        _live.Open();
+        Live.Value.Open();
         return true;
     }
 
@@ -107,10 +108,7 @@ public class StatisticsPanel : Component
         }
     }
 
-    /// <summary>Forgets the live panel; only for tests that start each case from a clean process state.</summary>
-    internal static void ResetForTests() => _live = null;
-
-    protected override void OnCreated() => _live = this;
+    protected override void OnCreated() => Live.Value = this;
 
     protected override void OnStarted()
     {
@@ -150,9 +148,9 @@ public class StatisticsPanel : Component
 
     protected override void OnDestroyed()
     {
-        if (_live == this)
+        if (Live.Value == this)
         {
-            _live = null;
+            Live.Value = null;
         }
     }
 

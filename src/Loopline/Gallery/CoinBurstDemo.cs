@@ -20,11 +20,11 @@ public sealed class CoinBurstDemo : Component
     /// <summary>Seconds after the start before the first burst by itself.</summary>
     public const float FirstBurstSeconds = 1f;
 
-    // Where the bursts by themselves start, as fractions of the rectangle: round its lower part,
-    // clear of the counters at its top.
+    // Where the bursts by themselves start, as fractions of the rectangle: round its middle, clear of
+    // the counters and their captions at its top and of the buttons at its foot.
     private static readonly Vector2[] IdlePoints =
     [
-        new(0.3f, 0.3f), new(0.72f, 0.22f), new(0.5f, 0.12f), new(0.2f, 0.16f), new(0.82f, 0.34f),
+        new(0.3f, 0.42f), new(0.72f, 0.36f), new(0.5f, 0.3f), new(0.25f, 0.32f), new(0.78f, 0.46f),
     ];
 
     private float _idle;
@@ -38,7 +38,7 @@ public sealed class CoinBurstDemo : Component
     /// <summary>The two counters, in the order they were first enabled.</summary>
     public GalleryCoinCounter[] Counters { get; set; } = [];
 
-    /// <summary>The captions under the counters, saying which one animates.</summary>
+    /// <summary>The captions over the counters, saying which one animates.</summary>
     public TextLabel[] Captions { get; set; } = [];
 
     /// <summary>Bursts that happened (clicked or by themselves).</summary>

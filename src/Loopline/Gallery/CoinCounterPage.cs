@@ -20,10 +20,11 @@ public sealed class CoinCounterPage : GalleryPage
     {
         var world = area.World;
         var content = area.Content;
-        var intro = GalleryUi.Place(world, "Intro", content, GalleryUi.Top, new Vector2(0f, -330f), new Vector2(980f, 170f));
+        // The explanation stands above the counters: the coins fly up into them from below.
+        var intro = GalleryUi.Place(world, "Intro", content, GalleryUi.Top, new Vector2(0f, -30f), new Vector2(980f, 120f));
         GalleryUi.Write(intro, "Click anywhere: coins burst from there and fly into the newest counter,\nwhich counts up as they arrive; the other jumps to the total at once.", 32f);
 
-        var demo = BuildCounters(world, content, -150f);
+        var demo = BuildCounters(world, content, -250f);
 
         var swap = GalleryUi.Place(world, "Swap Newest", content, new Vector2(0.5f, 0f), new Vector2(-250f, 90f), new Vector2(440f, 120f), new Vector2(0.5f, 0f));
         GalleryUi.AddButton(swap, "Re-enable the other", 40f, demo.SwapNewest, GalleryUi.Blue);
@@ -33,8 +34,9 @@ public sealed class CoinCounterPage : GalleryPage
 
     /// <summary>
     /// Two counters of one wallet of 100 coins side by side, their top edges <paramref name="top"/> from
-    /// the top of <paramref name="area"/> (negative is down), each with its own effector over the area,
-    /// and the demonstration on the area that bursts coins into the newest, on a click and by itself.
+    /// the top of <paramref name="area"/> (negative is down) and their captions above them, each with
+    /// its own effector over the area, and the demonstration on the area that bursts coins into the
+    /// newest, on a click and by itself (from below the counters, so the coins fly up clear of the captions).
     /// </summary>
     public static CoinBurstDemo BuildCounters(World world, RectTransform area, float top)
     {
@@ -111,11 +113,12 @@ public sealed class CoinCounterPage : GalleryPage
         var bump = icon.SceneObject.AddComponent<ClipAnimation>();
         bump.Clip = BumpClip();
 
-        var value = GalleryUi.Place(world, "Value", plate, Vector2.Zero, Vector2.One, GalleryUi.Middle, new Vector2(50f, 0f), new Vector2(-160f, 0f));
+        // The number starts clear of the icon at the height of its bump.
+        var value = GalleryUi.Place(world, "Value", plate, Vector2.Zero, Vector2.One, GalleryUi.Middle, new Vector2(70f, 0f), new Vector2(-180f, 0f));
         var label = GalleryUi.Write(value, "0", 64f, TextAlignment.MiddleLeft, bold: true);
 
-        var under = GalleryUi.Place(world, "Caption", plate, new Vector2(0.5f, 0f), new Vector2(0f, -44f), new Vector2(440f, 44f));
-        caption = GalleryUi.Write(under, string.Empty, 30f);
+        var over = GalleryUi.Place(world, "Caption", plate, new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(440f, 44f), new Vector2(0.5f, 0f));
+        caption = GalleryUi.Write(over, string.Empty, 30f);
 
         var counter = plate.SceneObject.AddComponent<GalleryCoinCounter>();
         counter.Wallet = wallet;

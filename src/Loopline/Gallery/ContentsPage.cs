@@ -33,15 +33,18 @@ public sealed class ContentsPage : GalleryPage
         // The coins have the rest of the page below the chart; clicks anywhere on the page burst them.
         var coinsTop = listBottom - SheetGap - sheet.SizeDelta.Y - SheetGap;
         var coins = GalleryUi.Place(world, "Coins", area.Content, Vector2.Zero, new Vector2(1f, 1f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, coinsTop));
-        var demo = CoinCounterPage.BuildCounters(world, coins, -10f);
+        var demo = CoinCounterPage.BuildCounters(world, coins, -60f);
 
         // Bursts by themselves follow each other closer, and their coins fly back a little slower than
         // on the coin page, so that some are always on their way.
+        // They spread less far than there, as the counters' captions are close above.
         demo.IdleSeconds = 1.5f;
         foreach (var counter in demo.Counters)
         {
             counter.Fx!.AbsorbMinTimeLength = 0.6f;
             counter.Fx.AbsorbMaxTimeLength = 1.2f;
+            counter.Fx.SpreadMinDistance = 40f;
+            counter.Fx.SpreadMaxDistance = 140f;
         }
     }
 

@@ -66,7 +66,9 @@ public sealed class EaseChartPage : GalleryPage
         var marker = GalleryUi.Place(world, "Marker", chart, new Vector2(1f, 0f), new Vector2(markerSize * 0.8f, 0f), new Vector2(markerSize, markerSize), new Vector2(0f, 0.5f));
         GalleryUi.Paint(marker, new Color(0.85f, 0.2f, 0.3f), markerSize * 0.5f);
 
-        var name = GalleryUi.Place(world, "Name", cell, new Vector2(0.5f, 0f), new Vector2(0f, size.Y * 0.085f), new Vector2(size.X, nameSize * 1.8f), new Vector2(0.5f, 0f));
+        // The name starts below the chart by a dot's size, so the dot dipping to the chart's floor stays clear of it.
+        var nameTop = (size.Y * 0.06f) + (chartSize * 1.2f) + dotSize;
+        var name = GalleryUi.Place(world, "Name", cell, GalleryUi.Top, new Vector2(0f, -nameTop), new Vector2(size.X, nameSize * 1.5f));
         GalleryUi.Write(name, type.ToString(), nameSize);
 
         var ease = cell.SceneObject.AddComponent<EaseChart>();

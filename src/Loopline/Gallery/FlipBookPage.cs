@@ -52,5 +52,8 @@ public sealed class FlipBookPage : GalleryPage
         }, GalleryUi.Blue);
         var once = GalleryUi.Place(world, "Once", area.Content, GalleryUi.Top, new Vector2(200f, -510f), new Vector2(400f, 110f));
         GalleryUi.AddButton(once, "Play once", 36f, () => animator.Play(false));
+
+        // In a wide window the interface reaches further down the screen: the picture keeps below it.
+        scenePicture.AddComponent<KeepBelowInterface>().Above = once;
     }
 }

@@ -2,9 +2,15 @@ using Quorvik.Util;
 
 namespace Loopline.Gallery;
 
-/// <summary>Shows the frame helper's overlay while its gallery page is open.</summary>
+/// <summary>
+/// Shows the frame helper's overlay while its gallery page is open. The overlay keeps its place in
+/// the top left corner; the gallery's title bar and page move down out of its way.
+/// </summary>
 public sealed class FrameHelperDemo : Platform.Component
 {
+    /// <summary>The gallery whose title bar keeps clear of the overlay.</summary>
+    public GalleryController? Gallery { get; set; }
+
     /// <inheritdoc />
     protected override void OnCreated()
     {
@@ -13,5 +19,12 @@ public sealed class FrameHelperDemo : Platform.Component
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => FrameHelper.Visible = false;
+    protected override void OnLateUpdate() => Gallery?.KeepClearOfTop(FrameHelper.OverlayBottom);
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        FrameHelper.Visible = false;
+        Gallery?.KeepClearOfTop(0f);
+    }
 }

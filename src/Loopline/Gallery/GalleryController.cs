@@ -9,12 +9,16 @@ namespace Loopline.Gallery;
 /// <summary>
 /// Runs the gallery: a title bar with the page's title, its number and buttons to the previous and
 /// next page (the Left and Right keys do the same, wrapping round at the ends), and the open page
-/// below it. Turning to a page destroys what the last page built and builds the new one.
+/// below it. Escape closes the gallery, except while a text field is being typed into. Turning to
+/// a page destroys what the last page built and builds the new one.
 /// </summary>
 public sealed class GalleryController : Component
 {
     /// <summary>Height of the title bar in canvas units.</summary>
     public const float TitleBarHeight = 170f;
+
+    // Between the bar's top edge and the top of its arrows.
+    private const float ArrowMargin = 25f;
 
     private IReadOnlyList<GalleryPage> _pages = [];
     private RectTransform? _canvasRoot;
@@ -22,6 +26,11 @@ public sealed class GalleryController : Component
     private TextLabel? _number;
     private SceneObject? _content;
     private SceneObject? _stage;
+    private bool _editingLastFrame;
+    private RectTransform? _bar;
+    private RectTransform[] _reaches = [];
+    private float _clearPixels;
+    private float _inset;
 
     /// <summary>The pages, in order.</summary>
     public IReadOnlyList<GalleryPage> Pages => _pages;
@@ -61,6 +70,9 @@ public sealed class GalleryController : Component
         index = ((index % _pages.Count) + _pages.Count) % _pages.Count;
         World.Destroy(_content);
         World.Destroy(_stage);
+        _clearPixels = 0f;
+        _inset = 0f;
+        PlaceTitleBar();
 
         // The page goes under the title bar in draw order, so the bar stays on top of anything the page shows.
         var content = GalleryUi.Place(World, "Page", _canvasRoot, Vector2.Zero, Vector2.One, GalleryUi.Top, new Vector2(0f, -TitleBarHeight), new Vector2(0f, -TitleBarHeight));
@@ -82,6 +94,17 @@ public sealed class GalleryController : Component
         page.Build(new GalleryPageArea(World, content, _stage.Transform, this));
     }
 
+    /// <summary>
+    /// Moves the title bar's title, arrows and the open page down so they stay clear of the top
+    /// <paramref name="pixels"/> of the screen (something of the page's own drawn there, such as an
+    /// overlay), the bar growing over that band; 0 puts them back, and so does turning the page.
+    /// </summary>
+    public void KeepClearOfTop(float pixels)
+    {
+        _clearPixels = MathF.Max(0f, pixels);
+        FollowClearTop();
+    }
+
     /// <summary>Opens the next page (the first after the last).</summary>
     public void Next() => ShowPage(PageIndex + 1);
 
@@ -91,14 +114,24 @@ public sealed class GalleryController : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        // Keys typed into a text field do not turn pages.
+        FollowClearTop();
+
+        // Keys typed into a text field do not turn pages, nor does the Escape that ends the typing
+        // (the field has let go of the focus by the time this runs) close the gallery.
         var input = World.Input;
-        if (World.EventSystem.IsEditingText)
+        var editing = World.EventSystem.IsEditingText;
+        var wasEditing = _editingLastFrame;
+        _editingLastFrame = editing;
+        if (editing || wasEditing)
         {
             return;
         }
 
-        if (input.GetKeyDown(Key.RightArrow))
+        if (input.GetKeyDown(Key.Escape))
+        {
+            World.App.Quit();
+        }
+        else if (input.GetKeyDown(Key.RightArrow))
         {
             Next();
         }
@@ -108,11 +141,48 @@ public sealed class GalleryController : Component
         }
     }
 
+    /// <summary>The top band to keep clear, in canvas units of the screen as it is now.</summary>
+    private void FollowClearTop()
+    {
+        // The arrows stand a little below the bar's top edge: that margin may lie under the band.
+        var scale = _canvasRoot?.SceneObject.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        var inset = scale > 0f && _clearPixels > 0f ? MathF.Max(0f, (_clearPixels / scale) - ArrowMargin) : 0f;
+        if (MathF.Abs(inset - _inset) < 0.5f)
+        {
+            return;
+        }
+
+        _inset = inset;
+        PlaceTitleBar();
+    }
+
+    private void PlaceTitleBar()
+    {
+        if (_bar is not null)
+        {
+            _bar.SizeDelta = new Vector2(0f, TitleBarHeight + _inset);
+        }
+
+        foreach (var reach in _reaches)
+        {
+            reach.SizeDelta = new Vector2(0f, ArrowMargin + _inset);
+        }
+
+        if (Content is { } content)
+        {
+            var below = TitleBarHeight + _inset;
+            content.AnchoredPosition = new Vector2(0f, -below);
+            content.SizeDelta = new Vector2(0f, -below);
+        }
+    }
+
     private void BuildTitleBar(RectTransform root)
     {
         var world = World;
-        var bar = GalleryUi.Place(world, "Title Bar", root, new Vector2(0f, 1f), new Vector2(1f, 1f), GalleryUi.Top, Vector2.Zero, new Vector2(0f, TitleBarHeight));
-        GalleryUi.Paint(bar, new Color(0.1f, 0.12f, 0.18f, 0.92f), raycastTarget: true);
+        // The bar grows upward over a band kept clear (see KeepClearOfTop); what it holds keeps to its bottom.
+        _bar = GalleryUi.Place(world, "Title Bar", root, new Vector2(0f, 1f), new Vector2(1f, 1f), GalleryUi.Top, Vector2.Zero, new Vector2(0f, TitleBarHeight));
+        GalleryUi.Paint(_bar, new Color(0.1f, 0.12f, 0.18f, 0.92f), raycastTarget: true);
+        var bar = GalleryUi.Place(world, "Bar Contents", _bar, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, TitleBarHeight));
 
         var title = GalleryUi.Place(world, "Title", bar, Vector2.Zero, Vector2.One, GalleryUi.Middle, new Vector2(0f, 18f), new Vector2(-360f, -50f));
         _title = GalleryUi.Write(title, string.Empty, 60f, color: Color.White, bold: true);
@@ -124,5 +194,16 @@ public sealed class GalleryController : Component
         PreviousButton = GalleryUi.AddButton(previous, "<", 72f, Previous);
         var next = GalleryUi.Place(world, "Next Page", bar, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(140f, 120f), new Vector2(1f, 0.5f));
         NextButton = GalleryUi.AddButton(next, ">", 72f, Next);
+
+        // Each arrow also takes presses up to the bar's top edge, so a pointer left where the arrow
+        // stood still turns the page when the arrows move down (see KeepClearOfTop).
+        _reaches = [Reach(previous), Reach(next)];
+    }
+
+    private RectTransform Reach(RectTransform arrow)
+    {
+        var reach = GalleryUi.Place(World, "Reach", arrow, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, ArrowMargin));
+        GalleryUi.Paint(reach, Color.Clear, raycastTarget: true);
+        return reach;
     }
 }

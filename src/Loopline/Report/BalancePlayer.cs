@@ -1,4 +1,5 @@
 using Loopline.Platform;
+using Loopline.Platform.UI;
 using Loopline.Platform.Hosting;
 using Pendra.Manager;
 
@@ -94,7 +95,7 @@ internal sealed class BalancePlayer
     {
         var cost = Panel.upgradeCosts[kind];
         var bought = Panel.currentUpgrade[kind];
-        _host.Tap(ScreenPoint.CentreOf(Panel.buttons[kind].Transform));
+        _host.Tap(((RectTransform)Panel.buttons[kind].Transform).ScreenCentre());
         if (Panel.currentUpgrade[kind] > bought)
         {
             Purchases.Add((Time, level, kind, cost));
@@ -112,7 +113,7 @@ internal sealed class BalancePlayer
             _host.Step();
         }
 
-        _host.Tap(ScreenPoint.CentreOf(button.Transform));
+        _host.Tap(((RectTransform)button.Transform).ScreenCentre());
         for (var i = 0; i < CheapestFirstStrategy.GrowFrames && Player.level == level; i++)
         {
             _host.Step();

@@ -60,7 +60,6 @@ public static class BalanceReport
     /// <summary>Plays the game in a fresh data folder and gathers what the report shows.</summary>
     public static BalanceResult Play(string dataDirectory, int seed)
     {
-        Loopline.Game.GameStatics.ResetForTests();
         var options = LaunchOptions.Parse(["--headless", "--no-offline", "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture)], out var error);
         if (error is not null)
         {

@@ -95,6 +95,8 @@ public sealed class SceneObject
         _components.Add(component);
         if (IsBorn)
         {
+            // A component made now runs its creation in this object's world.
+            World.MakeCurrent();
             component.RefreshActivation();
         }
 

@@ -37,6 +37,7 @@ public sealed partial class World
     /// <summary>A world with the given settings.</summary>
     public World(WorldSettings settings)
     {
+        MakeCurrent();
         Screen.Resize(settings.ScreenWidth, settings.ScreenHeight);
         Random = new RandomSource(settings.RandomSeed);
         Scenes = new SceneManager(this);
@@ -138,11 +139,16 @@ public sealed partial class World
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>Creates an empty scene object, as a root of the active scene or under <paramref name="parent"/>.</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, parent, null);
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        MakeCurrent();
+        return CreateObject(name, parent, null);
+    }
 
     /// <summary>Builds a fresh copy of a template (under <paramref name="parent"/>, keeping the template's local placement).</summary>
     public SceneObject Instantiate(Template template, Transform? parent = null)
     {
+        MakeCurrent();
         _constructionDepth++;
         SceneObject root;
         try
@@ -259,6 +265,7 @@ public sealed partial class World
 
     internal void RunFrame(float deltaTime, InputFrame? input)
     {
+        MakeCurrent();
         Time.Advance(deltaTime);
 
         Input.BeginFrame(input);
@@ -292,6 +299,7 @@ public sealed partial class World
     /// <summary>Tells every enabled component that the app went to the background (or is closing).</summary>
     public void SendAppPaused()
     {
+        MakeCurrent();
         App.IsPaused = true;
         Broadcast(static c => c.InvokeAppPaused());
     }
@@ -299,6 +307,7 @@ public sealed partial class World
     /// <summary>Tells every enabled component that the app is back in the foreground.</summary>
     public void SendAppResumed()
     {
+        MakeCurrent();
         App.IsPaused = false;
         Broadcast(static c => c.InvokeAppResumed());
     }

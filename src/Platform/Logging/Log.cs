@@ -10,9 +10,28 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static Action<LogEntry>? _messageLogged;
+    private static LogLevel _processFilter = LogLevel.Debug;
 
-    /// <summary>Lines below this level are dropped before they reach any hook.</summary>
-    public static LogLevel Filter { get; set; } = LogLevel.Debug;
+    /// <summary>
+    /// Lines below this level are dropped before they reach any hook. Set while a world is current, it
+    /// is that world's filter (the app's start-up sets its own); set with none, the process's, which
+    /// every world follows until it sets one.
+    /// </summary>
+    public static LogLevel Filter
+    {
+        get => World.Current?.LogFilter ?? _processFilter;
+        set
+        {
+            if (World.Current is { } world)
+            {
+                world.LogFilter = value;
+            }
+            else
+            {
+                _processFilter = value;
+            }
+        }
+    }
 
     /// <summary>Raised for every line that passes the filter, on the thread that logged it.</summary>
     public static event Action<LogEntry>? MessageLogged
@@ -41,17 +60,6 @@ public static class Log
     {
         var message = context is null ? $"{exception.GetType().Name}: {exception.Message}" : $"{context} {exception.GetType().Name}: {exception.Message}";
         Write(LogLevel.Exception, message, exception);
-    }
-
-    /// <summary>Removes every hook and resets the filter; for tests that need a clean process state.</summary>
-    public static void ResetForTests()
-    {
-        lock (Gate)
-        {
-            _messageLogged = null;
-        }
-
-        Filter = LogLevel.Debug;
     }
 
     private static void Write(LogLevel level, string message, Exception? exception)

@@ -61,7 +61,7 @@ public sealed class Canvas : Component
             _sortOrder = value;
             if (_registered)
             {
-                World.EventSystem.Reorder(this);
+                World.Canvases.Reorder(this);
             }
         }
     }
@@ -104,7 +104,7 @@ public sealed class Canvas : Component
     protected override void OnEnabled()
     {
         _registered = true;
-        World.EventSystem.Register(this);
+        World.Canvases.Register(this);
         Refresh();
     }
 
@@ -112,7 +112,7 @@ public sealed class Canvas : Component
     protected override void OnDisabled()
     {
         _registered = false;
-        World.EventSystem.Unregister(this);
+        World.Canvases.Unregister(this);
     }
 
     /// <inheritdoc />

@@ -14,11 +14,7 @@ namespace Loopline.Platform.UI;
 /// </summary>
 public sealed class EventSystem
 {
-    /// <summary>The least width and height in pixels of a graphic that is drawn.</summary>
-    private const float MinimumExtent = 1e-3f;
-
     private readonly World _world;
-    private readonly List<Canvas> _canvases = [];
     private readonly List<Press> _presses = [];
     private InputField? _focused;
 
@@ -48,9 +44,10 @@ public sealed class EventSystem
     /// <summary>The topmost raycast target under the screen point, or nothing.</summary>
     public Graphic? RaycastTopmost(Vector2 screenPoint)
     {
-        for (var i = _canvases.Count - 1; i >= 0; i--)
+        var canvases = _world.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var canvas = _canvases[i];
+            var canvas = canvases[i];
             if (!canvas.IsRootCanvas)
             {
                 continue;
@@ -81,10 +78,7 @@ public sealed class EventSystem
             return false;
         }
 
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        if (PressableButtonFor(RaycastTopmost(new Vector2(middle.X, middle.Y))) != button)
+        if (PressableButtonFor(RaycastTopmost(rect.ScreenCentre())) != button)
         {
             return false;
         }
@@ -94,28 +88,10 @@ public sealed class EventSystem
         return true;
     }
 
-    /// <summary>
-    /// Replaces the contents of <paramref name="items"/> with every visible graphic of every active
-    /// canvas in draw order (lowest sort order first; parents before children, earlier siblings first).
-    /// </summary>
-    public void CollectDrawItems(List<UiDrawItem> items)
-    {
-        items.Clear();
-        RefreshCanvases();
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            var canvas = _canvases[i];
-            if (canvas.IsRootCanvas)
-            {
-                CollectTree(canvas.Transform, 1f, null, items);
-            }
-        }
-    }
-
     /// <summary>Lays out the canvases for this frame's screen and delivers presses and clicks.</summary>
     internal void ProcessInput()
     {
-        RefreshCanvases();
+        _world.Canvases.Refresh();
         if (!Enabled)
         {
             return;
@@ -144,24 +120,6 @@ public sealed class EventSystem
 
         DropPressesOfVanishedFingers(input);
         EditFocusedField(input);
-    }
-
-    internal void Register(Canvas canvas)
-    {
-        if (!_canvases.Contains(canvas))
-        {
-            InsertBySortOrder(canvas);
-        }
-    }
-
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
-
-    internal void Reorder(Canvas canvas)
-    {
-        if (_canvases.Remove(canvas))
-        {
-            InsertBySortOrder(canvas);
-        }
     }
 
     private static Graphic? RaycastTree(Transform transform, Vector2 screenPoint, Rect? parentClip)
@@ -206,78 +164,6 @@ public sealed class EventSystem
 
         return null;
     }
-
-    private static void CollectTree(Transform transform, float parentAlpha, Rect? parentClip, List<UiDrawItem> items)
-    {
-        var sceneObject = transform.SceneObject;
-        if (!sceneObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var alpha = parentAlpha * CanvasGroup.OwnAlpha(sceneObject);
-        var clip = RectMask2D.ClipOf(sceneObject, parentClip);
-        if (alpha <= 0f || clip is { Width: <= 0f } or { Height: <= 0f })
-        {
-            return;
-        }
-
-        if (transform is RectTransform rect)
-        {
-            var components = sceneObject.ComponentList;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
-                {
-                    AddItem(graphic, rect, alpha, clip, items);
-                }
-            }
-        }
-
-        var children = transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CollectTree(children[i], alpha, clip, items);
-        }
-    }
-
-    private static void AddItem(Graphic graphic, RectTransform rect, float groupAlpha, Rect? clip, List<UiDrawItem> items)
-    {
-        var tint = graphic.CurrentTint();
-        var multiplier = tint with { A = tint.A * groupAlpha };
-        var c = graphic.TintedColor;
-        var color = new Color(c.R * multiplier.R, c.G * multiplier.G, c.B * multiplier.B, c.A * multiplier.A);
-        if (color.A <= 0f)
-        {
-            return;
-        }
-
-        Span<Vector3> corners = stackalloc Vector3[4];
-        var local = graphic.GetDrawRect(rect);
-        rect.GetWorldCorners(local, corners);
-        var bottomLeft = Flat(corners[0]);
-        var across = Vector2.Distance(bottomLeft, Flat(corners[1]));
-        var up = Vector2.Distance(bottomLeft, Flat(corners[3]));
-
-        // A graphic squashed to no width or height (a button shrinking away) shows nothing, not even its text.
-        if (!(across >= MinimumExtent) || !(up >= MinimumExtent))
-        {
-            return;
-        }
-
-        items.Add(new UiDrawItem(
-            graphic,
-            bottomLeft,
-            Flat(corners[1]),
-            Flat(corners[2]),
-            Flat(corners[3]),
-            color,
-            multiplier,
-            new Vector2(across / MathF.Abs(local.Width), up / MathF.Abs(local.Height)),
-            clip));
-    }
-
-    private static Vector2 Flat(Vector3 point) => new(point.X, point.Y);
 
     /// <summary>The button a press on <paramref name="hit"/> goes to: the nearest enabled button at or above it, if that one can be used.</summary>
     private static Button? PressableButtonFor(Graphic? hit) => NearestEnabledAtOrAbove<Button>(hit) is { IsInteractableInHierarchy: true } button ? button : null;
@@ -498,27 +384,6 @@ public sealed class EventSystem
                 DropPress(fingerId);
             }
         }
-    }
-
-    private void RefreshCanvases()
-    {
-        // A refresh never adds or removes canvases, so the list can be walked as it stands.
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            _canvases[i].Refresh();
-        }
-    }
-
-    private void InsertBySortOrder(Canvas canvas)
-    {
-        // After every canvas of the same order: among equals, the one enabled later draws on top.
-        var index = _canvases.Count;
-        while (index > 0 && _canvases[index - 1].SortOrder > canvas.SortOrder)
-        {
-            index--;
-        }
-
-        _canvases.Insert(index, canvas);
     }
 
     private readonly record struct Press(int FingerId, Button? Button, ScrollRect? Scroll, Vector2 PressPosition, bool Dragging);

@@ -110,6 +110,15 @@ public sealed class RectTransform : Transform
         GetWorldCorners(Rect, four);
     }
 
+    /// <summary>The middle of the rectangle as drawn: in screen pixels under an overlay canvas (where a tap on it lands).</summary>
+    public Vector2 ScreenCentre()
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        GetWorldCorners(Rect, corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        return new Vector2(middle.X, middle.Y);
+    }
+
     /// <summary>Whether a screen point (pixels, origin at the lower left) lies on the element's rectangle as drawn.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {

@@ -4,10 +4,12 @@ namespace Loopline.Platform.UI;
 
 /// <summary>
 /// One graphic to draw, in draw order: its corners in screen pixels (origin at the lower left,
-/// rotation and scale applied), its final colour (colour × button tint × group alpha), the
-/// multiplier for a label's run colours (tint × group alpha), the pixels per canvas unit along the
+/// rotation and scale applied), its colour within its group's picture (colour × button tint), the
+/// multiplier for a label's run colours (the tint), the pixels per canvas unit along the
 /// graphic's width (X) and height (Y) with the scale of every ancestor in them, for font sizes,
-/// glyph widths and corner radii, and the screen area masks let through (nothing when unmasked).
+/// glyph widths and corner radii, the screen area masks let through (nothing when unmasked), and
+/// the innermost faded group whose picture it is drawn into (an index into the groups collected
+/// with it, or <see cref="UiDrawGroup.None"/>: straight onto the screen).
 /// </summary>
 public readonly record struct UiDrawItem(
     Graphic Graphic,
@@ -18,4 +20,5 @@ public readonly record struct UiDrawItem(
     Color Color,
     Color RunMultiplier,
     Vector2 PixelsPerUnit,
-    Rect? Clip = null);
+    Rect? Clip = null,
+    int Group = UiDrawGroup.None);

@@ -9,7 +9,6 @@ namespace Loopline.Framework.Tests.Analytics;
 /// user property ("tier" = "gold") so that the tails show. A line marked "?" is guarded: it is sent
 /// only while the social service is ready; every other line is sent either way.
 /// </summary>
-[Collection(FrameworkCollection.Name)]
 public sealed class AnalyticsCatalogueTests : IDisposable
 {
     private const string Tail = "ab=\"B\", tier=\"gold\"";

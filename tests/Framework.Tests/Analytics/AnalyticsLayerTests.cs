@@ -4,7 +4,6 @@ using static Quorvik.Core.Analytics;
 
 namespace Loopline.Framework.Tests.Analytics;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class AnalyticsLayerTests : IDisposable
 {
     private readonly AnalyticsFixture _a = new();

@@ -6,7 +6,6 @@ using static Quorvik.Core.Analytics;
 
 namespace Loopline.Framework.Tests.Analytics;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class ImpressionTests : IDisposable
 {
     private static readonly Dictionary<string, Action> Operations = new()

@@ -5,11 +5,10 @@ using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.Web;
 using Quorvik.Core;
-using Reply = Loopline.Platform.Tests.RecordingHttpServer.Reply;
+using Reply = Loopline.Testing.RecordingHttpServer.Reply;
 
 namespace Loopline.Framework.Tests.Analytics;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class SlackLoggerTests : IDisposable
 {
     private const string Token = "xoxb-test-1234-secret";
@@ -180,9 +179,11 @@ public sealed class SlackLoggerTests : IDisposable
     }
 
     [Fact]
-    public void A_reply_that_takes_ten_seconds_holds_no_frame()
+    public void A_reply_that_takes_two_seconds_holds_no_frame()
     {
-        _server.Respond = r => r.Path.EndsWith("chat.postMessage", StringComparison.Ordinal) ? new Reply(200, $$"""{"ts":"{{Ts}}"}""", TimeSpan.FromSeconds(10)) : new Reply(200, "{}");
+        // Two seconds are a hundred frames and more: a frame that waited for the reply would stand out.
+        var delay = TimeSpan.FromSeconds(2);
+        _server.Respond = r => r.Path.EndsWith("chat.postMessage", StringComparison.Ordinal) ? new Reply(200, $$"""{"ts":"{{Ts}}"}""", delay) : new Reply(200, "{}");
         Log.Error("boom");
 
         var slowest = TimeSpan.Zero;
@@ -197,10 +198,10 @@ public sealed class SlackLoggerTests : IDisposable
             Thread.Sleep(5);
         }
 
-        Assert.InRange(clock.Elapsed.TotalSeconds, 9.5, 19);
-        // Bounds loose enough for a loaded machine; a frame that waited for the reply would take ten seconds.
-        Assert.True(frames > 50, $"only {frames} frames ran while the reply was awaited");
-        Assert.True(slowest < TimeSpan.FromSeconds(5), $"a frame took {slowest.TotalMilliseconds} ms");
+        Assert.InRange(clock.Elapsed, delay * 0.95, Patience);
+        // Bounds loose enough for a loaded machine; a frame that waited for the reply would take the whole delay.
+        Assert.True(frames > 20, $"only {frames} frames ran while the reply was awaited");
+        Assert.True(slowest < delay / 2, $"a frame took {slowest.TotalMilliseconds} ms");
         Assert.True(_h.StepUntil(() => _server.Requests.Count == 2, Patience));
     }
 

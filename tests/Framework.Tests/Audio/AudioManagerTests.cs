@@ -1,11 +1,9 @@
 using System.Numerics;
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Audio;
 using Quorvik.Core.Audio;
 
 namespace Loopline.Framework.Tests.Audio;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     private const string NeedMore = "[AudioManager - GetSource] Need more SFX's Source !";

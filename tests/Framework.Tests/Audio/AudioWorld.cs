@@ -1,4 +1,3 @@
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Audio;
 
 namespace Loopline.Framework.Tests.Audio;
@@ -8,12 +7,12 @@ public sealed class AudioWorld : IDisposable
 {
     public const int Rate = 1000;
 
-    private readonly bool _ownsFolder;
+    private readonly TempFolder? _folder;
 
     public AudioWorld(string? dataDirectory = null)
     {
-        _ownsFolder = dataDirectory is null;
-        DataDirectory = dataDirectory ?? TestFolders.NewPath();
+        _folder = dataDirectory is null ? new TempFolder(create: false) : null;
+        DataDirectory = dataDirectory ?? _folder!.Path;
         World = new World(new WorldSettings { DataDirectory = DataDirectory, RandomSeed = 7 });
     }
 
@@ -60,21 +59,6 @@ public sealed class AudioWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        if (!_ownsFolder)
-        {
-            return;
-        }
-
-        try
-        {
-            if (Directory.Exists(DataDirectory))
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
+        _folder?.Dispose();
     }
 }

@@ -4,7 +4,6 @@ using Quorvik.Core;
 
 namespace Loopline.Framework.Tests.Core;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class AppTests : IDisposable
 {
     private readonly AppHarness _h = new();

@@ -4,7 +4,6 @@ using Quorvik.Core;
 
 namespace Loopline.Framework.Tests.Core;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class FileSaveUtilTests : IDisposable
 {
     private readonly FrameworkWorld _t = new();

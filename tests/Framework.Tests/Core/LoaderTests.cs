@@ -1,10 +1,10 @@
 using Loopline.Framework.Tests.Support;
+using Loopline.Platform.UI;
 using Quorvik.BuildTools;
 using Quorvik.Core;
 
 namespace Loopline.Framework.Tests.Core;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class LoaderTests : IDisposable
 {
     private const string WithPartner = """{"_dev": false, "_partnerLogo": {"path": "partner.png", "width": 320, "height": 200}}""";
@@ -43,6 +43,32 @@ public sealed class LoaderTests : IDisposable
         var logo = loader._logoWithParnter._partner;
         Assert.NotEmpty(logo._subLogos);
         Assert.All(logo._subLogos.Prepend(logo._mainLogo!), image => Assert.Same(partner, image.Sprite));
+    }
+
+    [Fact]
+    public void Half_way_through_its_fade_the_logo_is_one_picture_of_unfaded_images_blended_at_the_groups_alpha()
+    {
+        var loader = OpenLoadingScene();
+        var group = loader._logoQuorvikOnly._canvasGroup!;
+        _h.Step(60 + 30);
+
+        var items = new List<UiDrawItem>();
+        var groups = new List<UiDrawGroup>();
+        _h.World.Canvases.CollectDrawItems(items, groups);
+
+        var picture = Assert.Single(groups);
+        Assert.Equal(group.Alpha, picture.Alpha);
+        Assert.InRange(picture.Alpha, 0.3f, 0.7f);
+        var images = new List<Graphic>();
+        group.SceneObject.GetComponentsInChildren(images);
+        var logo = items.Where(i => images.Contains(i.Graphic)).ToList();
+        Assert.Equal(["QuorvikMark", "Hole", "Tail", "QuorvikWord"], logo.Select(i => i.Graphic.SceneObject.Name));
+        Assert.All(logo, i =>
+        {
+            Assert.Equal(0, i.Group);
+            Assert.Equal(1f, i.Color.A);
+        });
+        Assert.Equal(new Range(picture.FirstItem, picture.EndItem), new Range(items.IndexOf(logo[0]), items.IndexOf(logo[^1]) + 1));
     }
 
     [Theory]

@@ -3,7 +3,6 @@ using Quorvik.Core;
 
 namespace Loopline.Framework.Tests.Core;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class PurchaseTests : IDisposable
 {
     private static readonly Dictionary<string, Action<Action<bool>?>> StoreOperations = new()
@@ -101,14 +100,15 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void A_completion_without_lists_or_tokens_still_reports_and_needs_no_callback()
     {
-        PaymentManager.ResetForTests();
+        // A new start of the app: no lists are registered in the new world.
+        var sdk = new FakeServices().InstallIn(_a.Framework.Restart());
         PaymentManager.RegistConsumable(["a_1.00", "b_2.00"]);
         PaymentManager.RegistAttributionIds(["only-one"], []);
 
         PaymentManager.OnComplete_Consumalbe("b_2.00", null, true);
         PaymentManager.OnComplete_NonConsumalbe("c_3.00", null, true);
 
-        Assert.Equal(["GA AddBusinessEvent USD, 200, Consumable, b_2.00, none", "GA AddBusinessEvent USD, 300, NonConsumable, c_3.00, none"], _a.Calls);
+        Assert.Equal(["GA AddBusinessEvent USD, 200, Consumable, b_2.00, none", "GA AddBusinessEvent USD, 300, NonConsumable, c_3.00, none"], sdk.Calls.Lines);
     }
 
     [Theory]

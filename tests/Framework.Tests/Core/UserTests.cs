@@ -6,7 +6,6 @@ using Quorvik.Core;
 
 namespace Loopline.Framework.Tests.Core;
 
-[Collection(FrameworkCollection.Name)]
 public sealed partial class UserTests : IDisposable
 {
     private const string ProfileFile = "VQBzAGUAcgBEAGEAdABhAA==";

@@ -12,7 +12,7 @@ public sealed class EffectorRig
 
     public EffectorRig(Action<CurrencyEffector>? configure = null)
     {
-        World = new World(new WorldSettings { DataDirectory = TestFolders.NewPath(), RandomSeed = Seed });
+        World = new World(new WorldSettings { DataDirectory = TempFolder.NewPath(), RandomSeed = Seed });
         Host = new HeadlessHost(World);
         var canvas = World.CreateUiObject("Canvas").AddComponent<Canvas>();
         Root = canvas.RectTransform!;

@@ -16,7 +16,7 @@ public sealed class PoseRig
 
     public PoseRig()
     {
-        World = new World(new WorldSettings { DataDirectory = TestFolders.NewPath(), RandomSeed = Seed });
+        World = new World(new WorldSettings { DataDirectory = TempFolder.NewPath(), RandomSeed = Seed });
         Host = new HeadlessHost(World, 1f / 64f);
         Target = World.CreateObject("Target").Transform;
         Markers["A"] = Marker("A", Vector3.Zero, Quaternion.Identity, Vector3.One);

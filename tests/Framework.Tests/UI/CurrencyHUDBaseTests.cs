@@ -7,14 +7,11 @@ using Quorvik.UI;
 namespace Loopline.Framework.Tests.UI;
 
 /// <summary>The counters of one class form a process-wide group, so these cases run one at a time and take their counters down afterwards.</summary>
-[Collection(FrameworkCollection.Name)]
 public sealed class CurrencyHUDBaseTests : IDisposable
 {
     private readonly EffectorRig _rig = new();
     private readonly Wallet _wallet = new();
     private readonly List<CoinCounter> _counters = [];
-
-    public CurrencyHUDBaseTests() => Loopline.Framework.FrameworkStatics.ResetForTests();
 
     public void Dispose()
     {
@@ -22,8 +19,6 @@ public sealed class CurrencyHUDBaseTests : IDisposable
         {
             counter.SceneObject.SetActive(false);
         }
-
-        Loopline.Framework.FrameworkStatics.ResetForTests();
     }
 
     [Fact]

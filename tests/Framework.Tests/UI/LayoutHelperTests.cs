@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.UI;
 using Quorvik.UI;
 using Quorvik.UI.Util;
@@ -21,7 +20,7 @@ public sealed class LayoutHelperTests
     [MemberData(nameof(SafeAreas))]
     public void SafeAreaFitter_SetsTheAnchorsOfTheChosenEdges(AreaType type, Rect safeArea, Vector2 anchorMin, Vector2 anchorMax)
     {
-        var f = new FrameworkUi(1080, 2400);
+        var f = new UiWorld(1080, 2400);
         f.World.Screen.SetSafeArea(safeArea);
         var panel = f.Element("Panel");
         var fitter = panel.SceneObject.AddComponent<SafeAreaFitter>();
@@ -39,7 +38,7 @@ public sealed class LayoutHelperTests
     [Fact]
     public void SafeAreaFitter_AppliesWhenCreated_ThenOnlyWhenTheSafeAreaChanges()
     {
-        var f = new FrameworkUi(1080, 2400);
+        var f = new UiWorld(1080, 2400);
         f.World.Screen.SetSafeArea(new Rect(0f, 100f, 1080f, 2200f));
         var panel = f.Element("Panel");
         panel.SceneObject.AddComponent<SafeAreaFitter>();
@@ -70,9 +69,9 @@ public sealed class LayoutHelperTests
     [MemberData(nameof(MatchScales))]
     public void RectMatchScaler_ScalesEvenlyToItsParentOnStart(EMatchMode mode, Vector2 size, float scale)
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var parent = f.Element("Parent", size: new Vector2(1080f, 1920f));
-        var element = f.Element("Element", parent, size);
+        var element = f.Element("Element", parent, size: size);
         element.SceneObject.AddComponent<UISimpleRectMatchScaler>()._matchMode = mode;
 
         f.Host.Step();
@@ -96,7 +95,7 @@ public sealed class LayoutHelperTests
     public void RectMatchScaler_ReportsAMissingRectangleAndLeavesTheScale(string setup, string message)
     {
         using var log = new LogCapture();
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var element = setup switch
         {
             "no parent" => f.World.CreateUiObject("Element"),
@@ -123,7 +122,7 @@ public sealed class LayoutHelperTests
     [MemberData(nameof(Spins))]
     public void SimpleRotation_TurnsAboutZAndWrapsOnce(float speed, float start, float after)
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var element = f.Element("Spinner");
         var spin = element.SceneObject.AddComponent<UISimpleRotation>();
         spin.RotationSpeed = speed;
@@ -145,13 +144,13 @@ public sealed class LayoutHelperTests
     [MemberData(nameof(SecondPresses))]
     public void FastButton_FiresOnPress_AtMostOncePerHalfSecondOfRealTime(double gap, int fires)
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var element = f.Element("Fast", size: new Vector2(300f, 120f));
         element.SceneObject.AddComponent<Image>();
         var button = element.SceneObject.AddComponent<FastButton>();
         var count = 0;
         button.OnClick.AddListener(() => count++);
-        var centre = FrameworkUi.ScreenCenter(element);
+        var centre = element.ScreenCentre();
 
         // Game time stopped: the debounce counts real time.
         f.World.Time.TimeScale = 0f;

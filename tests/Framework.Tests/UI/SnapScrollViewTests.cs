@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.UI;
 using Quorvik.UI;
 using Loopline.Platform.Animation;
@@ -251,7 +250,7 @@ public sealed class SnapScrollViewTests
     {
         public Carousel(int items = 3, float width = 400f, float spacing = 20f, float padding = 100f, bool withItemReference = true)
         {
-            Ui = new FrameworkUi();
+            Ui = new UiWorld();
             var viewport = Ui.Element("Viewport", size: new Vector2(600f, 400f));
             viewport.SceneObject.AddComponent<Image>();
             var content = (RectTransform)Ui.World.CreateUiObject("Content", viewport).Transform;
@@ -267,7 +266,7 @@ public sealed class SnapScrollViewTests
             RectTransform? first = null;
             for (var i = 0; i < items; i++)
             {
-                var item = Ui.Element("Item" + i, content, new Vector2(width, 300f));
+                var item = Ui.Element("Item" + i, content, size: new Vector2(width, 300f));
                 first ??= item;
             }
 
@@ -281,10 +280,10 @@ public sealed class SnapScrollViewTests
             View.Init();
             View.ResetItemNormals();
             Ui.Host.Step();
-            Centre = FrameworkUi.ScreenCenter(viewport);
+            Centre = viewport.ScreenCentre();
         }
 
-        public FrameworkUi Ui { get; }
+        public UiWorld Ui { get; }
 
         public TestView View { get; }
 

@@ -4,14 +4,13 @@ using Quorvik.UIv2;
 
 namespace Loopline.Framework.Tests.UI;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class UIv2Tests
 {
     [Fact]
     public void MountUI_ReplacesTheMountedView_UnmountOfAnotherChangesNothing_AbsentIsRefused()
     {
         using var log = new LogCapture();
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var first = f.World.CreateUiObject("First").AddComponent<UIBase>();
         var second = f.World.CreateUiObject("Second").AddComponent<UIBase>();
 
@@ -44,7 +43,7 @@ public sealed class UIv2Tests
     [Fact]
     public void UIBase_DoesNothingByDefault_AndAViewOverridesItsHooks()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var button = f.World.CreateUiObject("Button").AddComponent<Button>();
         var toggle = f.World.CreateUiObject("Toggle").AddComponent<Toggle>();
         IClickEventable plain = f.World.CreateUiObject("Plain").AddComponent<UIBase>();
@@ -82,7 +81,7 @@ public sealed class UIv2Tests
     public void FindChild_WalksThePath_AndAnAbsentStartIsReported()
     {
         using var log = new LogCapture();
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var panel = f.Element("Panel");
         var row = f.Element("Row", panel);
         var ok = f.Element("Ok", row);
@@ -97,7 +96,7 @@ public sealed class UIv2Tests
     public void FindComponent_GivesTheChildsComponent_ReportsOnlyAMissingObject()
     {
         using var log = new LogCapture();
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var panel = f.Element("Panel");
         var image = f.Element("Icon", panel).SceneObject.AddComponent<Image>();
         const string Missing = "[UIv2.UIComponentUtil.FindComponent<Image>] 오브젝트를 찾지 못했습니다. path: ";

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.UI;
 using Quorvik.UI;
 using Quorvik.UI.Util;
@@ -12,7 +11,7 @@ public sealed class ViewBaseTests
     [Fact]
     public void UIMono_DefaultHandlersFitTheCallbackTypes_AndAViewOverridesItsHooks()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var view = f.World.CreateUiObject("View").AddComponent<CountingView>();
         var field = f.World.CreateUiObject("Field").AddComponent<InputField>();
         var toggle = f.World.CreateUiObject("Toggle").AddComponent<Toggle>();
@@ -43,7 +42,7 @@ public sealed class ViewBaseTests
     [Fact]
     public void SimpleScaler_PulsesBetweenTheSmallestAndLargestFactorOncePerPeriod()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var element = f.Element("Coin");
         element.LocalScale = new Vector3(2f, 2f, 2f);
         var scaler = element.SceneObject.AddComponent<UISimpleScaler>();
@@ -139,7 +138,7 @@ public sealed class ViewBaseTests
     [Fact]
     public void SpriteFlip_WithoutAGraphic_OnlyStoresTheValues()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var flip = f.Element("Bare").SceneObject.AddComponent<SpriteFlip>();
 
         flip.Set(true, true, true);
@@ -149,7 +148,7 @@ public sealed class ViewBaseTests
 
     private static (Image Image, SpriteFlip Flip) FlippedImage(Vector2 pivot)
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var rect = f.Element("Picture", size: new Vector2(100f, 50f));
         rect.Pivot = pivot;
         var image = rect.SceneObject.AddComponent<Image>();

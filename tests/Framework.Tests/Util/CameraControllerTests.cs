@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Rendering;
 using Quorvik.Util.SimpleCC;
 using Loopline.Platform.Animation;
@@ -164,7 +163,7 @@ public sealed class CameraControllerTests
     {
         public Rig(bool brokenEntries = false)
         {
-            Ui = new FrameworkUi();
+            Ui = new UiWorld();
             var world = Ui.World;
             var cameraObject = world.CreateObject("Main Camera");
             cameraObject.Tag = Camera.MainCameraTag;
@@ -209,7 +208,7 @@ public sealed class CameraControllerTests
             controllerObject.SetActive(true);
         }
 
-        public FrameworkUi Ui { get; }
+        public UiWorld Ui { get; }
 
         public Camera Camera { get; }
 

@@ -4,7 +4,6 @@ using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class CollectionExtensionsTests : IDisposable
 {
     private readonly FrameworkWorld _framework = new();

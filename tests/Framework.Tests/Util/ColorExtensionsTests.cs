@@ -152,7 +152,7 @@ public sealed class ColorExtensionsTests
 
     [Fact]
     public void TheWrappersAreListedByTheirNamesInOrder() =>
-        Assert.Equal(Named.Select(row => (string)row[0]), ColorExtensions.NamedWrappers.Select(w => w.Key));
+        Assert.Equal(Named.Select(row => row.Data.Item1), ColorExtensions.NamedWrappers.Select(w => w.Key));
 
     [Theory]
     [MemberData(nameof(Named))]

@@ -6,7 +6,6 @@ using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class FrameHelperTests : IDisposable
 {
     private readonly FrameworkWorld _framework = new();
@@ -36,10 +35,14 @@ public sealed class FrameHelperTests : IDisposable
     [Fact]
     public void InitWithoutAWorldIsLogged()
     {
-        using var log = new LogCapture();
-        FrameworkStatics.ResetForTests();
-        FrameHelper.Init();
-        Assert.True(log.Has(LogLevel.Error, "[FrameHelper.Init] 프레임 헬퍼 오브젝트를 생성하지 못했습니다."));
+        var logged = false;
+        NoWorld.Run(() =>
+        {
+            using var log = new LogCapture();
+            FrameHelper.Init();
+            logged = log.Has(LogLevel.Error, "[FrameHelper.Init] 프레임 헬퍼 오브젝트를 생성하지 못했습니다.");
+        });
+        Assert.True(logged);
     }
 
     [Fact]
@@ -180,7 +183,7 @@ public sealed class FrameHelperTests : IDisposable
     private List<TextLabel> Labels()
     {
         var items = new List<UiDrawItem>();
-        _framework.World.EventSystem.CollectDrawItems(items);
+        _framework.World.Canvases.CollectDrawItems(items, []);
         return items.Select(i => i.Graphic).OfType<TextLabel>().ToList();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.UI;
 using Quorvik.Util;
 
@@ -145,7 +144,7 @@ public sealed class HierarchyExtensionsTests
     [MemberData(nameof(Spins))]
     public void SimpleRotation_AddsTheSpeedOfEachSwitchedAxis_AndWritesTheRotationEveryFrame(bool x, float speedX, float speedY, Vector3 after)
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var spinner = f.World.CreateObject("Spinner");
         var spin = spinner.AddComponent<SimpleRotation>();
         spin._x = x;
@@ -165,7 +164,7 @@ public sealed class HierarchyExtensionsTests
     [Fact]
     public void SimpleRotation_GrowsWithoutWrapping()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var spin = f.World.CreateObject("Spinner").AddComponent<SimpleRotation>();
         spin._z = true;
         spin._speedZ = 300f;
@@ -185,7 +184,7 @@ public sealed class HierarchyExtensionsTests
     [MemberData(nameof(Idle))]
     public void SimpleRotation_WithNoSwitchOrNoSpeed_NeverTouchesTheTransform(bool z, float speedZ)
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var spinner = f.World.CreateObject("Spinner");
         var spin = spinner.AddComponent<SimpleRotation>();
         spin._z = z;
@@ -210,7 +209,7 @@ public sealed class HierarchyExtensionsTests
 
         public Tree()
         {
-            Ui = new FrameworkUi();
+            Ui = new UiWorld();
             Root = Add("Root", null);
             var slots = Add("Slots", Root);
             var one = Add("Slot_1", slots);
@@ -221,7 +220,7 @@ public sealed class HierarchyExtensionsTests
             Add("Slot_3", two);
         }
 
-        public FrameworkUi Ui { get; }
+        public UiWorld Ui { get; }
 
         public World World => Ui.World;
 

@@ -6,7 +6,6 @@ using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class InterfaceExtensionsTests : IDisposable
 {
     private readonly FrameworkWorld _framework = new();

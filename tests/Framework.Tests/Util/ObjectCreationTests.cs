@@ -5,7 +5,6 @@ using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class ObjectCreationTests : IDisposable
 {
     private readonly FrameworkWorld _framework = new();

@@ -1,4 +1,3 @@
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Rendering;
 using Quorvik.Util;
 
@@ -7,15 +6,9 @@ namespace Loopline.Framework.Tests.Util;
 public sealed class ScreenShotUtilTests : IDisposable
 {
     private const string Done = "<color=#00ff55>화면 저장을 완료했습니다.</color>\n";
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "loopline-shots", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _shots = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_root))
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-    }
+    public void Dispose() => _shots.Dispose();
 
     public static TheoryData<string, string, string> Names => new()
     {
@@ -32,14 +25,14 @@ public sealed class ScreenShotUtilTests : IDisposable
         using var log = new LogCapture();
         var camera = NewCamera(Color.FromBytes(200, 100, 50));
 
-        ScreenShotUtil.SaveScene(Path.Combine(_root, folder), fileName, camera, 48);
+        ScreenShotUtil.SaveScene(Path.Combine(_shots.Path, folder), fileName, camera, 48);
 
-        var path = Path.Combine(_root, written);
+        var path = Path.Combine(_shots.Path, written);
         Assert.True(PngCodec.TryDecode(File.ReadAllBytes(path), out var width, out var height, out var pixels));
         Assert.Equal((48, 48), (width, height));
         Assert.Equal([200, 100, 50, 255], pixels[..4]);
         Assert.Equal([200, 100, 50, 255], pixels[^4..]);
-        Assert.Equal(Done + Path.Combine(_root, written), log.Entries[^1].Message);
+        Assert.Equal(Done + Path.Combine(_shots.Path, written), log.Entries[^1].Message);
         Assert.Null(camera.TargetTexture);
         Assert.Null(camera.World.ActiveRenderTexture);
     }
@@ -52,10 +45,10 @@ public sealed class ScreenShotUtilTests : IDisposable
         own.Pixels.AsSpan().Fill(7);
         camera.TargetTexture = own;
 
-        ScreenShotUtil.SaveScene(_root, "own", camera, 16);
+        ScreenShotUtil.SaveScene(_shots.Path, "own", camera, 16);
 
         Assert.Equal(0, own.RenderCount);
-        Assert.True(PngCodec.TryDecode(File.ReadAllBytes(Path.Combine(_root, "own.png")), out _, out _, out var pixels));
+        Assert.True(PngCodec.TryDecode(File.ReadAllBytes(Path.Combine(_shots.Path, "own.png")), out _, out _, out var pixels));
         Assert.All(pixels, b => Assert.Equal(7, b));
         Assert.Null(camera.TargetTexture);
     }
@@ -73,11 +66,11 @@ public sealed class ScreenShotUtilTests : IDisposable
     {
         using var log = new LogCapture();
 
-        ScreenShotUtil.SaveScene(_root, "big", NewCamera(Color.Black), size);
+        ScreenShotUtil.SaveScene(_shots.Path, "big", NewCamera(Color.Black), size);
 
         Assert.Equal(resampled, log.Has(LogLevel.Info, "Scaleing Process Begin."));
         Assert.Equal(resampled, log.Has(LogLevel.Info, "Scaleing Process End."));
-        Assert.True(PngCodec.TryDecode(File.ReadAllBytes(Path.Combine(_root, "big.png")), out var width, out _, out _));
+        Assert.True(PngCodec.TryDecode(File.ReadAllBytes(Path.Combine(_shots.Path, "big.png")), out var width, out _, out _));
         Assert.Equal(size, width);
     }
 
@@ -85,12 +78,12 @@ public sealed class ScreenShotUtilTests : IDisposable
     public void SaveScene_ReportsBadArguments_AndWritesNoFile()
     {
         using var log = new LogCapture();
-        var folder = Path.Combine(_root, "made");
+        var folder = Path.Combine(_shots.Path, "made");
         var camera = NewCamera(Color.Black);
 
         ScreenShotUtil.SaveScene(null, "a", camera, 8);
         ScreenShotUtil.SaveScene(string.Empty, "a", camera, 8);
-        Assert.False(Directory.Exists(_root));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_shots.Path));
 
         ScreenShotUtil.SaveScene(folder, string.Empty, camera, 8);
         Assert.True(Directory.Exists(folder));
@@ -172,7 +165,7 @@ public sealed class ScreenShotUtilTests : IDisposable
 
     private static Camera NewCamera(Color background)
     {
-        var ui = new FrameworkUi();
+        var ui = new UiWorld();
         var camera = ui.World.CreateObject("Snapshot camera").AddComponent<Camera>();
         camera.BackgroundColor = background;
         return camera;

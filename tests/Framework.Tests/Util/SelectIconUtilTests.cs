@@ -1,4 +1,3 @@
-using Loopline.Framework.Tests.Support;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
@@ -8,7 +7,7 @@ public sealed class SelectIconUtilTests
     [Fact]
     public void EveryOperation_LeavesTheObjectAsItWas_InTheApp()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var marked = f.World.CreateObject("Marked");
         marked.Tag = "Player";
         marked.Layer = 3;

@@ -5,7 +5,6 @@ using Quorvik.Util.SimpleFSM;
 
 namespace Loopline.Framework.Tests.Util;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class SimpleStateMachineTests : IDisposable
 {
     private readonly FrameworkWorld _framework = new();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Framework.Tests.Support;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
 using Quorvik.Util;
@@ -15,7 +14,7 @@ public sealed class SpriteAnimatorTests
     [Fact]
     public void Sort_AlternatesAscendingAndDescending_PicturesFollowTheirNames_AndTheSymbolShowsTheLastOrder()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var list = f.World.CreateObject("List").AddComponent<SpriteImport>();
         list.m_Names = ["b", "a", "c"];
         list.m_Sprites = [B, A, C];
@@ -35,7 +34,7 @@ public sealed class SpriteAnimatorTests
     [Fact]
     public void Sort_ATwiceListedNameTakesTheFirstPicture_AndANameWithoutAPictureGetsNone()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var list = f.World.CreateObject("List").AddComponent<SpriteImport>();
         list.m_Names = ["b", "a", "b", "d"];
         list.m_Sprites = [B, A, C];
@@ -58,7 +57,7 @@ public sealed class SpriteAnimatorTests
     [MemberData(nameof(Lookups))]
     public void GetSprite_FindsByExactName_AndRemembersTheIndex(string name, int index, string? picture)
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var list = f.World.CreateObject("List").AddComponent<SpriteImport>();
         list.m_Names = ["a", "b", "c", "d"];
         list.m_Sprites = [A, B, C];
@@ -112,7 +111,7 @@ public sealed class SpriteAnimatorTests
     [Fact]
     public void PlayOnAwake_StartsWhenEnabled_AndAnEmptyLoopEndsAtOnce()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var holder = f.Element("Flip");
         holder.SceneObject.SetActive(false);
         var image = holder.SceneObject.AddComponent<Image>();
@@ -134,9 +133,9 @@ public sealed class SpriteAnimatorTests
         Assert.False(animator.IsPlaying);
     }
 
-    private static (FrameworkUi Ui, SpriteAnimator Animator, Image Image, SpriteRenderer Renderer) Book()
+    private static (UiWorld Ui, SpriteAnimator Animator, Image Image, SpriteRenderer Renderer) Book()
     {
-        var f = new FrameworkUi();
+        var f = new UiWorld();
         var image = f.Element("Flip").SceneObject.AddComponent<Image>();
         var renderer = f.World.CreateObject("In the scene").AddComponent<SpriteRenderer>();
         var animator = image.SceneObject.AddComponent<SpriteAnimator>();

@@ -106,7 +106,7 @@ public sealed class StringExtensionsTests
         Assert.Equal(expected, record.tint);
     }
 
-    public static TheoryData<string?> NotObjects => new() { null, "[1,2]", "3", "\"text\"" };
+    public static TheoryData<string?> NotObjects => new() { (string?)null, "[1,2]", "3", "\"text\"" };
 
     [Theory]
     [MemberData(nameof(NotObjects))]

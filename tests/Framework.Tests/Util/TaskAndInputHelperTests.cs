@@ -8,7 +8,6 @@ using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
 
-[Collection(FrameworkCollection.Name)]
 public sealed class TaskAndInputHelperTests : IDisposable
 {
     private readonly FrameworkWorld _framework = new();

@@ -1,22 +1,17 @@
-using Loopline.Framework;
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Quorvik.BuildTools;
 using Quorvik.Core;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class FrameworkContentTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("loopline-").FullName;
+    private readonly TempFolder _data = new();
     private readonly LogCapture _log = new();
 
     public FrameworkContentTests()
     {
-        FrameworkStatics.ResetForTests();
-        var world = new World(new WorldSettings { DataDirectory = _directory });
+        var world = new World(new WorldSettings { DataDirectory = _data.Path });
         FrameworkContent.Register(world);
         AppWorld.Bind(world);
     }
@@ -24,8 +19,7 @@ public sealed class FrameworkContentTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        FrameworkStatics.ResetForTests();
-        Directory.Delete(_directory, recursive: true);
+        _data.Dispose();
     }
 
     [Fact]

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 
 namespace Loopline.Game.Tests.Content;
 
 /// <summary>The HUD laid out on screens of every shape, with each of its panels open: nothing may reach past the screen's edge.</summary>
-[Collection(GameCollection.Name)]
 public sealed class HudLayoutSizesTests
 {
     private static readonly (int Width, int Height)[] Sizes =

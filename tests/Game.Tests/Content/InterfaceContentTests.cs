@@ -7,7 +7,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class InterfaceContentTests : IDisposable
 {
     private HudFixture? _scene;
@@ -75,9 +74,9 @@ public sealed class InterfaceContentTests : IDisposable
     {
         _scene = new HudFixture();
         var events = Scene.World.EventSystem;
-        var gear = HudFixture.ScreenCentre((RectTransform)Scene.Hud.settingButton!.Transform);
+        var gear = ((RectTransform)Scene.Hud.settingButton!.Transform).ScreenCentre();
 
-        Assert.False(events.IsPointerOverElement(HudFixture.ScreenCentre((RectTransform)Scene.Hud.money_Text!.Transform)));
+        Assert.False(events.IsPointerOverElement(((RectTransform)Scene.Hud.money_Text!.Transform).ScreenCentre()));
         Assert.False(events.IsPointerOverElement(new Vector2(270f, 480f)));
         Assert.True(events.IsPointerOverElement(gear));
     }

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Paths;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class LoopLayoutTests : IDisposable
 {
     private const float SampleStep = 0.25f;

@@ -8,7 +8,6 @@ using Pendra.Object;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class StationContentTests
 {
     [Fact]

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Physics;
 using Pendra.Manager;
 using Pendra.Object;
 
 namespace Loopline.Game.Tests.Content;
 
-[Collection(GameCollection.Name)]
 public sealed class WorldContentTests
 {
     public static TheoryData<int, int[], int[], int[], int[]> Tables => new()

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
 using Loopline.Platform.Input;
 using Pendra.Manager;
 using Pendra.Object;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class CameraHomeTests
 {
     public static TheoryData<int, int, int> WorldsAndScreens => new()

@@ -4,7 +4,6 @@ using Loopline.Platform.Input;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class ControllerTests : IDisposable
 {
     private static readonly Vector3 Home = new(0f, 40f, -30f);

@@ -1,12 +1,11 @@
 using System.Text.Json;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Storage;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
+[Collection(QuietProcess.Name)]
 public sealed class DataTests : IDisposable
 {
     private static readonly string[] KeyOrder = ["isSound", "isHaptic", "level", "money", "train", "station", "speed", "getGold"];
@@ -300,7 +299,7 @@ public sealed class DataTests : IDisposable
             return (data.player, Lines: log.AtLeast(LogLevel.Warning).Select(e => e.Message).ToList());
         });
 
-        Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken)));
         var (player, lines) = await start;
         Assert.Equal((1, 40f), (player.level, player.money));
         Assert.Single(lines, line => line.Contains("Load.json"));

@@ -1,6 +1,5 @@
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using System.Numerics;
 using Pendra.Manager;
 using Pendra.UI;
@@ -8,7 +7,6 @@ using Quorvik.Core.Audio;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class GameSoundTests : IDisposable
 {
     private static readonly string[] Effects =

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Devices;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
@@ -8,7 +6,6 @@ using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class ManagersTests : IDisposable
 {
     private readonly GameWorld _g = new();

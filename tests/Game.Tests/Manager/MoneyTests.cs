@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using Loopline.Game.Tests.Support;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
 /// <summary>Money is counted exactly however much of it there is: every fare adds its 25, and the save keeps the sum.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MoneyTests
 {
     /// <summary>Amounts where a 32-bit float went wrong: each fare added 32 at 1.4e8, nothing from about 5.4e8 up.</summary>

@@ -2,15 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 using Loopline.Platform.Storage;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class OfflineProgressTests
 {
     private static readonly DateTimeOffset Now = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
@@ -175,11 +172,10 @@ public sealed class OfflineProgressTests
         var noted = JsonDocument.Parse(preferences).RootElement.GetProperty(OfflineProgress.LastSaveKey).GetProperty("value").GetString();
         Assert.Equal(Now, DateTimeOffset.Parse(noted!, CultureInfo.InvariantCulture));
 
-        var folder = Path.Combine(Path.GetTempPath(), "loopline-game-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), preferences);
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.PathOf(PreferenceStore.FileName), preferences);
         clock.Now = Now + TimeSpan.FromMinutes(135);
-        using var second = new AwayWorld(save, lastSave: null, clock: clock, dataDirectory: folder);
+        using var second = new AwayWorld(save, lastSave: null, clock: clock, dataDirectory: folder.Path);
         Assert.Equal(135 * 60.0, second.World.FastForward.PlannedSeconds, 1);
         Assert.StartsWith("While you were away: 2 h 15 min —", second.Progress.label!.Text);
     }

@@ -5,7 +5,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class PlayStatisticsTests
 {
     private static readonly string Earning = WorldGame.Save(level: 1, train: 5, station: 3, speed: 5, money: 0f);

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Pendra.Manager;
 using Pendra.UI;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class PoolTests : IDisposable
 {
     private HudFixture? _scene;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Loopline.Game.Tests.Support;
 
 namespace Loopline.Game.Tests.Manager;
 
 /// <summary>Drags in the game scene itself, with its own main and follow cameras, at the zoom limits and between.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SceneDragTests
 {
     public static TheoryData<int, float, float, float, float, float> Drags => new()

@@ -1,13 +1,10 @@
 using Loopline.Game.Content;
-using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Devices;
 using Pendra.Manager;
 using Pendra.Object;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class StageBuilderTests
 {
     [Fact]

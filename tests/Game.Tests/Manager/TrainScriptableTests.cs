@@ -1,9 +1,7 @@
-using Loopline.Game.Tests.Support;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
 public sealed class TrainScriptableTests : IDisposable
 {
     private const string Table = """

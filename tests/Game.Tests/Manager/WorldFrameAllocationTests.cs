@@ -1,10 +1,9 @@
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 
 namespace Loopline.Game.Tests.Manager;
 
-[Collection(GameCollection.Name)]
+[Collection(QuietProcess.Name)]
 public sealed class WorldFrameAllocationTests
 {
     [Fact]

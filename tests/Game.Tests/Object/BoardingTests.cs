@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Physics;
 using Loopline.Platform.UI;
 using Pendra.Object;
@@ -8,7 +7,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class BoardingTests
 {
     // At 60 frames a second: 0.1 s between passengers, half a second in the air.

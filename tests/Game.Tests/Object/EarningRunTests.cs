@@ -1,11 +1,9 @@
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Devices;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class EarningRunTests
 {
     [Fact]

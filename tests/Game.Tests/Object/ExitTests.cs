@@ -1,12 +1,10 @@
 using System.Numerics;
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Physics;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class ExitTests
 {
     [Fact]

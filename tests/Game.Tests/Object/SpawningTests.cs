@@ -1,13 +1,11 @@
 using System.Numerics;
 using Loopline.Game.Content;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Pendra.Manager;
 using Pendra.Object;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class SpawningTests
 {
     [Fact]

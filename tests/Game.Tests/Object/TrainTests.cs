@@ -5,7 +5,6 @@ using static Pendra.Object.Train;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class TrainTests : IDisposable
 {
     private readonly ControllerRig _rig = new();

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Physics;
 
 namespace Loopline.Game.Tests.Object;
 
-[Collection(GameCollection.Name)]
 public sealed class VirtualHeadTests : IDisposable
 {
     private readonly GameWorld _g = new();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;

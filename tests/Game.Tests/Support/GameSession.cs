@@ -1,6 +1,5 @@
 using System.Globalization;
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.UI;
 using Pendra.Manager;
@@ -70,7 +69,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>A tap at the middle of an element's rectangle on the screen.</summary>
-    public void Tap(Component element) => Host.Tap(PanelGame.Centre((RectTransform)element.Transform));
+    public void Tap(Component element) => Host.Tap(((RectTransform)element.Transform).ScreenCentre());
 
     /// <summary>Buys one step of upgrade <paramref name="kind"/> with a tap and waits out the press animation.</summary>
     public void Buy(int kind)

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.Rendering;
-using Loopline.Platform.UI;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.Support;
@@ -71,14 +69,6 @@ internal sealed class HudFixture : IDisposable
     public Pool Pool => Managers.pool ?? throw new InvalidOperationException("no pool is registered");
 
     public Data.Player Player => Data.instance!.player;
-
-    public static Vector2 ScreenCentre(RectTransform rect)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var sum = corners[0] + corners[1] + corners[2] + corners[3];
-        return new Vector2(sum.X, sum.Y) * 0.25f;
-    }
 
     /// <summary>Steps frames until the condition holds, failing the test when it never does.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 600) =>

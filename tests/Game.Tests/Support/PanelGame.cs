@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
@@ -59,23 +58,15 @@ public sealed class PanelGame : IDisposable
     public bool NoMoneyMark(int kind) => Panel.moneyOffIcons[kind].ActiveSelf;
 
     /// <summary>A tap at the middle of an upgrade button's rectangle on the screen.</summary>
-    public void Tap(int kind) => Host.Tap(Centre((RectTransform)Button(kind).Transform));
+    public void Tap(int kind) => Host.Tap(((RectTransform)Button(kind).Transform).ScreenCentre());
 
     /// <summary>A tap at the middle of the new-track button's rectangle on the screen.</summary>
-    public void TapTrackButton() => Host.Tap(Centre((RectTransform)TrackButton.Transform));
+    public void TapTrackButton() => Host.Tap(((RectTransform)TrackButton.Transform).ScreenCentre());
 
     public void PressKey(Key key) => Host.PressKey(key);
 
     /// <summary>What each of the three purchases has done so far: body cars, stations, speed steps.</summary>
     public (int Cars, int Stations, float Speed) WorldState() => (Train.childTrainList.Count, StationCount, Train.originSpeed);
-
-    public static Vector2 Centre(RectTransform rect)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        return new Vector2(middle.X, middle.Y);
-    }
 
     public void Dispose() => _game.Dispose();
 }

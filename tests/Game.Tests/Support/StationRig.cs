@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Loopline.Platform.Hosting;
 using Loopline.Platform.Physics;
 using Pendra.Manager;

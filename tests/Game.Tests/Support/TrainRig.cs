@@ -1,5 +1,4 @@
 using Loopline.Game.Content;
-using Loopline.Platform;
 using Loopline.Platform.Paths;
 using Pendra.Object;
 

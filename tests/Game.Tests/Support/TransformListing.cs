@@ -1,4 +1,3 @@
-using Loopline.Platform;
 
 namespace Loopline.Game.Tests.Support;
 

@@ -1,12 +1,10 @@
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class BackKeyAndHelpTests : IDisposable
 {
     private readonly HudFixture _scene = new();

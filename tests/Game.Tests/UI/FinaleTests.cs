@@ -5,7 +5,6 @@ using Quorvik.Core.Audio;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class FinaleTests
 {
     private const int SpeedKind = 2;

@@ -7,7 +7,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class FirstHintsTests
 {
     private const int StationKind = 1;

@@ -6,7 +6,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class FloatingTextTests : IDisposable
 {
     private HudFixture? _scene;

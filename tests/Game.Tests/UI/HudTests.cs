@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Pendra.Manager;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class HudTests : IDisposable
 {
     private HudFixture? _scene;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Loopline.Platform;
 
 namespace Loopline.Game.Tests.UI;
 

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.UI;
 using Pendra.Manager;
 using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class PopupTests : IDisposable
 {
     private readonly HudFixture _scene = new(content: world =>

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneHelperTests : IDisposable
 {
     private readonly GameWorld _game = new();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Devices;
 using Loopline.Platform.UI;
 using Pendra.Manager;
@@ -8,7 +7,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class SettingTests : IDisposable
 {
     private HudFixture? _scene;
@@ -89,7 +87,7 @@ public sealed class SettingTests : IDisposable
         _scene = new HudFixture(new Data.Player { isHaptic = false });
         var gear = (RectTransform)Scene.Hud.settingButton!.Transform;
 
-        Scene.Host.Tap(HudFixture.ScreenCentre(gear));
+        Scene.Host.Tap(gear.ScreenCentre());
 
         var setting = Scene.Hud.pool!.SceneObject.GetComponentInChildren<Setting>();
         Assert.NotNull(setting);
@@ -101,7 +99,7 @@ public sealed class SettingTests : IDisposable
         Assert.Equal(1, Scene.World.Haptics.PlayedCount);
 
         // The dimming covers the HUD: the gear cannot open a second panel underneath.
-        Scene.Host.Tap(HudFixture.ScreenCentre(gear));
+        Scene.Host.Tap(gear.ScreenCentre());
         Assert.Empty(Scene.Pool.uiDictionary![Pool.UI_Setting]);
         Assert.Single(AllSettings());
 
@@ -134,6 +132,6 @@ public sealed class SettingTests : IDisposable
             at = at.Find(name) ?? throw new InvalidOperationException($"no \"{name}\" in the panel");
         }
 
-        return HudFixture.ScreenCentre((RectTransform)at);
+        return ((RectTransform)at).ScreenCentre();
     }
 }

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Loopline.Game.Tests.Support;
-using Loopline.Platform;
 using Loopline.Platform.Devices;
 using Loopline.Platform.Input;
 using Loopline.Platform.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class UpgradePanelTests : IDisposable
 {
     private const string Blue = "<color=#0A2060>";
@@ -60,7 +58,7 @@ public sealed class UpgradePanelTests : IDisposable
     public void APurchaseThatLeavesTooLittle_GreysTheNextCostAndShowsTheMark_InTheSameFrame()
     {
         Boot(money: 129f);
-        var centre = PanelGame.Centre((RectTransform)Game.Button(0).Transform);
+        var centre = ((RectTransform)Game.Button(0).Transform).ScreenCentre();
         Game.Host.PointerDown(centre);
         Game.Host.Step();
         Game.Host.PointerUp();
@@ -178,14 +176,14 @@ public sealed class UpgradePanelTests : IDisposable
         var caption = Game.TrackButton.GetComponentInChildren<TextLabel>()!;
         Assert.Equal("New Track", caption.Text);
         var items = new List<UiDrawItem>();
-        Game.World.EventSystem.CollectDrawItems(items);
+        Game.World.Canvases.CollectDrawItems(items, []);
         var full = Assert.Single(items, i => i.Graphic == caption).PixelsPerUnit;
 
         Game.TapTrackButton();
         var halfway = false;
         for (var frame = 0; frame < 16; frame++)
         {
-            Game.World.EventSystem.CollectDrawItems(items);
+            Game.World.Canvases.CollectDrawItems(items, []);
             var drawn = items.Where(i => i.Graphic == caption).ToList();
             var height = Game.TrackButton.Transform.LocalScale.Y;
             if (height > 0.2f && height < 0.8f)
@@ -203,7 +201,7 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.True(halfway, "the button never stood half way");
         Assert.Equal(1, Game.Player.level);
         Assert.Equal(0f, Game.TrackButton.Transform.LocalScale.Y);
-        Game.World.EventSystem.CollectDrawItems(items);
+        Game.World.Canvases.CollectDrawItems(items, []);
         Assert.DoesNotContain(items, i => i.Graphic == caption);
         Assert.DoesNotContain(items, i => i.Graphic.SceneObject == Game.TrackButton || i.Graphic.Transform.Parent == Game.TrackButton.Transform);
     }

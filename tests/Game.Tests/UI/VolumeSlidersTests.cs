@@ -9,7 +9,6 @@ using Quorvik.Core.Audio;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class VolumeSlidersTests
 {
     [Fact]

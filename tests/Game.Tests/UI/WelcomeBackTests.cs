@@ -6,7 +6,6 @@ using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class WelcomeBackTests
 {
     private static readonly string Earning = WorldGame.Save(level: 0, train: 2, station: 2, speed: 1, money: 0f);

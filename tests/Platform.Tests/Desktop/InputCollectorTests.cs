@@ -1,7 +1,6 @@
 using System.Numerics;
 using Loopline.Platform.Desktop;
 using Loopline.Platform.Input;
-using Loopline.Platform.Tests.UI;
 
 namespace Loopline.Platform.Tests.Desktop;
 
@@ -125,11 +124,11 @@ public sealed class InputCollectorTests
     /// <summary>The host's frame loop over a scripted window, stepping a world with one button under the mouse.</summary>
     private sealed class Run
     {
-        private readonly UiFixture _fixture = new();
+        private readonly UiWorld _fixture = new();
         private readonly PointerMapper _mapper = new();
         private readonly InputFrame _frame = new();
         private readonly InputCollector _collector;
-        private readonly UiFixture.ClickCounter _button;
+        private readonly UiWorld.ClickCounter _button;
         private readonly int _frameRate;
 
         public Run(int frameRate)

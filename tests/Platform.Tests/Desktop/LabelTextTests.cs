@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Platform.Desktop;
-using Loopline.Platform.Tests.UI;
 using Loopline.Platform.UI;
 
 namespace Loopline.Platform.Tests.Desktop;
@@ -9,7 +8,7 @@ public sealed class LabelTextTests
 {
     private const float PixelSize = 10f;
 
-    private readonly UiFixture _fixture = new();
+    private readonly UiWorld _fixture = new();
     private readonly FakeTextWidths _widths = new();
 
     // "ab" over "cdef" at 10 px in a 200 × 100 box: lines 20 and 40 wide, the block 24 tall,
@@ -150,6 +149,16 @@ public sealed class LabelTextTests
         var label = _fixture.Element("Label").SceneObject.AddComponent<TextLabel>();
         label.Text = markup;
         return label;
+    }
+
+    [Fact]
+    public void ACharacterTheFontLacks_IsDrawnAndMeasuredAsItsStandIn()
+    {
+        var text = Build("1 → <b>2</b>");
+
+        Assert.Equal(["1 -> ", "2"], Enumerable.Range(0, text.PieceCount).Select(i => text.Piece(i).Text));
+        Assert.Equal("1 -> \0"u8.ToArray(), text.Piece(0).Utf8);
+        Assert.Equal(5f + FakeTextWidths.BoldWidth, text.UnitSize.X);
     }
 
     [Fact]

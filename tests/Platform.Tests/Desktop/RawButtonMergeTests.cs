@@ -5,33 +5,52 @@ namespace Loopline.Platform.Tests.Desktop;
 public sealed class RawButtonMergeTests
 {
     private static readonly (bool, bool, bool) Up = (false, false, false);
+    private static readonly (bool, bool, bool) Down = (true, false, false);
+    private static readonly (bool, bool, bool) WentDown = (true, true, false);
+    private static readonly (bool, bool, bool) WentUp = (false, false, true);
+    private static readonly (bool, bool, bool) Clicked = (false, true, true);
 
     [Fact]
-    public void BeforeARawMotionTheWindowsStateIsTheButton_AndRawChangesAreDropped()
+    public void UntilARawEventArrivesTheWindowsStateIsTheButton()
     {
         var merge = new RawButtonMerge();
 
-        merge.Change(press: true, overWindow: true);
-        Assert.Equal((true, true, false), merge.Read((true, true, false)));
-        merge.Change(press: false, overWindow: true);
-        Assert.Equal(Up, merge.Read(Up));
+        Assert.Equal(WentDown, merge.Read(WentDown));
+        Assert.Equal(Down, merge.Read(Down));
+        Assert.Equal(WentUp, merge.Read(WentUp));
         Assert.False(merge.Armed);
     }
 
-    [Fact]
-    public void TheChangesThatComeWithTheFirstMotionAreDropped_SoAClickTheWindowReportedCountsOnce()
+    public static TheoryData<string, (bool, bool, bool)[], bool[], (bool, bool, bool)> FirstRawEvents => new()
+    {
+        // situation; what the window reported at the polls before; the first raw changes (true: press),
+        // which arrive with the window's view of this poll, Up; what is read
+        { "an instant click, the window having seen nothing of it", [Up], [true, false], Clicked },
+        { "an instant click as the very first input", [], [true, false], Clicked },
+        { "the raw press of a press the window reported", [WentDown], [true], Down },
+        { "the press the window reported, then its release", [WentDown], [true, false], WentUp },
+        { "the release of a press the window reported", [WentDown, Down], [false], WentUp },
+        { "a release whose press came before any raw event", [Up], [false], Up },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstRawEvents))]
+    public void TheFirstRawButtonEventArmsTheMerge_AndEveryClickCountsOnce(string situation, (bool, bool, bool)[] before, bool[] changes, (bool, bool, bool) expected)
     {
         var merge = new RawButtonMerge();
-        Assert.Equal((true, true, false), merge.Read((true, true, false)));
+        foreach (var window in before)
+        {
+            merge.Read(window);
+        }
 
-        // The raw press and release of that click arrive late, with the first motion.
-        merge.Change(press: true, overWindow: true);
-        merge.Change(press: false, overWindow: true);
-        merge.Moved();
-        Assert.Equal((false, false, true), merge.Read((false, false, true)));
+        foreach (var press in changes)
+        {
+            merge.Change(press, overWindow: true);
+        }
 
-        Assert.True(merge.Armed);
-        Assert.Equal(Up, merge.Read(Up));
+        Assert.True(merge.Armed, situation);
+        Assert.True(expected == merge.Read(Up), situation);
+        Assert.True((expected.Item1, false, false) == merge.Read(Up), situation);
     }
 
     public static TheoryData<bool[], bool, (bool, bool, bool)> ArmedChanges => new()
@@ -70,8 +89,8 @@ public sealed class RawButtonMergeTests
         merge.Read(Up);
 
         merge.Change(press: true, overWindow: true);
-        Assert.Equal((true, true, false), merge.Read(Up));
+        Assert.Equal(WentDown, merge.Read(Up));
         merge.Change(press: false, overWindow: false);
-        Assert.Equal((false, false, true), merge.Read((true, false, false)));
+        Assert.Equal(WentUp, merge.Read(Down));
     }
 }

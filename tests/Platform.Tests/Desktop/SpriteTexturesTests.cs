@@ -4,12 +4,11 @@ namespace Loopline.Platform.Tests.Desktop;
 
 public sealed class SpriteTexturesTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "loopline-sprite-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public SpriteTexturesTests()
     {
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, "broken.png"), "not a picture");
+        File.WriteAllText(Path.Combine(_data.Path, "broken.png"), "not a picture");
     }
 
     [Theory]
@@ -17,7 +16,7 @@ public sealed class SpriteTexturesTests : IDisposable
     [InlineData("broken.png", "is not an image")]
     public void ABadImageFile_IsReportedOnceAndDrawsNothing(string path, string complaint)
     {
-        using var textures = new SpriteTextures { ContentDirectory = _folder };
+        using var textures = new SpriteTextures { ContentDirectory = _data.Path };
         using var log = new LogCapture();
 
         var first = textures.TryGet(path, out _);
@@ -32,15 +31,5 @@ public sealed class SpriteTexturesTests : IDisposable
         Assert.Equal(0, textures.Count);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
+    public void Dispose() => _data.Dispose();
 }

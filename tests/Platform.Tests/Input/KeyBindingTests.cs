@@ -9,7 +9,7 @@ public sealed class KeyBindingTests
     private static readonly KeyBinding Confirm = new("Confirm", Key.Enter);
     private static readonly KeyBinding Help = new("Help", Key.F1, KeyChord.Character('?'));
 
-    private readonly World _world = new(new WorldSettings { RandomSeed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "loopline-key-tests") });
+    private readonly World _world = new(new WorldSettings { RandomSeed = 1, DataDirectory = TempFolder.NewPath() });
 
     public static TheoryData<string, Key[], Key, bool, bool> Presses => new()
     {

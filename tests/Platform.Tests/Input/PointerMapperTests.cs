@@ -252,12 +252,12 @@ public sealed class PointerMapperTests
     {
         private readonly PointerMapper _mapper;
         private readonly InputFrame _frame = new();
-        private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "loopline-input-" + Guid.NewGuid().ToString("N"));
+        private readonly TempFolder _data = new();
 
         public MapperRun(PointerMapper mapper)
         {
             _mapper = mapper;
-            World = new World(new WorldSettings { DataDirectory = _dataDirectory, ScreenHeight = WindowHeight, RandomSeed = 1 });
+            World = new World(new WorldSettings { DataDirectory = _data.Path, ScreenHeight = WindowHeight, RandomSeed = 1 });
         }
 
         public World World { get; }
@@ -275,12 +275,6 @@ public sealed class PointerMapperTests
             return touches;
         }
 
-        public void Dispose()
-        {
-            if (Directory.Exists(_dataDirectory))
-            {
-                Directory.Delete(_dataDirectory, recursive: true);
-            }
-        }
+        public void Dispose() => _data.Dispose();
     }
 }

@@ -6,6 +6,6 @@ public static class TestWorlds
     public static World Create() => new(new WorldSettings
     {
         RandomSeed = 1234,
-        DataDirectory = Path.Combine(Path.GetTempPath(), "loopline-tests", Guid.NewGuid().ToString("N")),
+        DataDirectory = TempFolder.NewPath(),
     });
 }

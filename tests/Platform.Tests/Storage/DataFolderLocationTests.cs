@@ -5,9 +5,9 @@ namespace Loopline.Platform.Tests.Storage;
 
 public sealed class DataFolderLocationTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("loopline-location-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<HostSystem, string?, string?, string> Defaults => new()
     {
@@ -39,11 +39,11 @@ public sealed class DataFolderLocationTests : IDisposable
     [Fact]
     public void AnOldFolderWithASaveMovesWholeToTheNewPlaceAndSaysSoInOneLine()
     {
-        var old = Path.Combine(_root, "Local", "Loopline");
+        var old = Path.Combine(_folder.Path, "Local", "Loopline");
         Directory.CreateDirectory(Path.Combine(old, "nested"));
         File.WriteAllText(Path.Combine(old, "Load.json"), "{\"money\":12}");
         File.WriteAllText(Path.Combine(old, "nested", "note"), "kept");
-        var path = Path.Combine(_root, "Roaming", "Loopline");
+        var path = Path.Combine(_folder.Path, "Roaming", "Loopline");
         using var log = new LogCapture();
 
         Assert.True(MoveFromOldDefault(old, path));
@@ -65,8 +65,8 @@ public sealed class DataFolderLocationTests : IDisposable
     [MemberData(nameof(NotMoved))]
     public void NothingMovesWhenTheNewFolderIsThereOrTheOldOneHoldsNothing(string what, bool newExists, bool oldHoldsSave)
     {
-        var old = Path.Combine(_root, "old");
-        var path = Path.Combine(_root, "new");
+        var old = Path.Combine(_folder.Path, "old");
+        var path = Path.Combine(_folder.Path, "new");
         Directory.CreateDirectory(old);
         if (oldHoldsSave)
         {

@@ -35,7 +35,7 @@ public sealed class DataFolderTests : IDisposable
         Directory.CreateDirectory(_t.DataDirectory);
         using (var mkfifo = Process.Start("mkfifo", [Path.Combine(_t.DataDirectory, "pipe")]))
         {
-            await mkfifo.WaitForExitAsync();
+            await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
             Assert.Equal(0, mkfifo.ExitCode);
         }
 
@@ -43,7 +43,7 @@ public sealed class DataFolderTests : IDisposable
 
         var read = Task.Run(() => Folder.ReadAllBytes(name));
 
-        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken)));
         Assert.Empty(await read);
         Assert.True(Folder.IsTaken(name));
     }

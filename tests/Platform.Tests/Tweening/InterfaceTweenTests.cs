@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loopline.Platform.Tests.UI;
 using Loopline.Platform.Tweening;
 using Loopline.Platform.UI;
 
@@ -10,7 +9,7 @@ public sealed class InterfaceTweenTests
     [Fact]
     public void AnchoredMovesReachTheirTargetsAndLeaveTheOtherAxis()
     {
-        var ui = new UiFixture();
+        var ui = new UiWorld();
         var rect = ui.Element("text", anchoredPosition: new Vector2(30, 10));
 
         rect.TweenAnchorPosY(210f, 1f);
@@ -31,7 +30,7 @@ public sealed class InterfaceTweenTests
     [Fact]
     public void FadesAndColourChangesEndExactlyAndDieWithTheirObject()
     {
-        var ui = new UiFixture();
+        var ui = new UiWorld();
         var image = ui.Element("fade").SceneObject.AddComponent<Image>();
         image.Color = new Color(1f, 0.5f, 0.25f, 1f);
         var group = ui.Element("panel").SceneObject.AddComponent<CanvasGroup>();

@@ -14,7 +14,7 @@ internal sealed class TweenFixture : IDisposable
 
     public TweenFixture()
     {
-        World = new World(new WorldSettings { DataDirectory = Path.Combine(Path.GetTempPath(), "loopline-tween-tests"), RandomSeed = 1 });
+        World = new World(new WorldSettings { DataDirectory = TempFolder.NewPath(), RandomSeed = 1 });
         Host = new HeadlessHost(World, FrameTime);
         Log.MessageLogged += Record;
     }

@@ -4,7 +4,7 @@ namespace Loopline.Platform.Tests.UI;
 
 public sealed class BackOutChainTests
 {
-    private readonly UiFixture _ui = new();
+    private readonly UiWorld _ui = new();
 
     private BackOutChain Chain => _ui.World.BackOut;
 

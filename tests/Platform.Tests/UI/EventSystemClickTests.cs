@@ -45,7 +45,7 @@ public sealed class EventSystemClickTests
     [MemberData(nameof(Reachability))]
     public void TapAtTheButtonCentre_ClicksOnlyWhenTheButtonCanBeReached(Setup setup, int expectedClicks)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.Element("Panel", size: new Vector2(1000f, 1000f));
         var buy = fixture.ButtonElement("Buy", panel, new Vector2(0f, -200f));
         var centre = buy.Center;
@@ -60,7 +60,7 @@ public sealed class EventSystemClickTests
     [MemberData(nameof(Reachability))]
     public void ClickButton_FollowsTheRulesOfATapAtTheButtonCentre(Setup setup, int expectedClicks)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.Element("Panel", size: new Vector2(1000f, 1000f));
         var buy = fixture.ButtonElement("Buy", panel, new Vector2(0f, -200f));
         fixture.Host.Step();
@@ -75,7 +75,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void ClickButton_ReachesAButtonWhereverItStands_AndNotTheOneBelowIt()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var below = fixture.ButtonElement("Below", anchoredPosition: new Vector2(300f, 500f));
         var above = fixture.ButtonElement("Above", anchoredPosition: new Vector2(300f, 500f));
         fixture.Host.Step();
@@ -96,7 +96,7 @@ public sealed class EventSystemClickTests
     [InlineData(160f, 0f, 0f, 0f, 0)]
     public void ATouchClicks_OnlyWhenItBothBeginsAndEndsOverTheButton(float startX, float startY, float endX, float endY, int expectedClicks)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var buy = fixture.ButtonElement("Buy", anchoredPosition: new Vector2(0f, -600f));
 
         // 300 × 120 canvas units are 150 × 60 pixels on the half-size screen.
@@ -108,7 +108,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void APressThatLeavesAndComesBack_Clicks()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var buy = fixture.ButtonElement("Buy");
         var host = fixture.Host;
 
@@ -129,7 +129,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void ACanceledTouch_ClicksNothing()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var buy = fixture.ButtonElement("Buy");
         var frame = new InputFrame();
         frame.Pointers.Add((0, buy.Center));
@@ -148,7 +148,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void Fingers_PressAndClickIndependently()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var left = fixture.ButtonElement("Left", anchoredPosition: new Vector2(-300f, 0f));
         var right = fixture.ButtonElement("Right", anchoredPosition: new Vector2(300f, 0f));
         var host = fixture.Host;
@@ -180,7 +180,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void ATouchThatBeganWhileTheButtonWasBlocked_DoesNotClickWhenTheBlockGoesAway()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var buy = fixture.ButtonElement("Buy");
         buy.Button.Interactable = false;
         fixture.Host.PointerDown(buy.Center);
@@ -196,7 +196,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void AButtonSwitchedOffWhileHeld_DoesNotClick()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var buy = fixture.ButtonElement("Buy");
         fixture.Host.PointerDown(buy.Center);
         fixture.Host.Step();
@@ -211,7 +211,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void AThrowingListener_IsLogged_AndNeitherTheOtherListenersNorTheFrameStop()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var buy = fixture.ButtonElement("Buy");
         buy.Button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         var after = 0;
@@ -230,7 +230,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void AWindowResize_MovesTheButtonsTapTarget()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var buy = fixture.ButtonElement("Buy", anchoredPosition: new Vector2(0f, -600f));
         buy.Rect.AnchorMin = buy.Rect.AnchorMax = new Vector2(0.5f, 0f);
         var oldCentre = buy.Center;
@@ -246,7 +246,7 @@ public sealed class EventSystemClickTests
     [Fact]
     public void Tints_ShowPressedWhileHeld_AndDisabledWhenUnusable()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var buy = fixture.ButtonElement("Buy");
         var button = buy.Button;
         Assert.Equal(button.NormalTint, button.CurrentTint);
@@ -263,7 +263,7 @@ public sealed class EventSystemClickTests
         Assert.Equal(button.DisabledTint, button.CurrentTint);
     }
 
-    private static void Apply(UiFixture fixture, Setup setup, RectTransform panel, UiFixture.ClickCounter buy)
+    private static void Apply(UiWorld fixture, Setup setup, RectTransform panel, UiWorld.ClickCounter buy)
     {
         switch (setup)
         {

@@ -30,7 +30,7 @@ public sealed class EventSystemRaycastTests
     [InlineData(Target.LabelAsRaycastTarget, true)]
     public void IsPointerOverElement_SeesOnlyEnabledRaycastTargets(Target target, bool expected)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var rect = fixture.Element("Element", anchoredPosition: new Vector2(200f, 400f), size: new Vector2(200f, 200f));
         Graphic graphic = target is Target.Label or Target.LabelAsRaycastTarget
             ? rect.SceneObject.AddComponent<TextLabel>()
@@ -69,7 +69,7 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void Topmost_IsTheLaterSibling_ThenChildrenOverTheirParent()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var first = fixture.ImageElement("First", size: new Vector2(400f, 400f));
         var second = fixture.ImageElement("Second", size: new Vector2(400f, 400f));
         var centre = new Vector2(270f, 480f);
@@ -90,7 +90,7 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void Topmost_ComesFromTheCanvasWithTheHighestSortOrder()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var low = fixture.ImageElement("Low");
         var overlay = fixture.AddCanvas("Overlay", 10);
         var high = fixture.ImageElement("High", overlay.RectTransform);
@@ -106,14 +106,14 @@ public sealed class EventSystemRaycastTests
         Assert.Same(high, events.RaycastTopmost(centre));
 
         var items = new List<UiDrawItem>();
-        events.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, []);
         Assert.Equal([low, high], items.ConvertAll(i => i.Graphic));
     }
 
     [Fact]
     public void DrawItems_ComeInDrawOrder_WithScreenCornersAndFinalColours()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.ImageElement("Panel", size: new Vector2(800f, 600f));
         panel.Color = new Color(0.2f, 0.4f, 0.6f, 0.8f);
         panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
@@ -128,13 +128,17 @@ public sealed class EventSystemRaycastTests
         icon.PreserveAspect = true;
 
         var items = new List<UiDrawItem>();
-        fixture.World.EventSystem.CollectDrawItems(items);
+        var groups = new List<UiDrawGroup>();
+        fixture.World.Canvases.CollectDrawItems(items, groups);
 
         Assert.Equal(new Graphic[] { panel, buy.Image, cost, icon }, items.ConvertAll(i => i.Graphic));
-        AssertColor(new Color(0.2f, 0.4f, 0.6f, 0.4f), items[0].Color);
-        var disabled = buy.Button.DisabledTint;
-        AssertColor(disabled with { A = disabled.A * 0.5f }, items[1].Color);
-        AssertColor(new Color(1f, 1f, 1f, 0.5f), items[2].RunMultiplier);
+
+        // The faded panel is one picture; its graphics keep their own colours within it.
+        Assert.Equal(new UiDrawGroup(0.5f, UiDrawGroup.None, 0, 4), Assert.Single(groups));
+        Assert.All(items, i => Assert.Equal(0, i.Group));
+        AssertColor(new Color(0.2f, 0.4f, 0.6f, 0.8f), items[0].Color);
+        AssertColor(buy.Button.DisabledTint, items[1].Color);
+        AssertColor(Color.White, items[2].RunMultiplier);
         AssertPoint(new Vector2(0.5f, 0.5f), items[0].PixelsPerUnit);
 
         // The panel: 800 × 600 canvas units around the centre, halved on this screen.
@@ -151,13 +155,13 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void DrawItems_FollowRotationAndScale()
     {
-        var fixture = new UiFixture(1080, 1920);
+        var fixture = new UiWorld(1080, 1920);
         var image = fixture.ImageElement("Spinner", size: new Vector2(100f, 50f));
         image.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         image.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
 
         var items = new List<UiDrawItem>();
-        fixture.World.EventSystem.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, []);
 
         AssertPoint(new Vector2(590f, 860f), items[0].BottomLeft);
         AssertPoint(new Vector2(590f, 1060f), items[0].BottomRight);
@@ -180,7 +184,7 @@ public sealed class EventSystemRaycastTests
     [MemberData(nameof(AncestorScales))]
     public void DrawItems_TakeTheWholeScaleOfTheirAncestors_AndAGraphicOfNoExtentDrawsNothing(float plateX, float plateY, float captionX, float captionY, bool drawn)
     {
-        var fixture = new UiFixture(1080, 1920);
+        var fixture = new UiWorld(1080, 1920);
         var plate = fixture.ImageElement("Plate", size: new Vector2(300f, 100f));
         plate.Transform.LocalScale = new Vector3(plateX, plateY, 1f);
         var caption = fixture.Element("Caption", plate.Transform, size: new Vector2(200f, 60f)).SceneObject.AddComponent<TextLabel>();
@@ -188,7 +192,7 @@ public sealed class EventSystemRaycastTests
         caption.Transform.LocalScale = new Vector3(captionX, captionY, 1f);
 
         var items = new List<UiDrawItem>();
-        fixture.World.EventSystem.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, []);
 
         if (!drawn)
         {
@@ -205,9 +209,9 @@ public sealed class EventSystemRaycastTests
     [Fact]
     public void SteadyStateQueries_AllocateNothing()
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var panel = fixture.ImageElement("Panel", size: new Vector2(800f, 600f));
-        panel.SceneObject.AddComponent<CanvasGroup>();
+        panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         for (var i = 0; i < 5; i++)
         {
             var buy = fixture.ButtonElement($"Buy {i}", panel.RectTransform, new Vector2(0f, i * 100f));
@@ -216,28 +220,30 @@ public sealed class EventSystemRaycastTests
 
         var events = fixture.World.EventSystem;
         var items = new List<UiDrawItem>(64);
+        var groups = new List<UiDrawGroup>(4);
         var point = new Vector2(270f, 480f);
-        events.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, groups);
         events.RaycastTopmost(point);
         fixture.Host.Step();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
-            events.CollectDrawItems(items);
+            fixture.World.Canvases.CollectDrawItems(items, groups);
             events.RaycastTopmost(point);
             events.IsPointerOverElement(point);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(11, items.Count);
+        Assert.Single(groups);
     }
 
     [Fact]
     public void MisplacedInterfaceComponents_WarnAndTakeNoPart()
     {
         using var log = new LogCapture();
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var plain = fixture.World.CreateObject("Plain", fixture.Root);
         plain.AddComponent<Image>();
         var nested = fixture.World.CreateUiObject("Nested", fixture.Root).AddComponent<Canvas>();
@@ -247,7 +253,7 @@ public sealed class EventSystemRaycastTests
         Assert.True(log.Has(LogLevel.Warning, "\"Nested\" is not a root interface object"));
         Assert.Null(fixture.World.EventSystem.RaycastTopmost(new Vector2(270f, 480f)));
         var items = new List<UiDrawItem>();
-        fixture.World.EventSystem.CollectDrawItems(items);
+        fixture.World.Canvases.CollectDrawItems(items, []);
         Assert.Empty(items);
         Assert.Equal(new Vector2(100f, 100f), nested.RectTransform!.SizeDelta);
     }

@@ -72,7 +72,7 @@ public sealed class InputFieldTypingTests
 
     private sealed class Fields
     {
-        private readonly UiFixture _ui = new();
+        private readonly UiWorld _ui = new();
 
         public Fields()
         {
@@ -106,9 +106,9 @@ public sealed class InputFieldTypingTests
                     case "tap":
                         _ui.Host.Tap(what switch
                         {
-                            "A" => UiFixture.ScreenCenter((RectTransform)A.Transform),
-                            "B" => UiFixture.ScreenCenter((RectTransform)B.Transform),
-                            _ => UiFixture.ScreenCenter(_ui.Root),
+                            "A" => ((RectTransform)A.Transform).ScreenCentre(),
+                            "B" => ((RectTransform)B.Transform).ScreenCentre(),
+                            _ => _ui.Root.ScreenCentre(),
                         });
                         break;
                     case "type":

@@ -23,7 +23,7 @@ public sealed class LineGraphicTests
 
         Assert.Equal([new Vector2(0f, 1f), new Vector2(0.5f, 0f), new Vector2(1f, 1f)], line.Points);
         var items = new List<UiDrawItem>();
-        test.World.EventSystem.CollectDrawItems(items);
+        test.World.Canvases.CollectDrawItems(items, []);
         Assert.Equal([image, line], items.Select(i => i.Graphic));
         var middle = new Vector2(test.World.Screen.Width / 2f, test.World.Screen.Height / 2f);
         Assert.Same(image, test.World.EventSystem.RaycastTopmost(middle));

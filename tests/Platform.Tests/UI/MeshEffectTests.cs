@@ -8,7 +8,7 @@ public sealed class MeshEffectTests
     [Fact]
     public void GeneratedMesh_IsOneQuadOverTheRectangleWithTheSpriteRegion()
     {
-        var f = new UiFixture();
+        var f = new UiWorld();
         var image = f.ImageElement("Picture", size: new Vector2(200f, 100f));
         image.Sprite = new Sprite("cell", "sheet.png", new Vector2(256f, 128f), new Rect(64f, 32f, 64f, 32f));
 
@@ -26,7 +26,7 @@ public sealed class MeshEffectTests
     [Fact]
     public void AnEnabledEffect_RewritesTheMesh_OnlyWhenMarkedDirtyOrResized()
     {
-        var f = new UiFixture();
+        var f = new UiWorld();
         var image = f.ImageElement("Picture");
         var effect = image.SceneObject.AddComponent<ShiftEffect>();
 
@@ -47,7 +47,7 @@ public sealed class MeshEffectTests
     [Fact]
     public void SetNativeSize_SizesTheRectangleToTheSpriteRegion()
     {
-        var f = new UiFixture();
+        var f = new UiWorld();
         var image = f.ImageElement("Picture");
         image.Sprite = new Sprite("cell", "sheet.png", new Vector2(256f, 128f), new Rect(0f, 0f, 64f, 48f));
 

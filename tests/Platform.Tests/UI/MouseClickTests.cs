@@ -28,7 +28,7 @@ public sealed class MouseClickTests
     [InlineData(0f, 45f, Click.Held, 0)]
     public void ClickingTheButtonThroughTheMouse_FiresItsListenerOnce(float offsetX, float offsetY, Click click, int expectedClicks)
     {
-        var fixture = new UiFixture();
+        var fixture = new UiWorld();
         var boost = fixture.ButtonElement("Boost", anchoredPosition: new Vector2(0f, -600f));
         var windowHeight = fixture.World.Screen.Height;
         var centre = boost.Center;

@@ -6,7 +6,7 @@ namespace Loopline.Platform.Tests.UI;
 
 public sealed class RectMaskTests
 {
-    private readonly UiFixture _ui = new();
+    private readonly UiWorld _ui = new();
     private readonly List<UiDrawItem> _items = [];
 
     // 200 × 200 canvas units at the centre of a 540 × 960 screen are the pixels 220..320 × 430..530.
@@ -23,12 +23,12 @@ public sealed class RectMaskTests
     {
         var (mask, inside) = MaskWithImage();
         mask.Padding = new Vector4(100f, 20f, 0f, 40f);
-        _ui.World.EventSystem.CollectDrawItems(_items);
+        _ui.World.Canvases.CollectDrawItems(_items, []);
         var item = Assert.Single(_items, i => i.Graphic == inside);
         Assert.Equal(new Rect(270f, 440f, 50f, 70f), item.Clip);
 
         var outside = _ui.ImageElement("Outside");
-        _ui.World.EventSystem.CollectDrawItems(_items);
+        _ui.World.Canvases.CollectDrawItems(_items, []);
         Assert.Null(Assert.Single(_items, i => i.Graphic == outside).Clip);
     }
 
@@ -40,15 +40,15 @@ public sealed class RectMaskTests
         var innerRect = _ui.Element("Inner mask", mask.Transform, new Vector2(-50f, 0f), new Vector2(200f, 100f));
         innerRect.SceneObject.AddComponent<RectMask2D>();
         var deep = innerRect.SceneObject.AddComponent<Image>();
-        _ui.World.EventSystem.CollectDrawItems(_items);
+        _ui.World.Canvases.CollectDrawItems(_items, []);
         Assert.Equal(new Rect(270f, 455f, 25f, 50f), Assert.Single(_items, i => i.Graphic == deep).Clip);
 
         mask.Padding = new Vector4(200f, 0f, 0f, 0f);
-        _ui.World.EventSystem.CollectDrawItems(_items);
+        _ui.World.Canvases.CollectDrawItems(_items, []);
         Assert.DoesNotContain(_items, i => i.Graphic == inside || i.Graphic == deep);
 
         mask.Enabled = false;
-        _ui.World.EventSystem.CollectDrawItems(_items);
+        _ui.World.Canvases.CollectDrawItems(_items, []);
         Assert.Null(Assert.Single(_items, i => i.Graphic == inside).Clip);
     }
 
@@ -67,7 +67,7 @@ public sealed class RectMaskTests
         var image = _ui.ImageElement("Tinted");
         image.Color = new Color(1f, 0.5f, 1f, 1f);
         image.Material = new Material(new Color(0.5f, 1f, 1f, 0.5f));
-        _ui.World.EventSystem.CollectDrawItems(_items);
+        _ui.World.Canvases.CollectDrawItems(_items, []);
         Assert.Equal(new Color(0.5f, 0.5f, 1f, 0.5f), Assert.Single(_items).Color);
 
         var wide = new Sprite("wide", "wide.png", new Vector2(400f, 100f), 200f);

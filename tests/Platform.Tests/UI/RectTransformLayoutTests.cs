@@ -37,7 +37,7 @@ public sealed class RectTransformLayoutTests
     public void Corners_FollowAnchorsPivotAndSize(string name, int width, int height)
     {
         var (_, anchorMin, anchorMax, pivot, anchored, sizeDelta, expected) = Array.Find(LayoutCases, c => c.Name == name);
-        var fixture = new UiFixture(width, height);
+        var fixture = new UiWorld(width, height);
         var scale = width / 1080f;
         var rect = (RectTransform)fixture.World.CreateUiObject(name, fixture.Root).Transform;
         rect.AnchorMin = anchorMin;
@@ -65,11 +65,11 @@ public sealed class RectTransformLayoutTests
     [InlineData(1920, 1080)]
     public void CentreAnchoredElementAtZero_SitsAtTheScreenCentre(int width, int height)
     {
-        var fixture = new UiFixture(width, height);
+        var fixture = new UiWorld(width, height);
         var rect = fixture.Element("Centre");
 
         AssertPoint(new Vector2(width / 2f, height / 2f), rect.Position);
-        AssertPoint(new Vector2(width / 2f, height / 2f), new Vector3(UiFixture.ScreenCenter(rect), 0f));
+        AssertPoint(new Vector2(width / 2f, height / 2f), new Vector3(rect.ScreenCentre(), 0f));
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class RectTransformLayoutTests
     [InlineData(2160, 1920, 0.5f, 1.41421356f)]
     public void ScaleFactor_BlendsWidthAndHeightRatiosLogarithmically(int width, int height, float match, float expected)
     {
-        var fixture = new UiFixture(width, height);
+        var fixture = new UiWorld(width, height);
         fixture.Canvas.MatchWidthOrHeight = match;
         fixture.Canvas.Refresh();
 
@@ -99,7 +99,7 @@ public sealed class RectTransformLayoutTests
     [InlineData(3840, 2160, 2160f / 1920f)]
     public void ExpandFitsTheReferenceBothWays_AndTheCanvasGrowsAlongTheLongerSide(int width, int height, float expected)
     {
-        var fixture = new UiFixture(width, height);
+        var fixture = new UiWorld(width, height);
         fixture.Canvas.ScaleMode = CanvasScaleMode.Expand;
         fixture.Canvas.MatchWidthOrHeight = 1f;
         fixture.Canvas.Refresh();
@@ -112,7 +112,7 @@ public sealed class RectTransformLayoutTests
     [Fact]
     public void StretchedElements_FollowAWindowResize_AfterOneFrame()
     {
-        var fixture = new UiFixture(540, 960);
+        var fixture = new UiWorld(540, 960);
         var panel = fixture.Element("Panel");
         panel.AnchorMin = Vector2.Zero;
         panel.AnchorMax = Vector2.One;
@@ -140,7 +140,7 @@ public sealed class RectTransformLayoutTests
     [Fact]
     public void ChildrenFollowAParentSizeChange_EvenWhenTheirPlacementWasReadBefore()
     {
-        var fixture = new UiFixture(1080, 1920);
+        var fixture = new UiWorld(1080, 1920);
         var parent = fixture.Element("Parent", size: new Vector2(400f, 200f));
         var fill = fixture.Element("Fill", parent);
         fill.AnchorMin = Vector2.Zero;
@@ -168,7 +168,7 @@ public sealed class RectTransformLayoutTests
     [InlineData(1f, 30f)]
     public void Reparenting_KeepingWorldPlacement_KeepsTheScreenCorners(float targetScale, float targetRotation)
     {
-        var fixture = new UiFixture(540, 960);
+        var fixture = new UiWorld(540, 960);
         var panelA = fixture.Element("A", anchoredPosition: new Vector2(-200f, 300f), size: new Vector2(300f, 300f));
         var panelB = fixture.Element("B", anchoredPosition: new Vector2(250f, -400f), size: new Vector2(500f, 200f));
         panelB.Pivot = new Vector2(0f, 1f);
@@ -194,7 +194,7 @@ public sealed class RectTransformLayoutTests
     [Fact]
     public void Reparenting_WithoutKeepingWorldPlacement_KeepsTheAnchoredPosition()
     {
-        var fixture = new UiFixture(1080, 1920);
+        var fixture = new UiWorld(1080, 1920);
         var panelA = fixture.Element("A", anchoredPosition: new Vector2(-200f, 300f));
         var panelB = fixture.Element("B", anchoredPosition: new Vector2(250f, -400f));
         var item = fixture.Element("Item", panelA, new Vector2(5f, 6f), new Vector2(10f, 10f));
@@ -211,7 +211,7 @@ public sealed class RectTransformLayoutTests
     [InlineData(1f, 1f, 500f, 900f, -80f, -120f)]
     public void SettingTheWorldPosition_WritesTheAnchoredPosition(float anchorX, float anchorY, float screenX, float screenY, float expectedX, float expectedY)
     {
-        var fixture = new UiFixture(540, 960);
+        var fixture = new UiWorld(540, 960);
         var label = fixture.Element("Floating $25");
         label.AnchorMin = label.AnchorMax = new Vector2(anchorX, anchorY);
 
@@ -220,13 +220,13 @@ public sealed class RectTransformLayoutTests
         Assert.Equal(expectedX, label.AnchoredPosition.X, Tolerance);
         Assert.Equal(expectedY, label.AnchoredPosition.Y, Tolerance);
         AssertPoint(new Vector2(screenX, screenY), label.Position);
-        AssertPoint(new Vector2(screenX, screenY), new Vector3(UiFixture.ScreenCenter(label), 0f));
+        AssertPoint(new Vector2(screenX, screenY), new Vector3(label.ScreenCentre(), 0f));
     }
 
     [Fact]
     public void ContainsScreenPoint_UsesTheRotatedRectangle()
     {
-        var fixture = new UiFixture(1080, 1920);
+        var fixture = new UiWorld(1080, 1920);
         var bar = fixture.Element("Bar", size: new Vector2(400f, 40f));
         var centre = new Vector2(540f, 960f);
         Assert.True(bar.ContainsScreenPoint(centre + new Vector2(150f, 0f)));

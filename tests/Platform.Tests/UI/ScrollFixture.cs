@@ -12,7 +12,7 @@ internal sealed class ScrollFixture<TScroll>
 {
     public ScrollFixture(ScrollMovement movement = ScrollMovement.Elastic)
     {
-        Ui = new UiFixture();
+        Ui = new UiWorld();
         Viewport = Ui.Element("Viewport", size: new Vector2(600f, 400f));
         Viewport.SceneObject.AddComponent<Image>();
         Content = (RectTransform)Ui.World.CreateUiObject("Content", Viewport).Transform;
@@ -39,7 +39,7 @@ internal sealed class ScrollFixture<TScroll>
         Ui.Host.Step();
     }
 
-    public UiFixture Ui { get; }
+    public UiWorld Ui { get; }
 
     public RectTransform Viewport { get; }
 
@@ -54,7 +54,7 @@ internal sealed class ScrollFixture<TScroll>
     public List<float> Changes { get; } = [];
 
     /// <summary>The viewport's centre on screen.</summary>
-    public Vector2 Centre => UiFixture.ScreenCenter(Viewport);
+    public Vector2 Centre => Viewport.ScreenCentre();
 
     /// <summary>Drags from the viewport's centre by <paramref name="canvasUnits"/> sideways (pixels are half of that), over <paramref name="frames"/> frames.</summary>
     public void DragBy(float canvasUnits, int frames = 10) =>

@@ -119,13 +119,13 @@ public sealed class ScrollRectTests
         var button = image.SceneObject.AddComponent<Button>();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        var start = UiFixture.ScreenCenter(f.Items[0]);
+        var start = f.Items[0].ScreenCentre();
 
         f.Ui.Host.Drag(start, start - new Vector2(60f, 0f));
         Assert.Equal(0, clicks);
         Assert.False(button.IsPressed);
 
-        f.Ui.Host.Tap(UiFixture.ScreenCenter(f.Items[0]));
+        f.Ui.Host.Tap(f.Items[0].ScreenCentre());
         Assert.Equal(1, clicks);
     }
 

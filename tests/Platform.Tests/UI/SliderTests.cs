@@ -8,7 +8,7 @@ public sealed class SliderTests
     [Fact]
     public void APressSetsTheValueWhereTheFingerIsAndADragCarriesItHeldWithinTheEnds()
     {
-        var f = new UiFixture();
+        var f = new UiWorld();
         var track = f.ImageElement("Track", size: new Vector2(400f, 60f));
         var fill = f.Element("Fill", track.Transform);
         var handle = f.Element("Handle", track.Transform, size: new Vector2(40f, 40f));
@@ -17,7 +17,7 @@ public sealed class SliderTests
         slider.HandleRect = handle;
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
-        var centre = UiFixture.ScreenCenter(track.RectTransform);
+        var centre = track.RectTransform.ScreenCentre();
         var width = ScreenWidth(track.RectTransform);
 
         f.Host.PointerDown(centre + new Vector2(width * 0.25f, 0f));
@@ -41,7 +41,7 @@ public sealed class SliderTests
     [Fact]
     public void StepMovesAUsableSliderAndSettingWithoutNotifyRaisesNothing()
     {
-        var f = new UiFixture();
+        var f = new UiWorld();
         var slider = f.ImageElement("Track", size: new Vector2(400f, 60f)).SceneObject.AddComponent<Slider>();
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);

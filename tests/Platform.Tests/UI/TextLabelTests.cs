@@ -111,7 +111,7 @@ public sealed class TextLabelTests
         Assert.Equal(3 * 0.55f * 36f, other.MeasureText().X, 1e-3f);
     }
 
-    private static TextLabel NewLabel() => new UiFixture().Element("Label").SceneObject.AddComponent<TextLabel>();
+    private static TextLabel NewLabel() => new UiWorld().Element("Label").SceneObject.AddComponent<TextLabel>();
 
     private static string Describe(TextLabel label)
     {

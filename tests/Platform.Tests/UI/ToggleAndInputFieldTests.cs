@@ -8,7 +8,7 @@ public sealed class ToggleAndInputFieldTests
     [Fact]
     public void TappingAToggle_FlipsItAndShowsTheCheckmark_WithoutAClick()
     {
-        var f = new UiFixture();
+        var f = new UiWorld();
         var image = f.ImageElement("Switch", size: new Vector2(200f, 200f));
         var check = f.ImageElement("Check", image.Transform, size: new Vector2(50f, 50f));
         check.RaycastTarget = false;
@@ -20,8 +20,8 @@ public sealed class ToggleAndInputFieldTests
         toggle.OnClick.AddListener(() => clicks++);
         Assert.False(check.Enabled);
 
-        f.Host.Tap(UiFixture.ScreenCenter(image.RectTransform));
-        f.Host.Tap(UiFixture.ScreenCenter(image.RectTransform));
+        f.Host.Tap(image.RectTransform.ScreenCentre());
+        f.Host.Tap(image.RectTransform.ScreenCentre());
         toggle.SetIsOnWithoutNotify(true);
 
         Assert.Equal([true, false], states);
@@ -32,7 +32,7 @@ public sealed class ToggleAndInputFieldTests
     [Fact]
     public void InputField_CutsToItsLimit_ShowsTheText_AndReportsChangesAndTheEnd()
     {
-        var f = new UiFixture();
+        var f = new UiWorld();
         var field = f.Element("Name").SceneObject.AddComponent<InputField>();
         var label = f.Element("Text", field.Transform).SceneObject.AddComponent<TextLabel>();
         field.TextComponent = label;

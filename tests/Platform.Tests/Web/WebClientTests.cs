@@ -128,7 +128,7 @@ public sealed class WebClientTests
     {
         using var server = new RecordingHttpServer { Respond = _ => new RecordingHttpServer.Reply(200, "done", TimeSpan.FromMilliseconds(300)) };
         using var client = new WebClient();
-        var world = new World(new WorldSettings { DataDirectory = Path.Combine(Path.GetTempPath(), "web-" + Guid.NewGuid().ToString("N")) });
+        var world = new World(new WorldSettings { DataDirectory = TempFolder.NewPath() });
         var owner = world.CreateObject("owner").AddComponent<Recorder>();
         string? seen = null;
         var request = client.PostForm(server.BaseAddress + "m", []);
