@@ -10,9 +10,11 @@ public sealed partial class PhysicsWorld
     // A box query covering more cells than this checks every collider instead.
     private const int MaxGatherCells = 64;
 
-    // How far the quick bounds check of a ray reaches past its stretch: far more than rounding
+    // How far the quick bounds check of a ray reaches past its stretch: a hundredth of a unit,
+    // and a hundred-thousandth of the coordinates and length involved, far more than rounding
     // ever moves a point, so it never turns away a shape the exact test would hit.
     private const float ReachMargin = 1e-2f;
+    private const float ReachShare = 1e-5f;
 
     private readonly List<int> _candidates = [];
 
@@ -298,6 +300,7 @@ public sealed partial class PhysicsWorld
         public readonly Vector3 direction = direction;
         public readonly LayerMask layers = layers;
         public readonly bool ignoreTriggers = ignoreTriggers;
+        private readonly float _scale = MathF.Max(MathF.Abs(origin.X), MathF.Max(MathF.Abs(origin.Y), MathF.Abs(origin.Z)));
 
         /// <summary>
         /// False only when the ray's first <paramref name="limit"/> units cannot touch the shape's
@@ -312,8 +315,9 @@ public sealed partial class PhysicsWorld
             }
 
             var end = origin + (direction * limit);
-            var low = Vector3.Min(origin, end) - new Vector3(ReachMargin);
-            var high = Vector3.Max(origin, end) + new Vector3(ReachMargin);
+            var margin = new Vector3(ReachMargin + (ReachShare * (_scale + limit)));
+            var low = Vector3.Min(origin, end) - margin;
+            var high = Vector3.Max(origin, end) + margin;
             return low.X <= shape.max.X && high.X >= shape.min.X &&
                    low.Y <= shape.max.Y && high.Y >= shape.min.Y &&
                    low.Z <= shape.max.Z && high.Z >= shape.min.Z;
