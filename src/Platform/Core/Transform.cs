@@ -16,7 +16,13 @@ public class Transform
     private Transform? _parent;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _worldDirty = true;
+
+    // The inverse is worked out on first use after each change of the world placement: children
+    // placed in world space every frame (the cars of a train) ask their unmoved parent for it.
+    private bool _inverseStale = true;
+    private bool _invertible = true;
 
     internal Transform(SceneObject owner)
     {
@@ -276,8 +282,17 @@ public class Transform
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
 
     /// <summary>A world point in this transform's local space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 worldPoint) =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? Vector3.Transform(worldPoint, inverse) : Vector3.Zero;
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        UpdateWorld();
+        if (_inverseStale)
+        {
+            _invertible = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _inverseStale = false;
+        }
+
+        return _invertible ? Vector3.Transform(worldPoint, _worldToLocal) : Vector3.Zero;
+    }
 
     /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
@@ -355,5 +370,6 @@ public class Transform
         }
 
         _worldDirty = false;
+        _inverseStale = true;
     }
 }

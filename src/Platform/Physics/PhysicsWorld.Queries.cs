@@ -10,6 +10,12 @@ public sealed partial class PhysicsWorld
     // A box query covering more cells than this checks every collider instead.
     private const int MaxGatherCells = 64;
 
+    // How far the quick bounds check of a ray reaches past its stretch: a hundredth of a unit,
+    // and a hundred-thousandth of the coordinates and length involved, far more than rounding
+    // ever moves a point, so it never turns away a shape the exact test would hit.
+    private const float ReachMargin = 1e-2f;
+    private const float ReachShare = 1e-5f;
+
     private readonly List<int> _candidates = [];
 
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/> whose object's layer is in <paramref name="layers"/>; a ray starting inside a collider hits it at distance 0.</summary>
@@ -255,14 +261,14 @@ public sealed partial class PhysicsWorld
     {
         distance = 0f;
         normal = Vector3.Zero;
-        var collider = _colliders[slot];
-        if (collider is null)
+        ref readonly var shape = ref _shapes[slot];
+        if (!shape.isValid || (query.ignoreTriggers && shape.isTrigger) || !query.MayReach(shape, limit))
         {
             return false;
         }
 
-        ref readonly var shape = ref _shapes[slot];
-        if (!shape.isValid || (query.ignoreTriggers && shape.isTrigger) || !query.layers.Contains(collider.SceneObject.Layer))
+        var collider = _colliders[slot];
+        if (collider is null || !query.layers.Contains(collider.SceneObject.Layer))
         {
             return false;
         }
@@ -294,5 +300,27 @@ public sealed partial class PhysicsWorld
         public readonly Vector3 direction = direction;
         public readonly LayerMask layers = layers;
         public readonly bool ignoreTriggers = ignoreTriggers;
+        private readonly float _scale = MathF.Max(MathF.Abs(origin.X), MathF.Max(MathF.Abs(origin.Y), MathF.Abs(origin.Z)));
+
+        /// <summary>
+        /// False only when the ray's first <paramref name="limit"/> units cannot touch the shape's
+        /// bounds: the box around that stretch, a little widened against rounding, misses them.
+        /// Most candidates of a short ray end here, before their collider is read.
+        /// </summary>
+        public bool MayReach(in ColliderShape shape, float limit)
+        {
+            if (!float.IsFinite(limit))
+            {
+                return true;
+            }
+
+            var end = origin + (direction * limit);
+            var margin = new Vector3(ReachMargin + (ReachShare * (_scale + limit)));
+            var low = Vector3.Min(origin, end) - margin;
+            var high = Vector3.Max(origin, end) + margin;
+            return low.X <= shape.max.X && high.X >= shape.min.X &&
+                   low.Y <= shape.max.Y && high.Y >= shape.min.Y &&
+                   low.Z <= shape.max.Z && high.Z >= shape.min.Z;
+        }
     }
 }

@@ -83,15 +83,22 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _triggerCandidates.Count; i++)
             {
                 var c = _triggerCandidates[i];
-                var other = _colliders[c];
 
-                // Shapes of one object (a body and its own sensor) do not trigger each other.
-                if (c == t || other is null || other.SceneObject == triggerObject || !_shapes[c].isValid)
+                // The bounds first: most candidates end there, before their collider is read.
+                ref readonly var otherShape = ref _shapes[c];
+                if (c == t || !otherShape.isValid || !triggerShape.BoundsOverlap(otherShape))
                 {
                     continue;
                 }
 
-                if (ShapeTests.Overlaps(triggerShape, _shapes[c]))
+                // Shapes of one object (a body and its own sensor) do not trigger each other.
+                var other = _colliders[c];
+                if (other is null || other.SceneObject == triggerObject)
+                {
+                    continue;
+                }
+
+                if (ShapeTests.Overlaps(triggerShape, otherShape))
                 {
                     var key = PairKey(t, c);
                     if (_currentPairSet.Add(key))

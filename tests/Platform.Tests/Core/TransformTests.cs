@@ -47,6 +47,32 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void WorldPointsAreTakenIntoTheParentAsItStandsNow()
+    {
+        var grandparent = _t.World.CreateObject("grandparent").Transform;
+        var parent = _t.World.CreateObject("parent", grandparent).Transform;
+        var child = _t.World.CreateObject("child", parent).Transform;
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        child.Position = new Vector3(11, 0, 0);
+        AssertNear(new Vector3(1, 0, 0), child.LocalPosition);
+
+        // Each move of the chain must be seen by the next world-space set, however the move came.
+        parent.Rotation = MathUtil.FromEuler(0, 90, 0);
+        child.Position = new Vector3(10, 0, -1);
+        AssertNear(new Vector3(1, 0, 0), child.LocalPosition);
+        AssertNear(new Vector3(1, 0, 0), parent.InverseTransformPoint(new Vector3(10, 0, -1)));
+
+        grandparent.Position = new Vector3(0, 5, 0);
+        child.Position = new Vector3(10, 5, -2);
+        AssertNear(new Vector3(2, 0, 0), child.LocalPosition);
+
+        parent.LocalScale = Vector3.Zero;
+        Assert.Equal(Vector3.Zero, parent.InverseTransformPoint(new Vector3(3, 4, 5)));
+        parent.LocalScale = Vector3.One;
+        AssertNear(new Vector3(2, 0, 0), parent.InverseTransformPoint(new Vector3(10, 5, -2)));
+    }
+
+    [Fact]
     public void SiblingOrderCanBeChanged()
     {
         var parent = _t.World.CreateObject("p").Transform;
