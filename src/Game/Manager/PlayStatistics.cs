@@ -20,10 +20,14 @@ public class PlayStatistics : Component
     public const string FileName = "Statistics.json";
 
     /// <summary>The name a file that could not be used is kept under.</summary>
-    public const string BrokenFileName = "Statistics.json.broken";
+    public const string BrokenFileName = FileName + KeepAside.Suffix;
 
     /// <summary>Seconds of play between two writes of the file while the app runs.</summary>
     public const float SaveSeconds = 30f;
+
+    private const string What = "the statistics file";
+
+    private const string Tag = "PlayStatistics - Load";
 
     // One live record per world: the app's world keeps it for the whole run.
     private static readonly WorldSlot<PlayStatistics> Instance = new();
@@ -189,29 +193,18 @@ public class PlayStatistics : Component
 
         if (read is null)
         {
-            Log.Error($"[PlayStatistics - Load] {folder.PathOf(FileName)} does not hold statistics; it is kept as {BrokenFileName} and the statistics start again");
-            KeepAside(folder);
+            // The copy's own log line says where it is kept, or that it could not be.
+            Log.Error($"[PlayStatistics - Load] {folder.PathOf(FileName)} does not hold statistics; the statistics start again");
+            KeepAside.Copy(folder, FileName, What, Tag);
             return;
         }
 
         if (damaged)
         {
-            KeepAside(folder);
+            KeepAside.Copy(folder, FileName, What, Tag);
         }
 
         Record = read;
-    }
-
-    private static void KeepAside(DataFolder folder)
-    {
-        try
-        {
-            folder.Copy(FileName, BrokenFileName);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[PlayStatistics - Load] could not keep {folder.PathOf(FileName)} aside: {exception.Message}");
-        }
     }
 
     // The HUD may come later than this component or be replaced; the handler follows it.

@@ -4,7 +4,7 @@ namespace Loopline.Platform.Storage;
 /// Keeps a copy of a file of the data folder that could not be used as it stood before it is
 /// replaced, so nothing that was in it is lost: NAME is copied to NAME.broken (an older copy is
 /// replaced; the copy is a regular file of the folder, a link under that name is replaced and never
-/// written through). The save, the preferences and the profile keep their damaged files this way.
+/// written through). The save, the preferences, the profile and the statistics keep their damaged files this way.
 /// </summary>
 public static class KeepAside
 {
