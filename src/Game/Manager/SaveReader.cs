@@ -157,7 +157,7 @@ internal static class SaveReader
         {
             TakeConfigured(record, key, configured);
             var text = Encoding.UTF8.GetString(json.Slice(member.Start, Math.Min(member.Length, 48)));
-            return (false, text.Length == 0 ? "empty" : Shorten(text) + " (not JSON)");
+            return (false, text.Length == 0 ? "empty" : JsonMembers.Shorten(text) + " (not JSON)");
         }
     }
 
@@ -166,11 +166,9 @@ internal static class SaveReader
     {
         JsonTokenType.StartObject => "an object",
         JsonTokenType.StartArray => "a list",
-        JsonTokenType.String => "the text \"" + Shorten(value.GetString() ?? string.Empty) + "\"",
-        _ => Shorten(Encoding.UTF8.GetString(value.ValueSpan)),
+        JsonTokenType.String => "the text \"" + JsonMembers.Shorten(value.GetString() ?? string.Empty) + "\"",
+        _ => JsonMembers.Shorten(Encoding.UTF8.GetString(value.ValueSpan)),
     };
-
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     /// <summary>A whole number that fits an int, in any JSON form (2, 2.0, 2e0); else <paramref name="fallback"/>.</summary>
     private static bool ReadCount(ref Utf8JsonReader value, int fallback, out int result)

@@ -83,6 +83,9 @@ public static class JsonMembers
     public static Utf8JsonReader ReaderOf(ReadOnlySpan<byte> json, JsonMember member) =>
         new(json.Slice(member.Start, member.Length), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
 
+    /// <summary>A key or value read from a file, as a log line shows it: a long one cut to its first 40 characters.</summary>
+    public static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
     /// <summary>Where the value that begins at <paramref name="at"/> ends (at the comma or brace after it), or -1 when the text ends first.</summary>
     private static int ValueEnd(ReadOnlySpan<byte> json, int at)
     {

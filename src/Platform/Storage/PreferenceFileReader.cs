@@ -39,7 +39,7 @@ internal static class PreferenceFileReader
             else
             {
                 leftOut++;
-                Log.Warning($"{Tag} the entry \"{Shorten(member.Key)}\" in {path} is not an int, a float or a string that the store can hold; it is left out");
+                Log.Warning($"{Tag} the entry \"{JsonMembers.Shorten(member.Key)}\" in {path} is not an int, a float or a string that the store can hold; it is left out");
             }
         }
 
@@ -107,6 +107,4 @@ internal static class PreferenceFileReader
             return null;
         }
     }
-
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

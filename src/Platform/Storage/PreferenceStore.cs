@@ -223,7 +223,7 @@ public sealed class PreferenceStore
     {
         if ((_reportedUnwritable ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
         {
-            Log.Error($"[PreferenceStore - Save] \"{(key.Length <= 40 ? key : key[..40] + "…")}\" holds {why}; it is kept in memory but not written to {_folder.PathOf(FileName)}");
+            Log.Error($"[PreferenceStore - Save] \"{JsonMembers.Shorten(key)}\" holds {why}; it is kept in memory but not written to {_folder.PathOf(FileName)}");
         }
     }
 
