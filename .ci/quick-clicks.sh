@@ -7,6 +7,7 @@
 # instant ones between two polls of the window; each must buy exactly one car.
 # Usage: quick-clicks.sh DATA_DIR HOLD COUNT
 set -euo pipefail
+source "$(dirname "${BASH_SOURCE[0]}")/game-window.sh"
 
 data=$1
 hold=$2
@@ -18,13 +19,7 @@ JSON
 dotnet run --project src/Loopline -c Release --no-build -- --frames 600 --data-dir "$data" >/dev/null 2>&1 &
 game=$!
 
-window=""
-for _ in $(seq 100); do
-    window=$(xdotool search --onlyvisible --name '^Loopline( |$)' 2>/dev/null | head -n 1 || true)
-    [[ -n $window ]] && break
-    sleep 0.1
-done
-if [[ -z $window ]]; then
+if ! window=$(find_window 100); then
     echo "quick-clicks: the game window did not appear" >&2
     kill "$game" 2>/dev/null || true
     exit 1

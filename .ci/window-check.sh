@@ -10,6 +10,7 @@
 # (Escape, then Enter quits) must reopen at 700 x 1000.
 # Usage: window-check.sh DATA_DIR [SHOTS_DIR]
 set -euo pipefail
+source "$(dirname "${BASH_SOURCE[0]}")/game-window.sh"
 
 data=$1
 shots=${2:-$data/shots}
@@ -24,13 +25,7 @@ trap '[[ -n $game_pid ]] && kill "$game_pid" 2>/dev/null || true' EXIT
 start_game() {
     dotnet run --project src/Loopline -c Release --no-build -- --data-dir "$data" --no-offline >>"$data/game.log" 2>&1 &
     game_pid=$!
-    window=""
-    for _ in $(seq 150); do
-        window=$(xdotool search --onlyvisible --name '^Loopline( |$)' 2>/dev/null | head -n 1 || true)
-        [[ -n $window ]] && break
-        sleep 0.1
-    done
-    if [[ -z $window ]]; then
+    if ! window=$(find_window 150); then
         echo "window-check: the game window did not appear" >&2
         exit 1
     fi

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
+using Loopline.Testing;
 
 namespace Loopline.Bench;
 
@@ -113,11 +113,7 @@ public static class ChatReplyBench
         public FloodServer(long size)
         {
             _size = size;
-            using (var probe = new TcpListener(IPAddress.Loopback, 0))
-            {
-                probe.Start();
-                Api = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}/api/";
-            }
+            Api = $"http://127.0.0.1:{RecordingHttpServer.FreePort()}/api/";
 
             _listener.Prefixes.Add(Api);
             _listener.Start();

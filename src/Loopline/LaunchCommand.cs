@@ -115,57 +115,62 @@ public static class LaunchCommand
         },
     };
 
-    private static Option<LogLevel> LevelOption() => new Option<LogLevel>("--log-level")
-    {
-        Description = "debug, info, warning or error (default: info until the app starts, then errors only in a release build, info in a development build)",
-        HelpName = "LEVEL",
-        Arity = ArgumentArity.ZeroOrOne,
-        CustomParser = result =>
-        {
-            var text = ValueOf(result);
-            switch (text?.ToLowerInvariant())
-            {
-                case null:
-                    return LogLevel.Info;
-                case "debug":
-                    return LogLevel.Debug;
-                case "info":
-                    return LogLevel.Info;
-                case "warning":
-                    return LogLevel.Warning;
-                case "error":
-                    return LogLevel.Error;
-                default:
-                    result.AddError($"--log-level takes debug, info, warning or error, not \"{text}\"");
-                    return LogLevel.Info;
-            }
-        },
-    }.AcceptingCompletions("debug", "info", "warning", "error");
+    private static Option<LogLevel> LevelOption() => Choice(
+        "--log-level",
+        "LEVEL",
+        "debug, info, warning or error (default: info until the app starts, then errors only in a release build, info in a development build)",
+        LogLevel.Info,
+        ("debug", LogLevel.Debug),
+        ("info", LogLevel.Info),
+        ("warning", LogLevel.Warning),
+        ("error", LogLevel.Error));
 
-    private static Option<AntiAliasing> AntiAliasingOption() => new Option<AntiAliasing>("--anti-aliasing")
+    private static Option<AntiAliasing> AntiAliasingOption() => Choice(
+        "--anti-aliasing",
+        "MODE",
+        "on, off or auto (auto: off on a software renderer, on where a graphics card draws; default: the preference anti_aliasing, else auto)",
+        AntiAliasing.Auto,
+        ("on", AntiAliasing.On),
+        ("off", AntiAliasing.Off),
+        ("auto", AntiAliasing.Auto));
+
+    // One of a few names, in any case; the names are both the check and the shell's completions
+    // (instead of the parser's own offer, which for an enumeration is every name of its type).
+    // A missing or wrong value gives the fallback beside its error.
+    private static Option<T> Choice<T>(string name, string valueName, string description, T fallback, params (string Name, T Value)[] choices)
     {
-        Description = "on, off or auto (auto: off on a software renderer, on where a graphics card draws; default: the preference anti_aliasing, else auto)",
-        HelpName = "MODE",
-        Arity = ArgumentArity.ZeroOrOne,
-        CustomParser = result =>
+        var names = choices.Select(choice => choice.Name).ToArray();
+        var listed = $"{string.Join(", ", names[..^1])} or {names[^1]}";
+        var option = new Option<T>(name)
         {
-            var text = ValueOf(result);
-            switch (text?.ToLowerInvariant())
+            Description = description,
+            HelpName = valueName,
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result =>
             {
-                case null:
-                    return AntiAliasing.Auto;
-                case "on":
-                    return AntiAliasing.On;
-                case "off":
-                    return AntiAliasing.Off;
-                case "auto":
-                    return AntiAliasing.Auto;
-                default:
-                    result.AddError($"--anti-aliasing takes on, off or auto, not \"{text}\"");
-                    return AntiAliasing.Auto;
-            }
-        },
-    }.AcceptingCompletions("on", "off", "auto");
+                var text = ValueOf(result);
+                if (text is null)
+                {
+                    return fallback;
+                }
+
+                var lower = text.ToLowerInvariant();
+                foreach (var choice in choices)
+                {
+                    if (choice.Name == lower)
+                    {
+                        return choice.Value;
+                    }
+                }
+
+                result.AddError($"{name} takes {listed}, not \"{text}\"");
+                return fallback;
+            },
+        };
+        option.CompletionSources.Clear();
+        option.CompletionSources.Add(names);
+        return option;
+    }
 
     // An option given without its value is an error of its own wording, not the parser's.
     private static string? ValueOf(ArgumentResult result)
@@ -177,13 +182,5 @@ public static class LaunchCommand
 
         result.AddError($"{((OptionResult)result.Parent!).Option.Name} needs a value");
         return null;
-    }
-
-    // Instead of the parser's own offer, which for an enumeration is every name of its type.
-    private static Option<T> AcceptingCompletions<T>(this Option<T> option, params string[] values)
-    {
-        option.CompletionSources.Clear();
-        option.CompletionSources.Add(values);
-        return option;
     }
 }
