@@ -17,8 +17,6 @@ internal static class GamePanelsContent
     /// <summary>Under the HUD: the settings panel's dimming covers the hints.</summary>
     public const int HintsSortOrder = -1;
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-
     /// <summary>Builds the statistics and the panels in the open scene; the card reports on <paramref name="progress"/>.</summary>
     public static void Build(World world, OfflineProgress progress)
     {
@@ -46,7 +44,7 @@ internal static class GamePanelsContent
     public static RectTransform DimLayer(World world, string name, RectTransform parent)
     {
         var layer = InterfaceParts.Stretch(world, name, parent);
-        InterfaceParts.Paint(layer, Dim, raycastTarget: true);
+        InterfaceParts.Paint(layer, InterfaceParts.Dim, raycastTarget: true);
         layer.SceneObject.SetActive(false);
         return layer;
     }

@@ -24,7 +24,7 @@ internal static class HelpContent
     {
         var help = owner.AddComponent<HelpOverlay>();
         var root = InterfaceParts.Stretch(world, "Help", parent);
-        InterfaceParts.Paint(root, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
+        InterfaceParts.Paint(root, InterfaceParts.Dim, raycastTarget: true);
         root.SceneObject.AddComponent<Button>().OnClick.AddListener(help.Hide);
 
         var bindings = KeyBindings.All;
