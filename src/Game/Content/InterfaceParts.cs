@@ -62,6 +62,15 @@ internal static class InterfaceParts
         return rect.SceneObject.AddComponent<Button>();
     }
 
+    /// <summary>A dimming layer over the whole screen that takes every press, shown and hidden as a whole (hidden until shown).</summary>
+    public static RectTransform DimLayer(World world, string name, Transform parent)
+    {
+        var layer = Stretch(world, name, parent);
+        Paint(layer, Dim, raycastTarget: true);
+        layer.SceneObject.SetActive(false);
+        return layer;
+    }
+
     /// <summary>
     /// A panel's rounded white box centred in <paramref name="parent"/>, taking every press, with
     /// its title along the top and its round close button in the upper right corner.

@@ -16,7 +16,7 @@ internal static class StatisticsPanelContent
     public static StatisticsPanel Build(World world, RectTransform parent)
     {
         var statistics = parent.SceneObject.AddComponent<StatisticsPanel>();
-        var layer = GamePanelsContent.DimLayer(world, "Statistics Panel", parent);
+        var layer = InterfaceParts.DimLayer(world, "Statistics Panel", parent);
         statistics.panel = layer.SceneObject;
         layer.SceneObject.AddComponent<ClosesOnBack>().Close = statistics.Close;
 
