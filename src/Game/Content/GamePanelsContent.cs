@@ -17,8 +17,6 @@ internal static class GamePanelsContent
     /// <summary>Under the HUD: the settings panel's dimming covers the hints.</summary>
     public const int HintsSortOrder = -1;
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-
     /// <summary>Builds the statistics and the panels in the open scene; the card reports on <paramref name="progress"/>.</summary>
     public static void Build(World world, OfflineProgress progress)
     {
@@ -42,20 +40,11 @@ internal static class GamePanelsContent
         return (RectTransform)root.Transform;
     }
 
-    /// <summary>A dimming layer over the whole screen that takes every press, shown and hidden as a whole (hidden until shown).</summary>
-    public static RectTransform DimLayer(World world, string name, RectTransform parent)
-    {
-        var layer = InterfaceParts.Stretch(world, name, parent);
-        InterfaceParts.Paint(layer, Dim, raycastTarget: true);
-        layer.SceneObject.SetActive(false);
-        return layer;
-    }
-
     private static void BuildWelcomeBack(World world, RectTransform parent, OfflineProgress progress)
     {
         var welcome = parent.SceneObject.AddComponent<WelcomeBack>();
         welcome.progress = progress;
-        var layer = DimLayer(world, "Welcome Back", parent);
+        var layer = InterfaceParts.DimLayer(world, "Welcome Back", parent);
         welcome.card = layer.SceneObject;
 
         // A press anywhere puts the card away.

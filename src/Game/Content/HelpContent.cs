@@ -23,8 +23,7 @@ internal static class HelpContent
     public static HelpOverlay Build(World world, Transform parent, SceneObject owner)
     {
         var help = owner.AddComponent<HelpOverlay>();
-        var root = InterfaceParts.Stretch(world, "Help", parent);
-        InterfaceParts.Paint(root, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
+        var root = InterfaceParts.DimLayer(world, "Help", parent);
         root.SceneObject.AddComponent<Button>().OnClick.AddListener(help.Hide);
 
         var bindings = KeyBindings.All;
@@ -40,7 +39,6 @@ internal static class HelpContent
         }
 
         root.SceneObject.AddComponent<ClosesOnBack>().Close = help.Hide;
-        root.SceneObject.SetActive(false);
         help.panel = root.SceneObject;
         return help;
     }

@@ -20,6 +20,9 @@ internal static class InterfaceParts
     /// <summary>The sky behind the world, which the scene fades in from.</summary>
     public static readonly Color Sky = new(0.55f, 0.75f, 0.9f);
 
+    /// <summary>The dimming behind a panel that covers the screen.</summary>
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+
     /// <summary>An element anchored at one point of its parent (its pivot there too, unless given).</summary>
     public static RectTransform Place(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         UiBuild.Rect(world, name, parent, anchor, position, size, pivot);
@@ -57,5 +60,27 @@ internal static class InterfaceParts
         Paint(rect, plate, MathF.Min(size.X, size.Y) * 0.5f, raycastTarget: true);
         Icon(Centred(world, "Icon", rect, Vector2.Zero, size * 0.62f), icon, Ink);
         return rect.SceneObject.AddComponent<Button>();
+    }
+
+    /// <summary>A dimming layer over the whole screen that takes every press, shown and hidden as a whole (hidden until shown).</summary>
+    public static RectTransform DimLayer(World world, string name, Transform parent)
+    {
+        var layer = Stretch(world, name, parent);
+        Paint(layer, Dim, raycastTarget: true);
+        layer.SceneObject.SetActive(false);
+        return layer;
+    }
+
+    /// <summary>
+    /// A panel's rounded white box centred in <paramref name="parent"/>, taking every press, with
+    /// its title along the top and its round close button in the upper right corner.
+    /// </summary>
+    public static (RectTransform Box, Button Close) TitledBox(World world, RectTransform parent, Vector2 size, string title)
+    {
+        var box = Centred(world, "Panel", parent, Vector2.Zero, size);
+        Paint(box, Color.White, 56f, raycastTarget: true);
+        Write(Place(world, "Title", box, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 110f)), title, 72f, Ink);
+        var close = IconButton(world, "Close", box, Vector2.One, new Vector2(-80f, -80f), new Vector2(100f, 100f), SpriteShape.Cross, Mist, UiBuild.Middle);
+        return (box, close);
     }
 }

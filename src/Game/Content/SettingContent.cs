@@ -30,17 +30,10 @@ internal static class SettingContent
         // Open in the back-out chain while handed out: the back key closes it as its close button does.
         root.SceneObject.AddComponent<ClosesOnBack>().Close = setting.InActive;
 
-        InterfaceParts.Paint(InterfaceParts.Stretch(world, "Dim", root), new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
+        InterfaceParts.Paint(InterfaceParts.Stretch(world, "Dim", root), InterfaceParts.Dim, raycastTarget: true);
 
-        var box = InterfaceParts.Centred(world, "Panel", root, Vector2.Zero, new Vector2(820f, 1100f));
-        InterfaceParts.Paint(box, Color.White, 56f, raycastTarget: true);
+        var (box, close) = InterfaceParts.TitledBox(world, root, new Vector2(820f, 1100f), "Settings");
         setting.settingPanel = box;
-
-        var title = InterfaceParts.Place(world, "Title", box, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 110f));
-        InterfaceParts.Write(title, "Settings", 72f, InterfaceParts.Ink);
-
-        var close = InterfaceParts.IconButton(
-            world, "Close", box, Vector2.One, new Vector2(-80f, -80f), new Vector2(100f, 100f), SpriteShape.Cross, InterfaceParts.Mist, new Vector2(0.5f, 0.5f));
         close.OnClick.AddListener(setting.InActive);
 
         var sound = Row(world, box, "Sound", 300f, SpriteShape.Speaker, setting.Sound);

@@ -16,15 +16,12 @@ internal static class StatisticsPanelContent
     public static StatisticsPanel Build(World world, RectTransform parent)
     {
         var statistics = parent.SceneObject.AddComponent<StatisticsPanel>();
-        var layer = GamePanelsContent.DimLayer(world, "Statistics Panel", parent);
+        var layer = InterfaceParts.DimLayer(world, "Statistics Panel", parent);
         statistics.panel = layer.SceneObject;
         layer.SceneObject.AddComponent<ClosesOnBack>().Close = statistics.Close;
 
-        var box = InterfaceParts.Centred(world, "Panel", layer, Vector2.Zero, new Vector2(860f, 920f));
-        InterfaceParts.Paint(box, Color.White, 56f, raycastTarget: true);
-        InterfaceParts.Write(InterfaceParts.Place(world, "Title", box, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 110f)), "Statistics", 72f, InterfaceParts.Ink);
-        statistics.closeButton = InterfaceParts.IconButton(
-            world, "Close", box, Vector2.One, new Vector2(-80f, -80f), new Vector2(100f, 100f), SpriteShape.Cross, InterfaceParts.Mist, new Vector2(0.5f, 0.5f));
+        var (box, close) = InterfaceParts.TitledBox(world, layer, new Vector2(860f, 920f), "Statistics");
+        statistics.closeButton = close;
 
         var y = 250f;
         statistics.playedLabel = Row(world, box, "Time played", ref y);
