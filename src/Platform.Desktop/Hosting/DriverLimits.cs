@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Loopline.Platform.Desktop;
 
 /// <summary>
@@ -28,30 +26,17 @@ internal static unsafe class DriverLimits
     /// <summary>The smaller of the driver's largest texture and viewport, or 0 when the driver cannot be asked.</summary>
     private static int Query()
     {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(name, out var library))
+        if (!NativeFunctions.TryLoad([(NativeFunctions.GlLibrary, ["glGetIntegerv"])], out var functions, out _))
         {
             return 0;
         }
 
-        try
-        {
-            if (!NativeLibrary.TryGetExport(library, "glGetIntegerv", out var export))
-            {
-                return 0;
-            }
-
-            var getIntegerv = (delegate* unmanaged<int, int*, void>)export;
-            var texture = 0;
-            getIntegerv(MaxTextureSize, &texture);
-            var viewport = stackalloc int[2] { 0, 0 };
-            getIntegerv(MaxViewportDims, viewport);
-            var smallest = Math.Min(texture, Math.Min(viewport[0], viewport[1]));
-            return smallest > 0 ? smallest : 0;
-        }
-        finally
-        {
-            NativeLibrary.Free(library);
-        }
+        var getIntegerv = (delegate* unmanaged<int, int*, void>)functions[0];
+        var texture = 0;
+        getIntegerv(MaxTextureSize, &texture);
+        var viewport = stackalloc int[2] { 0, 0 };
+        getIntegerv(MaxViewportDims, viewport);
+        var smallest = Math.Min(texture, Math.Min(viewport[0], viewport[1]));
+        return smallest > 0 ? smallest : 0;
     }
 }

@@ -16,28 +16,13 @@ internal static unsafe class GraphicsRenderer
     /// <summary>The renderer's name, or nothing when the GL library or its answer is not available.</summary>
     public static string? Name()
     {
-        var path = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(path, out var library))
+        if (!NativeFunctions.TryLoad([(NativeFunctions.GlLibrary, ["glGetString"])], out var functions, out _))
         {
             return null;
         }
 
-        try
-        {
-            if (!NativeLibrary.TryGetExport(library, "glGetString", out var getString))
-            {
-                return null;
-            }
-
-            var text = ((delegate* unmanaged<uint, byte*>)getString)(GlRenderer);
-            return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
-        }
-        finally
-        {
-            NativeLibrary.Free(library);
-        }
+        var text = ((delegate* unmanaged<uint, byte*>)functions[0])(GlRenderer);
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 
     /// <summary>Whether <paramref name="name"/> names a rasteriser that draws on the processor.</summary>

@@ -5,6 +5,12 @@ namespace Loopline.Platform.Desktop;
 /// <summary>Finds a set of functions in the system's shared libraries, for the host's few direct calls into X11 and GL.</summary>
 internal static class NativeFunctions
 {
+    /// <summary>The system's OpenGL library, where the window's GL functions are exported on each desktop.</summary>
+    public static string GlLibrary =>
+        OperatingSystem.IsWindows() ? "opengl32.dll"
+        : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+        : "libGL.so.1";
+
     /// <summary>
     /// The addresses of every function named, library by library, in the order named; false, with
     /// the library or function that is missing in <paramref name="missing"/>, when one is not there.

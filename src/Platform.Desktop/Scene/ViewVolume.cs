@@ -58,10 +58,12 @@ internal readonly struct ViewVolume
     {
         var m = localToWorld;
         var centre = Vector3.Transform(localCentre, m);
+
+        // Each world axis reaches as far as the local box does along that axis seen in local space (a column of the matrix).
         var extents = new Vector3(
-            (localExtents.X * MathF.Abs(m.M11)) + (localExtents.Y * MathF.Abs(m.M21)) + (localExtents.Z * MathF.Abs(m.M31)),
-            (localExtents.X * MathF.Abs(m.M12)) + (localExtents.Y * MathF.Abs(m.M22)) + (localExtents.Z * MathF.Abs(m.M32)),
-            (localExtents.X * MathF.Abs(m.M13)) + (localExtents.Y * MathF.Abs(m.M23)) + (localExtents.Z * MathF.Abs(m.M33)));
+            Reach(localExtents, new Vector3(m.M11, m.M21, m.M31)),
+            Reach(localExtents, new Vector3(m.M12, m.M22, m.M32)),
+            Reach(localExtents, new Vector3(m.M13, m.M23, m.M33)));
         return (centre, extents);
     }
 
