@@ -18,7 +18,10 @@ namespace Loopline.Bench;
 /// first hour's warm-up included). Then it plays the same game time again as plain 1/60 s frames
 /// without a replay and compares what counts: the money (target: within 0.1 %), the fares against
 /// the passengers who landed (every landing pays exactly one fare, in both), and how far each
-/// train went (a stuck train falls behind).
+/// train went (a stuck train falls behind). With <c>--exact</c> every host frame is followed by
+/// the same number of replayed steps, whatever the machine's speed, so two builds that simulate
+/// alike print the same outcome to the last digit (the "outcome" line): a speed-up that changes
+/// nothing can be told from one that does.
 /// </summary>
 public static class ReplayBench
 {
@@ -27,11 +30,13 @@ public static class ReplayBench
     private const double MoneyTargetPercent = 0.1;
     private const double MostHours = 24.0;
     private const float Fare = 25f;
+    private const int ExactStepsPerHostFrame = 240;
 
     public static int Run(string[] args)
     {
         var hours = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var h) ? Math.Clamp(h, 0.01, MostHours) : 1.0;
         var check = !args.Contains("--no-check");
+        var exact = args.Contains("--exact");
         var step = new OfflineProgress.Settings().Step;
         foreach (var arg in args)
         {
@@ -42,7 +47,7 @@ public static class ReplayBench
         }
 
         Log.Filter = LogLevel.Warning;
-        var replay = Replay(hours, step);
+        var replay = Replay(hours, step, exact);
         var perHour = replay.Cpu.TotalSeconds / hours;
 
         // Up to 8 h the figure is for 8 h at this rate (the warm-up counted in full, so a short run overstates it); beyond, the day's target in proportion.
@@ -53,6 +58,8 @@ public static class ReplayBench
             $"replay bench: {hours:0.##} h away with 4 loops at their maxima, replayed in steps of 1/{1f / step:0.#} s; {replay.Frames} frames ({replay.HostFrames} of them the host's), {replay.Outcome.GameSeconds:0} s of game time"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  CPU {replay.Cpu.TotalSeconds:0.00} s = {perHour:0.00} s per simulated hour (the scene's start-up included), {projected:0.0} s for {span} (target {target:0.#} s: {(projected <= target ? "met" : "missed")}); wall {replay.Wall.TotalSeconds:0.00} s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  outcome{(exact ? " (exact slices)" : string.Empty)}: money {replay.Outcome.Money:R}, landings {replay.Outcome.Landings}, distances {string.Join(" ", replay.Outcome.Distances.Select(d => d.ToString("R", CultureInfo.InvariantCulture)))}"));
         if (!check)
         {
             return 0;
@@ -78,10 +85,15 @@ public static class ReplayBench
         return 0;
     }
 
-    private static (Outcome Outcome, long Frames, TimeSpan Cpu, TimeSpan Wall, long HostFrames) Replay(double hours, float step)
+    private static (Outcome Outcome, long Frames, TimeSpan Cpu, TimeSpan Wall, long HostFrames) Replay(double hours, float step, bool exact)
     {
         using var folder = new SaveFolder(lastSave: DateTimeOffset.UtcNow - TimeSpan.FromHours(hours) - TimeSpan.FromSeconds(1));
         var world = Open(folder.Path, replay: true, step);
+        if (exact)
+        {
+            world.FastForward.FrameBudget = TimeSpan.MaxValue;
+            world.FastForward.MaxStepsPerFrame = ExactStepsPerHostFrame;
+        }
         var host = new HeadlessHost(world);
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
