@@ -115,6 +115,28 @@ public class Transform
         set => LocalRotation = _parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
     }
 
+    /// <summary>
+    /// Sets the world position and rotation together, as setting <see cref="Position"/> and then
+    /// <see cref="Rotation"/> would, with one pass over the children (an object placed every frame
+    /// marks its subtree stale once).
+    /// </summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (_parent is null)
+        {
+            LocalPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            LocalPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(_parent.Rotation)));
+        }
+
+        // A derived transform may leave an unchanged position unmarked; the rotation still counts.
+        MarkDirty();
+    }
+
     /// <summary>World rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
@@ -323,8 +345,8 @@ public class Transform
     {
         if (_worldDirty)
         {
-            // The subtree is already dirty below a dirty node only if it was marked through here.
-            MarkChildrenDirty();
+            // A node is clean only once its parent is (it reads the parent's matrix to clean
+            // itself), so below a dirty node everything is dirty already.
             return;
         }
 

@@ -112,6 +112,88 @@ public sealed class TransformTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    public static TheoryData<bool> UnderAParentOrNot => [true, false];
+
+    [Theory]
+    [MemberData(nameof(UnderAParentOrNot))]
+    public void SettingPositionAndRotationTogetherLeavesWhatSettingThemInTurnLeaves(bool underParent)
+    {
+        Transform? parent = null;
+        if (underParent)
+        {
+            parent = _t.World.CreateObject("parent").Transform;
+            parent.Position = new Vector3(3, -2, 7);
+            parent.Rotation = MathUtil.FromEuler(10, 70, -5);
+            parent.LocalScale = new Vector3(1.5f, 2f, 0.5f);
+        }
+
+        var inTurn = _t.World.CreateObject("in turn", parent).Transform;
+        var together = _t.World.CreateObject("together", parent).Transform;
+        var position = new Vector3(-4.25f, 1.5f, 9f);
+        var rotation = Quaternion.Normalize(new Quaternion(0.1f, 0.7f, -0.2f, 0.6f));
+
+        inTurn.Position = position;
+        inTurn.Rotation = rotation;
+        together.SetPositionAndRotation(position, rotation);
+
+        // Bit for bit: movers placed every frame must land where they always did.
+        Assert.Equal(inTurn.LocalPosition, together.LocalPosition);
+        Assert.Equal(inTurn.LocalRotation, together.LocalRotation);
+        Assert.Equal(inTurn.LocalToWorldMatrix, together.LocalToWorldMatrix);
+    }
+
+    [Fact]
+    public void SettingPositionAndRotationTogetherMovesTheChildrenOnce()
+    {
+        var mover = _t.World.CreateObject("mover").Transform;
+        var child = _t.World.CreateObject("child", mover).Transform;
+        child.LocalPosition = new Vector3(0, 0, 2);
+        AssertNear(new Vector3(0, 0, 2), child.Position);
+        var moverVersion = mover.PlacementVersion;
+        var childVersion = child.PlacementVersion;
+
+        mover.SetPositionAndRotation(new Vector3(1, 0, 0), MathUtil.FromEuler(0, 90, 0));
+
+        Assert.Equal(moverVersion + 1, mover.PlacementVersion);
+        Assert.Equal(childVersion + 1, child.PlacementVersion);
+        AssertNear(new Vector3(3, 0, 0), child.Position);
+
+        // A rotation alone still counts when the position stays.
+        mover.SetPositionAndRotation(new Vector3(1, 0, 0), Quaternion.Identity);
+        AssertNear(new Vector3(1, 0, 2), child.Position);
+    }
+
+    [Fact]
+    public void MovesOfAStaleChainReachEveryDescendant()
+    {
+        var root = _t.World.CreateObject("root").Transform;
+        var middle = _t.World.CreateObject("middle", root).Transform;
+        var leaf = _t.World.CreateObject("leaf", middle).Transform;
+        var other = _t.World.CreateObject("other").Transform;
+        middle.LocalPosition = new Vector3(1, 0, 0);
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(1, 0, 1), leaf.Position);
+
+        // A second move of a chain that is stale already must still leave the leaf stale.
+        root.LocalPosition = new Vector3(10, 0, 0);
+        middle.LocalRotation = MathUtil.FromEuler(0, 90, 0);
+        AssertNear(new Vector3(12, 0, 0), leaf.Position);
+
+        // Only the upper part brought up to date: a move of the root must reach the leaf all the same.
+        AssertNear(new Vector3(11, 0, 0), middle.Position);
+        root.LocalPosition = new Vector3(20, 0, 0);
+        AssertNear(new Vector3(22, 0, 0), leaf.Position);
+
+        // A leaf that is up to date, put under a stale parent, follows that parent.
+        other.LocalPosition = new Vector3(0, 5, 0);
+        AssertNear(new Vector3(0, 5, 0), other.Position);
+        other.LocalPosition = new Vector3(0, 6, 0);
+        leaf.SetParent(other, keepWorldPlacement: false);
+        AssertNear(new Vector3(0, 6, 1), leaf.Position);
+        other.LocalPosition = new Vector3(0, 7, 0);
+        AssertNear(new Vector3(0, 7, 1), leaf.Position);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
