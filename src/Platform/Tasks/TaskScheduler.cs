@@ -18,6 +18,11 @@ public sealed class TaskScheduler
     private readonly Stack<TaskRecord> _free = new();
     private bool _needsCompaction;
 
+    // Whether some task may wait for a fixed step or for the end of the frame: most frames none
+    // does, and those passes then skip the walk over every running task.
+    private bool _fixedStepWaits;
+    private bool _endOfFrameWaits;
+
     internal TaskScheduler(World world)
     {
         _world = world;
@@ -112,14 +117,28 @@ public sealed class TaskScheduler
     /// <summary>Fixed step: resumes every task that waits for a fixed step and began waiting before this one.</summary>
     internal void ResumeFixedStep()
     {
+        if (!_fixedStepWaits)
+        {
+            return;
+        }
+
+        // Set again by every task that still waits, or that waits anew in this pass.
+        _fixedStepWaits = false;
         var step = _world.Time.FixedStepCount;
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
             var record = _running[i];
-            if (record.IsRunning && record.Wait == TaskRecord.WaitKind.FixedStep && record.ResumeFixedStep <= step)
+            if (record.IsRunning && record.Wait == TaskRecord.WaitKind.FixedStep)
             {
-                Advance(record);
+                if (record.ResumeFixedStep <= step)
+                {
+                    Advance(record);
+                }
+                else
+                {
+                    _fixedStepWaits = true;
+                }
             }
         }
     }
@@ -127,13 +146,25 @@ public sealed class TaskScheduler
     /// <summary>Frame step: resumes the tasks that wait for the end of the frame, then recycles ended records.</summary>
     internal void ResumeEndOfFrame()
     {
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
+        if (_endOfFrameWaits)
         {
-            var record = _running[i];
-            if (record.IsRunning && record.Wait == TaskRecord.WaitKind.EndOfFrame && record.ResumeFrame <= _world.Time.FrameCount)
+            _endOfFrameWaits = false;
+            var frame = _world.Time.FrameCount;
+            var count = _running.Count;
+            for (var i = 0; i < count; i++)
             {
-                Advance(record);
+                var record = _running[i];
+                if (record.IsRunning && record.Wait == TaskRecord.WaitKind.EndOfFrame)
+                {
+                    if (record.ResumeFrame <= frame)
+                    {
+                        Advance(record);
+                    }
+                    else
+                    {
+                        _endOfFrameWaits = true;
+                    }
+                }
             }
         }
 
@@ -152,7 +183,12 @@ public sealed class TaskScheduler
             var record = _running[read];
             if (record.IsRunning)
             {
-                _running[write++] = record;
+                if (write != read)
+                {
+                    _running[write] = record;
+                }
+
+                write++;
             }
             else
             {
@@ -240,10 +276,12 @@ public sealed class TaskScheduler
             case WaitFixedStep:
                 record.Wait = TaskRecord.WaitKind.FixedStep;
                 record.ResumeFixedStep = _world.Time.FixedStepCount + 1;
+                _fixedStepWaits = true;
                 break;
             case WaitEndOfFrame:
                 record.Wait = TaskRecord.WaitKind.EndOfFrame;
                 record.ResumeFrame = frame;
+                _endOfFrameWaits = true;
                 break;
             case WaitUntil until:
                 record.Wait = TaskRecord.WaitKind.Condition;
