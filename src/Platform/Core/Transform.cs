@@ -101,7 +101,7 @@ public class Transform
             UpdateWorld();
             return _localToWorld.Translation;
         }
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = LocalPositionOf(value);
     }
 
     /// <summary>World rotation.</summary>
@@ -112,7 +112,7 @@ public class Transform
             UpdateWorld();
             return _worldRotation;
         }
-        set => LocalRotation = _parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+        set => LocalRotation = LocalRotationOf(value);
     }
 
     /// <summary>
@@ -122,16 +122,8 @@ public class Transform
     /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (_parent is null)
-        {
-            LocalPosition = position;
-            _localRotation = Quaternion.Normalize(rotation);
-        }
-        else
-        {
-            LocalPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(_parent.Rotation)));
-        }
+        LocalPosition = LocalPositionOf(position);
+        _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
 
         // A derived transform may leave an unchanged position unmarked; the rotation still counts.
         MarkDirty();
@@ -337,6 +329,10 @@ public class Transform
     protected virtual void OnPlacementChanged()
     {
     }
+
+    private Vector3 LocalPositionOf(Vector3 worldPosition) => _parent is null ? worldPosition : _parent.InverseTransformPoint(worldPosition);
+
+    private Quaternion LocalRotationOf(Quaternion worldRotation) => _parent is null ? worldRotation : Quaternion.Concatenate(worldRotation, Quaternion.Inverse(_parent.Rotation));
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
