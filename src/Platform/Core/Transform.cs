@@ -334,6 +334,29 @@ public class Transform
 
     private Quaternion LocalRotationOf(Quaternion worldRotation) => _parent is null ? worldRotation : Quaternion.Concatenate(worldRotation, Quaternion.Inverse(_parent.Rotation));
 
+    /// <summary>
+    /// Scale, then rotation, then translation, to the bit as the product of the three matrices
+    /// gives it, without the two products: what the zeros and ones of the scale and translation
+    /// matrices leave of them is each term plus zero (a negative zero comes out positive).
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        if (!IsFinite(scale) || !IsFinite(position) || !float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
+        {
+            // Where an infinity or a NaN meets those zeros, the products spread it as they do.
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        }
+
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Matrix4x4(
+            (scale.X * r.M11) + 0f, (scale.X * r.M12) + 0f, (scale.X * r.M13) + 0f, 0f,
+            (scale.Y * r.M21) + 0f, (scale.Y * r.M22) + 0f, (scale.Y * r.M23) + 0f, 0f,
+            (scale.Z * r.M31) + 0f, (scale.Z * r.M32) + 0f, (scale.Z * r.M33) + 0f, 0f,
+            position.X + 0f, position.Y + 0f, position.Z + 0f, 1f);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>Marks the world placement of this transform and its descendants stale (for derived transforms whose local position is computed).</summary>
@@ -375,7 +398,7 @@ public class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        var local = LocalMatrix(_localScale, _localRotation, LocalPosition);
         if (_parent is null)
         {
             _localToWorld = local;

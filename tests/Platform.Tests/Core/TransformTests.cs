@@ -194,6 +194,41 @@ public sealed class TransformTests : IDisposable
         AssertNear(new Vector3(0, 7, 1), leaf.Position);
     }
 
+    public static TheoryData<Vector3, Quaternion, Vector3> LocalPlacements => new()
+    {
+        { Vector3.One, Quaternion.Identity, Vector3.Zero },
+        { new Vector3(-0f, 0f, -0f), Quaternion.Identity, new Vector3(-0f, 0f, -0f) },
+        { new Vector3(2f, -1f, 0.5f), new Quaternion(-0f, 0.7071068f, -0f, 0.7071068f), new Vector3(-0f, 3.25f, -7f) },
+        { new Vector3(1.3f, 1.3f, 1.3f), new Quaternion(0.1f, -0.7f, 0.2f, 0.6f), new Vector3(1e-30f, -123456.7f, 0.1f) },
+        { new Vector3(0f, 1f, 1f), new Quaternion(0f, 0f, -1f, 0f), new Vector3(5f, -0f, 0f) },
+        { new Vector3(1e-20f, 3e18f, -1f), new Quaternion(0.5f, 0.5f, -0.5f, -0.5f), new Vector3(-1e-30f, 1e30f, -0f) },
+        { new Vector3(float.PositiveInfinity, 1f, 1f), Quaternion.Identity, Vector3.One },
+        { Vector3.One, Quaternion.Identity, new Vector3(float.NaN, 0f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LocalPlacements))]
+    public void TheWorldMatrixOfARootIsTheProductOfScaleRotationAndTranslationToTheBit(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var t = _t.World.CreateObject("placed").Transform;
+        t.LocalScale = scale;
+        t.LocalRotation = rotation;
+        t.LocalPosition = position;
+        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(position);
+
+        // Compared as bits, so a zero's sign and a NaN count too: whatever is placed must land where it always did.
+        var actual = t.LocalToWorldMatrix;
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                Assert.True(
+                    BitConverter.SingleToInt32Bits(expected[row, column]) == BitConverter.SingleToInt32Bits(actual[row, column]),
+                    $"element [{row}, {column}]: expected {expected[row, column]}, got {actual[row, column]}");
+            }
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
