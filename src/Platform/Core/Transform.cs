@@ -347,12 +347,21 @@ public class Transform
             return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         }
 
-        var r = Matrix4x4.CreateFromQuaternion(rotation);
-        return new Matrix4x4(
-            (scale.X * r.M11) + 0f, (scale.X * r.M12) + 0f, (scale.X * r.M13) + 0f, 0f,
-            (scale.Y * r.M21) + 0f, (scale.Y * r.M22) + 0f, (scale.Y * r.M23) + 0f, 0f,
-            (scale.Z * r.M31) + 0f, (scale.Z * r.M32) + 0f, (scale.Z * r.M33) + 0f, 0f,
-            position.X + 0f, position.Y + 0f, position.Z + 0f, 1f);
+        // The rotation matrix's last column (0, 0, 0, 1) is the product's too.
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 = (scale.X * m.M11) + 0f;
+        m.M12 = (scale.X * m.M12) + 0f;
+        m.M13 = (scale.X * m.M13) + 0f;
+        m.M21 = (scale.Y * m.M21) + 0f;
+        m.M22 = (scale.Y * m.M22) + 0f;
+        m.M23 = (scale.Y * m.M23) + 0f;
+        m.M31 = (scale.Z * m.M31) + 0f;
+        m.M32 = (scale.Z * m.M32) + 0f;
+        m.M33 = (scale.Z * m.M33) + 0f;
+        m.M41 = position.X + 0f;
+        m.M42 = position.Y + 0f;
+        m.M43 = position.Z + 0f;
+        return m;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
