@@ -229,6 +229,50 @@ public sealed class TransformTests : IDisposable
         }
     }
 
+    public static TheoryData<string> LocalChanges => ["position", "rotation", "scale", "world placement", "none"];
+
+    [Theory]
+    [MemberData(nameof(LocalChanges))]
+    public void AChildFollowsItsMovingParentAndEveryChangeOfItsOwn(string change)
+    {
+        var parent = _t.World.CreateObject("car").Transform;
+        var child = _t.World.CreateObject("part", parent).Transform;
+        child.LocalPosition = new Vector3(0.5f, 1f, -2f);
+        child.LocalRotation = MathUtil.FromEuler(0, 30, 0);
+        child.LocalScale = new Vector3(1f, 2f, 1f);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            parent.SetPositionAndRotation(new Vector3(frame, 0f, 2f * frame), MathUtil.FromEuler(0, 40f * frame, 0));
+            AssertPlacedFromItsLocalValues(child);
+        }
+
+        switch (change)
+        {
+            case "position":
+                child.LocalPosition = new Vector3(3f, 0f, 0f);
+                break;
+            case "rotation":
+                child.LocalRotation = MathUtil.FromEuler(90, 0, 0);
+                break;
+            case "scale":
+                child.LocalScale = new Vector3(0.5f, 0.5f, 3f);
+                break;
+            case "world placement":
+                child.SetPositionAndRotation(new Vector3(-4f, 1f, 1f), MathUtil.FromEuler(0, -75, 10));
+                break;
+        }
+
+        AssertPlacedFromItsLocalValues(child);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+        AssertPlacedFromItsLocalValues(child);
+    }
+
+    private static void AssertPlacedFromItsLocalValues(Transform child)
+    {
+        var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+        Assert.Equal(local * child.Parent!.LocalToWorldMatrix, child.LocalToWorldMatrix);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
