@@ -19,14 +19,6 @@ public class Transform
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
-    // The local matrix changes only with the local values, not when an ancestor moves: the parts
-    // of a moving car are placed anew every frame from unchanged local matrices. A derived
-    // transform may work its local position out of its parent (a rectangle's anchors), so only a
-    // plain transform keeps it.
-    private readonly bool _keepsLocalMatrix;
-    private Matrix4x4 _localMatrix;
-    private bool _localStale = true;
-
     // The inverse is worked out on first use after each change of the world placement: children
     // placed in world space every frame (the cars of a train) ask their unmoved parent for it.
     private bool _inverseStale = true;
@@ -35,7 +27,6 @@ public class Transform
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
-        _keepsLocalMatrix = GetType() == typeof(Transform);
     }
 
     /// <summary>The scene object this transform places.</summary>
@@ -69,7 +60,6 @@ public class Transform
         set
         {
             _localPosition = value;
-            _localStale = true;
             MarkDirty();
         }
     }
@@ -81,7 +71,6 @@ public class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            _localStale = true;
             MarkDirty();
         }
     }
@@ -93,7 +82,6 @@ public class Transform
         set
         {
             _localScale = value;
-            _localStale = true;
             MarkDirty();
         }
     }
@@ -137,9 +125,7 @@ public class Transform
         LocalPosition = LocalPositionOf(position);
         _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
 
-        // After the position's marks (whose listeners may have read the placement in between), and
-        // for a derived transform that leaves an unchanged position unmarked: the rotation counts.
-        _localStale = true;
+        // A derived transform may leave an unchanged position unmarked; the rotation still counts.
         MarkDirty();
     }
 
@@ -421,22 +407,7 @@ public class Transform
             return;
         }
 
-        Matrix4x4 local;
-        if (!_keepsLocalMatrix)
-        {
-            local = LocalMatrix(_localScale, _localRotation, LocalPosition);
-        }
-        else
-        {
-            if (_localStale)
-            {
-                _localMatrix = LocalMatrix(_localScale, _localRotation, _localPosition);
-                _localStale = false;
-            }
-
-            local = _localMatrix;
-        }
-
+        var local = LocalMatrix(_localScale, _localRotation, LocalPosition);
         if (_parent is null)
         {
             _localToWorld = local;
