@@ -117,28 +117,13 @@ public sealed class TaskScheduler
     /// <summary>Fixed step: resumes every task that waits for a fixed step and began waiting before this one.</summary>
     internal void ResumeFixedStep()
     {
-        if (!_fixedStepWaits)
+        if (_fixedStepWaits)
         {
-            return;
-        }
-
-        // Set again by every task that still waits, or that waits anew in this pass.
-        _fixedStepWaits = false;
-        var step = _world.Time.FixedStepCount;
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var record = _running[i];
-            if (record.IsRunning && record.Wait == TaskRecord.WaitKind.FixedStep)
+            // Set again by the tasks that wait anew in this pass (in Advance) or still wait.
+            _fixedStepWaits = false;
+            if (ResumeWaiting(TaskRecord.WaitKind.FixedStep, _world.Time.FixedStepCount))
             {
-                if (record.ResumeFixedStep <= step)
-                {
-                    Advance(record);
-                }
-                else
-                {
-                    _fixedStepWaits = true;
-                }
+                _fixedStepWaits = true;
             }
         }
     }
@@ -149,22 +134,9 @@ public sealed class TaskScheduler
         if (_endOfFrameWaits)
         {
             _endOfFrameWaits = false;
-            var frame = _world.Time.FrameCount;
-            var count = _running.Count;
-            for (var i = 0; i < count; i++)
+            if (ResumeWaiting(TaskRecord.WaitKind.EndOfFrame, _world.Time.FrameCount))
             {
-                var record = _running[i];
-                if (record.IsRunning && record.Wait == TaskRecord.WaitKind.EndOfFrame)
-                {
-                    if (record.ResumeFrame <= frame)
-                    {
-                        Advance(record);
-                    }
-                    else
-                    {
-                        _endOfFrameWaits = true;
-                    }
-                }
+                _endOfFrameWaits = true;
             }
         }
 
@@ -197,6 +169,32 @@ public sealed class TaskScheduler
         }
 
         _running.RemoveRange(write, _running.Count - write);
+    }
+
+    /// <summary>Resumes the tasks that wait in this way and are due at <paramref name="now"/> (a fixed step or a frame); true when some still wait.</summary>
+    private bool ResumeWaiting(TaskRecord.WaitKind kind, long now)
+    {
+        var stillWaiting = false;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var record = _running[i];
+            if (!record.IsRunning || record.Wait != kind)
+            {
+                continue;
+            }
+
+            if ((kind == TaskRecord.WaitKind.FixedStep ? record.ResumeFixedStep : record.ResumeFrame) <= now)
+            {
+                Advance(record);
+            }
+            else
+            {
+                stillWaiting = true;
+            }
+        }
+
+        return stillWaiting;
     }
 
     private bool IsDue(TaskRecord record)
