@@ -210,22 +210,28 @@ public sealed class TransformTests : IDisposable
     [MemberData(nameof(LocalPlacements))]
     public void TheWorldMatrixOfARootIsTheProductOfScaleRotationAndTranslationToTheBit(Vector3 scale, Quaternion rotation, Vector3 position)
     {
-        var t = _t.World.CreateObject("placed").Transform;
-        t.LocalScale = scale;
-        t.LocalRotation = rotation;
-        t.LocalPosition = position;
-        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(position);
+        AssertPlacedAsTheProduct(_t.World.CreateObject("placed").Transform, scale, rotation, position);
+    }
 
-        // Compared as bits, so a zero's sign and a NaN count too: whatever is placed must land where it always did.
-        var actual = t.LocalToWorldMatrix;
-        for (var row = 0; row < 4; row++)
+    [Fact]
+    public void TheWorldMatrixOfARootMatchesTheProductToTheBitForManyPlacements()
+    {
+        // Seeded, with zeros of both signs, ones and exact halves among ordinary values: where a
+        // product and its shortcut could part, at a zero's sign, is where these land often.
+        var random = new Random(20270102);
+        float Pick() => random.Next(6) switch
         {
-            for (var column = 0; column < 4; column++)
-            {
-                Assert.True(
-                    BitConverter.SingleToInt32Bits(expected[row, column]) == BitConverter.SingleToInt32Bits(actual[row, column]),
-                    $"element [{row}, {column}]: expected {expected[row, column]}, got {actual[row, column]}");
-            }
+            0 => 0f,
+            1 => -0f,
+            2 => random.Next(2) == 0 ? 1f : -1f,
+            3 => random.Next(-8, 9) * 0.5f,
+            _ => (float)((random.NextDouble() - 0.5) * Math.Pow(10, random.Next(-3, 4))),
+        };
+
+        var t = _t.World.CreateObject("placed").Transform;
+        for (var i = 0; i < 2000; i++)
+        {
+            AssertPlacedAsTheProduct(t, new Vector3(Pick(), Pick(), Pick()), new Quaternion(Pick(), Pick(), Pick(), Pick()), new Vector3(Pick(), Pick(), Pick()));
         }
     }
 
@@ -265,6 +271,24 @@ public sealed class TransformTests : IDisposable
         AssertPlacedFromItsLocalValues(child);
         parent.LocalScale = new Vector3(2f, 2f, 2f);
         AssertPlacedFromItsLocalValues(child);
+    }
+
+    /// <summary>Compared as bits, so a zero's sign and a NaN count too: whatever is placed must land where it always did.</summary>
+    private static void AssertPlacedAsTheProduct(Transform t, Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        t.LocalScale = scale;
+        t.LocalRotation = rotation;
+        t.LocalPosition = position;
+        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(position);
+        var actual = t.LocalToWorldMatrix;
+        for (var k = 0; k < 16; k++)
+        {
+            var (row, column) = (k / 4, k % 4);
+            if (BitConverter.SingleToInt32Bits(expected[row, column]) != BitConverter.SingleToInt32Bits(actual[row, column]))
+            {
+                Assert.Fail($"scale {scale}, rotation {t.LocalRotation}, position {position}: element [{row}, {column}] is {actual[row, column]}, the product {expected[row, column]}");
+            }
+        }
     }
 
     private static void AssertPlacedFromItsLocalValues(Transform child)
