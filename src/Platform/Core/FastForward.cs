@@ -34,6 +34,13 @@ public sealed class FastForward
     /// <summary>Whether the world is inside a replayed step now (false in a frame the host runs).</summary>
     public bool InReplayedStep { get; private set; }
 
+    /// <summary>
+    /// Raised after each host frame's share of replayed steps, before the host draws: what only
+    /// the picture needs (a label's text) can be brought up to date once here instead of in every
+    /// replayed step.
+    /// </summary>
+    public event Action? SliceEnded;
+
     /// <summary>Whether the last replay was cut short by <see cref="Skip"/>.</summary>
     public bool WasSkipped { get; private set; }
 
@@ -119,5 +126,7 @@ public sealed class FastForward
         {
             InReplayedStep = false;
         }
+
+        SliceEnded?.Invoke();
     }
 }
