@@ -33,6 +33,7 @@ public class UI : ButtonAddEvent
     public UIUpgrades? upgrades;
 
     private readonly List<MoneyCount> _counts = [];
+    private readonly Action _showPendingMoney;
     private TaskHandle moneyCountTask;
     private MoneyCount? _runningCount;
     private Tween moneySequence;
@@ -40,7 +41,8 @@ public class UI : ButtonAddEvent
     private Action? _hideFade;
     private bool _settingWired;
     private bool _warnedInactive;
-    private readonly Action _showPendingMoney;
+
+    // The amount a replayed step left for the counter, written once the host's share of replayed steps is over.
     private double _pendingMoney;
     private bool _moneyPending;
 
