@@ -7,7 +7,8 @@ namespace Loopline.Platform.Physics;
 /// table of buckets of collider slots. Far-apart cells may share a bucket; that only costs an
 /// extra exact test, never a miss. A collider is re-bucketed only when the range of cells its
 /// bounds cover changes. Colliders that cover many cells are kept on a short list that every
-/// query checks instead. After warm-up nothing here allocates.
+/// query checks instead. A bucket entry carries its collider's layer, so a query for other
+/// layers passes it by without reading anything else. After warm-up nothing here allocates.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -19,6 +20,14 @@ internal sealed class SpatialGrid
     private const int BucketMask = BucketSide - 1;
     private const int MaxCellsPerCollider = 16;
     private const int CellLimit = 1 << 20;
+
+    // A bucket entry holds a slot in its low bits and the collider's layer above them, so that a
+    // query can pass over colliders of other layers without reading anything else about them.
+    private const int SlotBits = 24;
+    private const int SlotMask = (1 << SlotBits) - 1;
+
+    // The layer code of a collider on a layer outside 0 to 31, which no set of layers holds.
+    private const int NoLayer = 32;
 
     // Every bucket gets room for a crowd as soon as the first collider is placed: buckets that
     // grew a slot or two at a time kept allocating for minutes, each time a crowd somewhere was a
@@ -59,12 +68,50 @@ internal sealed class SpatialGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * InverseCellSize), -CellLimit, CellLimit);
 
-    /// <summary>The slots in the bucket of cell (x, z); they may belong to other cells too.</summary>
+    /// <summary>The entries of the bucket of cell (x, z), each a slot and its layer (see <see cref="SlotOf"/>); they may belong to other cells too.</summary>
     public ReadOnlySpan<int> Bucket(int x, int z)
     {
         var index = BucketIndex(x, z);
         var items = _buckets[index];
         return items is null ? ReadOnlySpan<int>.Empty : items.AsSpan(0, _bucketCounts[index]);
+    }
+
+    /// <summary>The collider slot of a bucket entry.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int SlotOf(int entry) => entry & SlotMask;
+
+    /// <summary>Whether a bucket entry's collider is on a layer in <paramref name="layerBits"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsOnLayers(int entry, int layerBits) => OnLayers(entry >>> SlotBits, layerBits);
+
+    /// <summary>Whether a slot's collider is on a layer in <paramref name="layerBits"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool IsSlotOnLayers(int slot, int layerBits) => OnLayers(_placements[slot].layerCode, layerBits);
+
+    /// <summary>Records the layer of a slot's collider, in the entries of the buckets it is in too.</summary>
+    public void SetLayer(int slot, int layer)
+    {
+        EnsureSlot(slot);
+        ref var placement = ref _placements[slot];
+        var code = layer is >= 0 and < 32 ? layer : NoLayer;
+        if (placement.layerCode == code)
+        {
+            return;
+        }
+
+        placement.layerCode = code;
+        if (placement.membership != Membership.Cells)
+        {
+            return;
+        }
+
+        for (var x = placement.x0; x <= placement.x1; x++)
+        {
+            for (var z = placement.z0; z <= placement.z1; z++)
+            {
+                Relabel(BucketIndex(x, z), slot, code);
+            }
+        }
     }
 
     /// <summary>Whether a cell range is small enough to visit cell by cell rather than checking every collider.</summary>
@@ -178,17 +225,18 @@ internal sealed class SpatialGrid
             _buckets[index] = items = grown;
         }
 
-        items[count] = slot;
+        items[count] = slot | (_placements[slot].layerCode << SlotBits);
         _bucketCounts[index] = count + 1;
     }
 
+    /// <summary>Takes a slot's entry out of a bucket; the last entry takes its place.</summary>
     private void RemoveFromBucket(int index, int slot)
     {
         var items = _buckets[index];
         var count = _bucketCounts[index];
         for (var i = 0; i < count; i++)
         {
-            if (items[i] == slot)
+            if ((items[i] & SlotMask) == slot)
             {
                 items[i] = items[count - 1];
                 _bucketCounts[index] = count - 1;
@@ -196,6 +244,23 @@ internal sealed class SpatialGrid
             }
         }
     }
+
+    /// <summary>Gives a slot's entry in a bucket a new layer code.</summary>
+    private void Relabel(int index, int slot, int code)
+    {
+        var items = _buckets[index];
+        for (var i = _bucketCounts[index] - 1; i >= 0; i--)
+        {
+            if ((items[i] & SlotMask) == slot)
+            {
+                items[i] = slot | (code << SlotBits);
+                return;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool OnLayers(int code, int layerBits) => (((long)(uint)layerBits >> code) & 1) != 0;
 
     private void GrowOccupied(int x0, int z0, int x1, int z1)
     {
@@ -222,5 +287,6 @@ internal sealed class SpatialGrid
         public int z0;
         public int x1;
         public int z1;
+        public int layerCode;
     }
 }
