@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private const float ReachShare = 1e-5f;
 
     private readonly List<int> _candidates = [];
+    private readonly RayMemory _rayMemory = new();
 
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/> whose object's layer is in <paramref name="layers"/>; a ray starting inside a collider hits it at distance 0.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask layers, TriggerInteraction triggers = TriggerInteraction.Collide)
@@ -28,11 +29,29 @@ public sealed partial class PhysicsWorld
         }
 
         RefreshStale();
+        var key = new RayMemory.RayKey(ray.Origin, ray.Direction, maxDistance, layers.Bits, triggers == TriggerInteraction.Ignore);
+        if (!_rayMemory.TryRecall(_grid, key, out var bestSlot, out var best, out var bestNormal))
+        {
+            CastNearest(ray, maxDistance, layers, triggers, key, out bestSlot, out best, out bestNormal);
+        }
+
+        if (bestSlot < 0)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(_colliders[bestSlot]!, ray.GetPoint(best), bestNormal, best);
+        return true;
+    }
+
+    /// <summary>Walks the ray's cells in order, nearest first, until no nearer hit can follow; a short walk is remembered for the next time the same ray is cast.</summary>
+    private void CastNearest(Ray ray, float maxDistance, LayerMask layers, TriggerInteraction triggers, in RayMemory.RayKey key, out int bestSlot, out float best, out Vector3 bestNormal)
+    {
         var query = new RayQuery(ray.Origin, ray.Direction, layers, triggers == TriggerInteraction.Ignore);
         var stamp = NextStamp();
-        var best = maxDistance;
-        var bestSlot = -1;
-        var bestNormal = Vector3.Zero;
+        best = maxDistance;
+        bestSlot = -1;
+        bestNormal = Vector3.Zero;
         var large = _grid.Large;
         for (var i = 0; i < large.Count; i++)
         {
@@ -44,43 +63,46 @@ public sealed partial class PhysicsWorld
         }
 
         var walk = new GridRay(_grid, query.origin, query.direction, best);
-        if (!walk.IsEmpty)
+        var read = default(RayMemory.Buckets);
+        var readCount = 0;
+        if (!walk.IsEmpty && walk.CellEstimate > MaxWalkCells)
         {
-            if (walk.CellEstimate > MaxWalkCells)
+            for (var slot = 0; slot < _slotCount; slot++)
             {
-                for (var slot = 0; slot < _slotCount; slot++)
+                if (_grid.IsSlotOnLayers(slot, query.layerBits) && _stamps[slot] != stamp)
                 {
-                    if (_grid.IsSlotOnLayers(slot, query.layerBits) && _stamps[slot] != stamp)
-                    {
-                        _stamps[slot] = stamp;
-                        ConsiderNearest(slot, ref query, ref best, ref bestSlot, ref bestNormal);
-                    }
+                    _stamps[slot] = stamp;
+                    ConsiderNearest(slot, ref query, ref best, ref bestSlot, ref bestNormal);
                 }
             }
-            else
+
+            return;
+        }
+
+        while (walk.Next(out var x, out var z, out var cellEnter) && (bestSlot < 0 || cellEnter <= best))
+        {
+            var bucket = SpatialGrid.BucketIndex(x, z);
+            if (readCount < RayMemory.MostBuckets)
             {
-                while (walk.Next(out var x, out var z, out var cellEnter) && (bestSlot < 0 || cellEnter <= best))
+                read[readCount] = bucket;
+            }
+
+            readCount++;
+            foreach (var entry in _grid.Bucket(bucket))
+            {
+                var slot = SpatialGrid.SlotOf(entry);
+                if (SpatialGrid.IsOnLayers(entry, query.layerBits) && _stamps[slot] != stamp)
                 {
-                    foreach (var entry in _grid.Bucket(x, z))
-                    {
-                        var slot = SpatialGrid.SlotOf(entry);
-                        if (SpatialGrid.IsOnLayers(entry, query.layerBits) && _stamps[slot] != stamp)
-                        {
-                            _stamps[slot] = stamp;
-                            ConsiderNearest(slot, ref query, ref best, ref bestSlot, ref bestNormal);
-                        }
-                    }
+                    _stamps[slot] = stamp;
+                    ConsiderNearest(slot, ref query, ref best, ref bestSlot, ref bestNormal);
                 }
             }
         }
 
-        if (bestSlot < 0)
+        if (readCount <= RayMemory.MostBuckets)
         {
-            return false;
+            _rayMemory.Remember(_grid, key, read, readCount, bestSlot, best, bestNormal);
         }
-
-        hit = new RaycastHit(_colliders[bestSlot]!, ray.GetPoint(best), bestNormal, best);
-        return true;
     }
 
     /// <summary>The nearest hit on a ray in the default ray layers (all but "IgnoreRaycast").</summary>

@@ -37,6 +37,7 @@ internal sealed class SpatialGrid
 
     private readonly int[][] _buckets = new int[BucketSide * BucketSide][];
     private readonly int[] _bucketCounts = new int[BucketSide * BucketSide];
+    private readonly int[] _bucketVersions = new int[BucketSide * BucketSide];
     private readonly List<int> _large = [];
     private Placement[] _placements = [];
 
@@ -65,16 +66,29 @@ internal sealed class SpatialGrid
     /// <summary>Slots of colliders too big for cells; every query checks them.</summary>
     public List<int> Large => _large;
 
+    /// <summary>Changes whenever something every query sees changes: the large colliders or the range of occupied cells.</summary>
+    public int SharedVersion { get; private set; }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * InverseCellSize), -CellLimit, CellLimit);
 
     /// <summary>The entries of the bucket of cell (x, z), each a slot and its layer (see <see cref="SlotOf"/>); they may belong to other cells too.</summary>
-    public ReadOnlySpan<int> Bucket(int x, int z)
+    public ReadOnlySpan<int> Bucket(int x, int z) => Bucket(BucketIndex(x, z));
+
+    /// <summary>The entries of a bucket (see <see cref="BucketIndex"/>).</summary>
+    public ReadOnlySpan<int> Bucket(int index)
     {
-        var index = BucketIndex(x, z);
         var items = _buckets[index];
         return items is null ? ReadOnlySpan<int>.Empty : items.AsSpan(0, _bucketCounts[index]);
     }
+
+    /// <summary>The index of the bucket that holds cell (x, z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int BucketIndex(int x, int z) => ((x & BucketMask) << BucketBits) | (z & BucketMask);
+
+    /// <summary>Changes whenever a bucket's entries change or a collider in it changes its shape.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int VersionOf(int bucket) => _bucketVersions[bucket];
 
     /// <summary>The collider slot of a bucket entry.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -100,6 +114,11 @@ internal sealed class SpatialGrid
         }
 
         placement.layerCode = code;
+        if (placement.membership == Membership.Large)
+        {
+            SharedVersion++;
+        }
+
         if (placement.membership != Membership.Cells)
         {
             return;
@@ -118,7 +137,7 @@ internal sealed class SpatialGrid
     public static bool IsSmallRange(int x0, int z0, int x1, int z1, int limit) =>
         ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) <= limit;
 
-    /// <summary>Puts a collider slot where its bounds are, moving it if it was elsewhere; invalid bounds take it out.</summary>
+    /// <summary>Puts a collider slot whose shape was worked out afresh where its bounds are, moving it if it was elsewhere; invalid bounds take it out.</summary>
     public void Place(int slot, in ColliderShape shape)
     {
         EnsureSlot(slot);
@@ -137,6 +156,7 @@ internal sealed class SpatialGrid
         if (placement.membership == wanted &&
             (wanted == Membership.Large || (placement.x0 == x0 && placement.z0 == z0 && placement.x1 == x1 && placement.z1 == z1)))
         {
+            Touch(placement);
             return;
         }
 
@@ -145,6 +165,7 @@ internal sealed class SpatialGrid
         if (wanted == Membership.Large)
         {
             _large.Add(slot);
+            SharedVersion++;
             return;
         }
 
@@ -175,6 +196,7 @@ internal sealed class SpatialGrid
         if (placement.membership == Membership.Large)
         {
             _large.Remove(slot);
+            SharedVersion++;
         }
         else if (placement.membership == Membership.Cells)
         {
@@ -190,7 +212,23 @@ internal sealed class SpatialGrid
         placement.membership = Membership.None;
     }
 
-    private static int BucketIndex(int x, int z) => ((x & BucketMask) << BucketBits) | (z & BucketMask);
+    /// <summary>Marks the buckets (or the large list) a collider is in as changed, when its shape changed without moving it.</summary>
+    private void Touch(in Placement placement)
+    {
+        if (placement.membership == Membership.Large)
+        {
+            SharedVersion++;
+            return;
+        }
+
+        for (var x = placement.x0; x <= placement.x1; x++)
+        {
+            for (var z = placement.z0; z <= placement.z1; z++)
+            {
+                _bucketVersions[BucketIndex(x, z)]++;
+            }
+        }
+    }
 
     private void EnsureSlot(int slot)
     {
@@ -227,6 +265,7 @@ internal sealed class SpatialGrid
 
         items[count] = slot | (_placements[slot].layerCode << SlotBits);
         _bucketCounts[index] = count + 1;
+        _bucketVersions[index]++;
     }
 
     /// <summary>Takes a slot's entry out of a bucket; the last entry takes its place.</summary>
@@ -240,6 +279,7 @@ internal sealed class SpatialGrid
             {
                 items[i] = items[count - 1];
                 _bucketCounts[index] = count - 1;
+                _bucketVersions[index]++;
                 return;
             }
         }
@@ -254,6 +294,7 @@ internal sealed class SpatialGrid
             if ((items[i] & SlotMask) == slot)
             {
                 items[i] = slot | (code << SlotBits);
+                _bucketVersions[index]++;
                 return;
             }
         }
@@ -264,6 +305,12 @@ internal sealed class SpatialGrid
 
     private void GrowOccupied(int x0, int z0, int x1, int z1)
     {
+        if (HasCells && x0 >= MinX && z0 >= MinZ && x1 <= MaxX && z1 <= MaxZ)
+        {
+            return;
+        }
+
+        SharedVersion++;
         if (!HasCells)
         {
             HasCells = true;
