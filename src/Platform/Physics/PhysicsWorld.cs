@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         _grid.Remove(slot);
         _grid.SetLayer(slot, -1);
         EndPairsOf(slot, collider);
+        SetTriggerSlot(slot, false);
         _colliders[slot] = null;
         collider.Slot = -1;
         collider.Owner = null;
@@ -152,6 +153,7 @@ public sealed partial class PhysicsWorld
             collider.WarnedBrokenShape = false;
         }
 
+        SetTriggerSlot(slot, shape.isTrigger && shape.isValid);
         _grid.Place(slot, shape);
     }
 
@@ -166,6 +168,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _stamps, size);
+        Array.Resize(ref _isTriggerSlot, size);
     }
 
     /// <summary>A fresh mark for "already looked at in this query", so a collider in several cells is tested once.</summary>

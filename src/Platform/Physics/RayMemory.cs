@@ -4,10 +4,11 @@ using System.Runtime.CompilerServices;
 namespace Loopline.Platform.Physics;
 
 /// <summary>
-/// The outcome of recent nearest-hit rays, each with the grid buckets its walk read and their
-/// versions. A ray cast again exactly as before, over buckets none of which changed since (and
-/// with the large colliders and the occupied range as they were), meets exactly what it met then:
-/// a passenger standing in a queue asks the same thing every frame. Only short walks are kept.
+/// The outcome of recent nearest-hit rays, each with the grid buckets its walk read and the grid's
+/// clock at the time. A ray cast again exactly as before, over buckets none of which changed
+/// since (and with the large colliders and the occupied range as they were), meets exactly what
+/// it met then: a passenger standing in a queue asks the same thing every frame. Only short walks
+/// are kept.
 /// </summary>
 internal sealed class RayMemory
 {
@@ -26,14 +27,14 @@ internal sealed class RayMemory
         slot = memo.slot;
         distance = memo.distance;
         normal = memo.normal;
-        if (!memo.isUsed || !memo.key.Equals(key) || memo.sharedVersion != grid.SharedVersion)
+        if (!memo.isUsed || !memo.key.Equals(key) || grid.SharedChanged > memo.clock)
         {
             return false;
         }
 
         for (var i = 0; i < memo.bucketCount; i++)
         {
-            if (grid.VersionOf(memo.buckets[i]) != memo.versions[i])
+            if (grid.ChangedAt(memo.buckets[i]) > memo.clock)
             {
                 return false;
             }
@@ -48,12 +49,11 @@ internal sealed class RayMemory
         ref var memo = ref _memos[key.Index];
         memo.isUsed = true;
         memo.key = key;
-        memo.sharedVersion = grid.SharedVersion;
+        memo.clock = grid.Clock;
         memo.bucketCount = bucketCount;
         for (var i = 0; i < bucketCount; i++)
         {
             memo.buckets[i] = buckets[i];
-            memo.versions[i] = grid.VersionOf(buckets[i]);
         }
 
         memo.slot = slot;
@@ -102,10 +102,9 @@ internal sealed class RayMemory
     {
         public bool isUsed;
         public RayKey key;
-        public int sharedVersion;
+        public long clock;
         public int bucketCount;
         public Buckets buckets;
-        public Buckets versions;
         public int slot;
         public float distance;
         public Vector3 normal;

@@ -37,7 +37,7 @@ internal sealed class SpatialGrid
 
     private readonly int[][] _buckets = new int[BucketSide * BucketSide][];
     private readonly int[] _bucketCounts = new int[BucketSide * BucketSide];
-    private readonly int[] _bucketVersions = new int[BucketSide * BucketSide];
+    private readonly long[] _bucketChanged = new long[BucketSide * BucketSide];
     private readonly List<int> _large = [];
     private Placement[] _placements = [];
 
@@ -66,8 +66,11 @@ internal sealed class SpatialGrid
     /// <summary>Slots of colliders too big for cells; every query checks them.</summary>
     public List<int> Large => _large;
 
-    /// <summary>Changes whenever something every query sees changes: the large colliders or the range of occupied cells.</summary>
-    public int SharedVersion { get; private set; }
+    /// <summary>Counts every change to the grid; each change takes the next value.</summary>
+    public long Clock { get; private set; }
+
+    /// <summary>When something every query sees last changed: the large colliders or the range of occupied cells.</summary>
+    public long SharedChanged { get; private set; }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * InverseCellSize), -CellLimit, CellLimit);
@@ -86,9 +89,9 @@ internal sealed class SpatialGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int BucketIndex(int x, int z) => ((x & BucketMask) << BucketBits) | (z & BucketMask);
 
-    /// <summary>Changes whenever a bucket's entries change or a collider in it changes its shape.</summary>
+    /// <summary>When a bucket last changed: an entry in or out, a layer, or the shape of a collider in it worked out afresh.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int VersionOf(int bucket) => _bucketVersions[bucket];
+    public long ChangedAt(int bucket) => _bucketChanged[bucket];
 
     /// <summary>The collider slot of a bucket entry.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -116,7 +119,7 @@ internal sealed class SpatialGrid
         placement.layerCode = code;
         if (placement.membership == Membership.Large)
         {
-            SharedVersion++;
+            SharedChanged = ++Clock;
         }
 
         if (placement.membership != Membership.Cells)
@@ -165,7 +168,7 @@ internal sealed class SpatialGrid
         if (wanted == Membership.Large)
         {
             _large.Add(slot);
-            SharedVersion++;
+            SharedChanged = ++Clock;
             return;
         }
 
@@ -196,7 +199,7 @@ internal sealed class SpatialGrid
         if (placement.membership == Membership.Large)
         {
             _large.Remove(slot);
-            SharedVersion++;
+            SharedChanged = ++Clock;
         }
         else if (placement.membership == Membership.Cells)
         {
@@ -217,7 +220,7 @@ internal sealed class SpatialGrid
     {
         if (placement.membership == Membership.Large)
         {
-            SharedVersion++;
+            SharedChanged = ++Clock;
             return;
         }
 
@@ -225,7 +228,7 @@ internal sealed class SpatialGrid
         {
             for (var z = placement.z0; z <= placement.z1; z++)
             {
-                _bucketVersions[BucketIndex(x, z)]++;
+                _bucketChanged[BucketIndex(x, z)] = ++Clock;
             }
         }
     }
@@ -265,7 +268,7 @@ internal sealed class SpatialGrid
 
         items[count] = slot | (_placements[slot].layerCode << SlotBits);
         _bucketCounts[index] = count + 1;
-        _bucketVersions[index]++;
+        _bucketChanged[index] = ++Clock;
     }
 
     /// <summary>Takes a slot's entry out of a bucket; the last entry takes its place.</summary>
@@ -279,7 +282,7 @@ internal sealed class SpatialGrid
             {
                 items[i] = items[count - 1];
                 _bucketCounts[index] = count - 1;
-                _bucketVersions[index]++;
+                _bucketChanged[index] = ++Clock;
                 return;
             }
         }
@@ -294,7 +297,7 @@ internal sealed class SpatialGrid
             if ((items[i] & SlotMask) == slot)
             {
                 items[i] = slot | (code << SlotBits);
-                _bucketVersions[index]++;
+                _bucketChanged[index] = ++Clock;
                 return;
             }
         }
@@ -310,7 +313,7 @@ internal sealed class SpatialGrid
             return;
         }
 
-        SharedVersion++;
+        SharedChanged = ++Clock;
         if (!HasCells)
         {
             HasCells = true;
