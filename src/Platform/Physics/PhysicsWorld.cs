@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         var components = sceneObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider { Slot: >= 0 } collider && collider.Owner == this)
+            if (components[i] is Collider { Slot: >= 0 } collider)
             {
                 _grid.SetLayer(collider.Slot, sceneObject.Layer);
             }

@@ -8,7 +8,9 @@ namespace Loopline.Platform.Physics;
 /// extra exact test, never a miss. A collider is re-bucketed only when the range of cells its
 /// bounds cover changes. Colliders that cover many cells are kept on a short list that every
 /// query checks instead. A bucket entry carries its collider's layer, so a query for other
-/// layers passes it by without reading anything else. After warm-up nothing here allocates.
+/// layers passes it by without reading anything else. Every change is stamped with the grid's
+/// clock, per bucket, so that a remembered result can tell whether what it read is still as it
+/// was. After warm-up nothing here allocates.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -215,7 +217,7 @@ internal sealed class SpatialGrid
         placement.membership = Membership.None;
     }
 
-    /// <summary>Marks the buckets (or the large list) a collider is in as changed, when its shape changed without moving it.</summary>
+    /// <summary>Marks the buckets (or the large list) a collider is in as changed, when its shape was worked out afresh and it stays in the same cells.</summary>
     private void Touch(in Placement placement)
     {
         if (placement.membership == Membership.Large)
@@ -238,6 +240,11 @@ internal sealed class SpatialGrid
         if (slot < _placements.Length)
         {
             return;
+        }
+
+        if (slot > SlotMask)
+        {
+            throw new InvalidOperationException($"the grid holds at most {SlotMask + 1} colliders");
         }
 
         var grown = new Placement[Math.Max(slot + 1, Math.Max(64, _placements.Length * 2))];
