@@ -134,6 +134,37 @@ public class TriggerTests
         Assert.Equal([(10L, "enter", "Leaver"), (23L, "leave", "Leaver"), (23L, "enter", "Comer")], _gate.Calls.Select(c => (c.Frame, c.Kind, c.Other)));
     }
 
+    public static TheoryData<string> TurnsAndGrowths => ["the other turns", "the trigger grows"];
+
+    [Theory]
+    [MemberData(nameof(TurnsAndGrowths))]
+    public void AShapeChangeInsideTheBoundsIsTestedAgain(string change)
+    {
+        // A long bar across the gate's corner: their bounds overlap, the shapes do not (x + z = 4 against at most 2).
+        var bar = PhysicsScene.Box(_world, "Bar", new Vector3(2, 0, 2), size: new Vector3(6, 0.2f, 0.2f), euler: new Vector3(0, 45, 0));
+        var gate = (BoxCollider)_gate.SceneObject.GetComponent<Collider>()!;
+        _host.Step(3);
+
+        Change(on: true);
+        _host.Step(2);
+        Change(on: false);
+        _host.Step(2);
+
+        Assert.Equal([(4L, "enter", "Bar"), (6L, "leave", "Bar")], _gate.Calls.Select(c => (c.Frame, c.Kind, c.Other)));
+
+        void Change(bool on)
+        {
+            if (change == "the other turns")
+            {
+                bar.Transform.EulerAngles = new Vector3(0, on ? -45 : 45, 0);
+            }
+            else
+            {
+                gate.Size = on ? new Vector3(5, 2, 5) : new Vector3(2, 2, 2);
+            }
+        }
+    }
+
     public static TheoryData<string> TriggerSwitches => ["trigger flag", "shape not finite"];
 
     [Theory]
