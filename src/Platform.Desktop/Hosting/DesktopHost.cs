@@ -51,6 +51,8 @@ public sealed class DesktopHost
     private readonly CanvasPainter _painter;
     private readonly CanvasRenderer _canvas;
     private readonly DesktopScreenCapture _capture = new();
+    private readonly Task<FontFaces> _fontsAhead;
+    private readonly Task<byte[]> _iconAhead;
     private DesktopAudio? _audio;
     private bool _inBackground;
     private int _frameErrors;
@@ -75,6 +77,11 @@ public sealed class DesktopHost
         {
             _textures.ContentDirectory = options.ContentDirectory;
         }
+
+        // The fonts and the icon need no window until they are handed over: made on workers while it opens.
+        RaylibTrace.Start();
+        _fontsAhead = FontFaces.ReadAhead(options.FontPath);
+        _iconAhead = WindowIcon.DrawAhead();
     }
 
     /// <summary>Whether an audio device opened (false: the game runs silently). Known once <see cref="Run"/> has opened the window.</summary>
@@ -90,6 +97,7 @@ public sealed class DesktopHost
     {
         if (!Open())
         {
+            _fontsAhead.GetAwaiter().GetResult().Free();
             return NoWindowExitCode;
         }
 
@@ -113,6 +121,7 @@ public sealed class DesktopHost
                 statistics?.FrameShown(_renderer.DrawnRenderers, _renderer.CulledRenderers);
                 if (frames == 1)
                 {
+                    WindowIcon.Set(_iconAhead.GetAwaiter().GetResult());
                     _options.FirstFrameShown?.Invoke();
                 }
 
@@ -138,13 +147,10 @@ public sealed class DesktopHost
 
     private bool Open()
     {
-        RaylibTrace.Start();
         if (!OpenWindow())
         {
             return false;
         }
-
-        WindowIcon.Set();
 
         // Escape is a game key (back, close a panel), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -167,7 +173,7 @@ public sealed class DesktopHost
         }
 
         _renderer.Load();
-        _fonts.Load(_options.FontPath);
+        _fonts.LoadRendered(_fontsAhead.GetAwaiter().GetResult());
         _world.TextMeasurer = _canvas.TextMeasurer;
         _world.ScreenCapture = _capture;
         _world.CameraRenderer = new DesktopCameraRenderer(_world, _renderer);
