@@ -53,6 +53,7 @@ public sealed class DesktopHost
     private readonly DesktopScreenCapture _capture = new();
     private readonly Task<FontFaces> _fontsAhead;
     private readonly Task<byte[]> _iconAhead;
+    private readonly Task<bool> _audioAhead;
     private DesktopAudio? _audio;
     private bool _inBackground;
     private int _frameErrors;
@@ -78,10 +79,11 @@ public sealed class DesktopHost
             _textures.ContentDirectory = options.ContentDirectory;
         }
 
-        // The fonts and the icon need no window until they are handed over: made on workers while it opens.
+        // The fonts, the icon and the audio device need no window until they are handed over: made on workers while it opens.
         RaylibTrace.Start();
         _fontsAhead = FontFaces.ReadAhead(options.FontPath);
         _iconAhead = WindowIcon.DrawAhead();
+        _audioAhead = Task.Run(OpenAudioDevice);
     }
 
     /// <summary>Whether an audio device opened (false: the game runs silently). Known once <see cref="Run"/> has opened the window.</summary>
@@ -98,6 +100,11 @@ public sealed class DesktopHost
         if (!Open())
         {
             _fontsAhead.GetAwaiter().GetResult().Free();
+            if (_audioAhead.GetAwaiter().GetResult())
+            {
+                Raylib.CloseAudioDevice();
+            }
+
             return NoWindowExitCode;
         }
 
@@ -111,7 +118,7 @@ public sealed class DesktopHost
                 Step();
                 frames++;
                 var last = _options.Frames is { } limit && frames >= limit;
-                if (!Draw(screenshot: last ? _options.ScreenshotPath : null))
+                if (!Draw(screenshot: last ? _options.ScreenshotPath : null, paced: frames > 1))
                 {
                     exitCode = 1;
                 }
@@ -156,13 +163,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
 
-        // The one-line report below replaces the audio library's own complaints.
-        AlsaMessages.Mute();
-        RaylibTrace.Hush();
-        Raylib.InitAudioDevice();
-        RaylibTrace.Restore();
-        AlsaMessages.Restore();
-        AudioAvailable = Raylib.IsAudioDeviceReady();
+        AudioAvailable = _audioAhead.GetAwaiter().GetResult();
         if (!AudioAvailable)
         {
             Log.Info("[DesktopHost] no audio device; running silently");
@@ -179,6 +180,25 @@ public sealed class DesktopHost
         _world.CameraRenderer = new DesktopCameraRenderer(_world, _renderer);
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
+    }
+
+    /// <summary>Opens the audio device (on a worker: it needs no window); returns whether it is ready.</summary>
+    private static bool OpenAudioDevice()
+    {
+        // The one-line report the host gives replaces the audio library's own complaints.
+        AlsaMessages.Mute();
+        RaylibTrace.Hush();
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            RaylibTrace.Restore();
+            AlsaMessages.Restore();
+        }
+
+        return Raylib.IsAudioDeviceReady();
     }
 
     /// <summary>Opens the window with or without multisampling as <see cref="AntiAliasingChoice"/> decides, a second time when the renderer met asks otherwise than expected.</summary>
@@ -253,8 +273,12 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Draws and shows one frame; writes the screenshot when asked. Returns false when the screenshot failed.</summary>
-    private bool Draw(string? screenshot)
+    /// <summary>
+    /// Draws and shows one frame; writes the screenshot when asked. A <paramref name="paced"/> frame
+    /// is shown when it is due (the first is shown as soon as it is drawn). Returns false when the
+    /// screenshot failed.
+    /// </summary>
+    private bool Draw(string? screenshot, bool paced)
     {
         var written = true;
 
@@ -291,9 +315,13 @@ public sealed class DesktopHost
         {
             // The picture is drawn while the collector polls; showing it then waits only for what is left.
             Rlgl.DrawRenderBatchActive();
-            _fence.Start();
-            _collector.WaitUntilDue(FrameRate, _drawn);
-            _fence.End();
+            if (paced)
+            {
+                _fence.Start();
+                _collector.WaitUntilDue(FrameRate, _drawn);
+                _fence.End();
+            }
+
             Raylib.EndDrawing();
         }
 
