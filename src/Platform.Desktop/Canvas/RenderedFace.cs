@@ -38,27 +38,23 @@ internal sealed unsafe class RenderedFace
             return null;
         }
 
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
         var codepoints = FontLibrary.LoadedCodepoints;
 
         // raylib's complaint about a file that is no font is said again, with its name, by the caller.
         RaylibTrace.Hush();
+        var size = 0;
+        var data = Raylib.LoadFileData(path, ref size);
         try
         {
+            if (data is null || !FontFileCheck.IsWhole(new ReadOnlySpan<byte>(data, size)))
+            {
+                return null;
+            }
+
             GlyphInfo* glyphs;
-            fixed (byte* data = bytes)
             fixed (int* points = codepoints)
             {
-                glyphs = Raylib.LoadFontData(data, bytes.Length, FontLibrary.GlyphSize, points, codepoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(data, size, FontLibrary.GlyphSize, points, codepoints.Length, FontType.Default);
             }
 
             if (glyphs is null)
@@ -87,58 +83,21 @@ internal sealed unsafe class RenderedFace
         }
         finally
         {
+            Raylib.UnloadFileData(data);
             RaylibTrace.Restore();
         }
     }
 
-    /// <summary>
-    /// <paramref name="atlas"/> (two bytes a pixel, grey and alpha) followed by its mipmaps down to
-    /// one pixel, in one buffer of raylib's, as raylib uploads an image's levels; the atlas given
-    /// is unloaded. Each level halves the one above (rounding down, at least 1 pixel); a pixel is
-    /// the rounded mean of the up to four above it.
-    /// </summary>
+    /// <summary><paramref name="atlas"/> followed by its mipmaps (<see cref="GreyAlphaMipmaps"/>) in one buffer of raylib's; the atlas given is unloaded.</summary>
     private static Image WithMipmaps(Image atlas)
     {
-        const int Channels = 2;
-        int width = atlas.Width, height = atlas.Height;
-        var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
-        long total = 0;
-        for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            total += (long)w * h * Channels;
-        }
-
+        var total = GreyAlphaMipmaps.ByteCount(atlas.Width, atlas.Height);
         var data = (byte*)Raylib.MemAlloc((uint)total);
-        var above = data;
-        Buffer.MemoryCopy(atlas.Data, above, total, (long)width * height * Channels);
+        var levels = new Span<byte>(data, total);
+        new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).CopyTo(levels);
         Raylib.UnloadImage(atlas);
-        for (var level = 1; level < levels; level++)
-        {
-            var w = Math.Max(1, width / 2);
-            var h = Math.Max(1, height / 2);
-            var below = above + ((long)width * height * Channels);
-            for (var y = 0; y < h; y++)
-            {
-                var top = above + ((long)Math.Min(2 * y, height - 1) * width * Channels);
-                var bottom = above + ((long)Math.Min((2 * y) + 1, height - 1) * width * Channels);
-                var row = below + ((long)y * w * Channels);
-                for (var x = 0; x < w; x++)
-                {
-                    var left = Math.Min(2 * x, width - 1) * Channels;
-                    var right = Math.Min((2 * x) + 1, width - 1) * Channels;
-                    for (var c = 0; c < Channels; c++)
-                    {
-                        row[(x * Channels) + c] = (byte)((top[left + c] + top[right + c] + bottom[left + c] + bottom[right + c] + 2) >> 2);
-                    }
-                }
-            }
-
-            above = below;
-            width = w;
-            height = h;
-        }
-
-        return new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
+        GreyAlphaMipmaps.Fill(levels, atlas.Width, atlas.Height);
+        return new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = GreyAlphaMipmaps.LevelCount(atlas.Width, atlas.Height), Format = atlas.Format };
     }
 
     /// <summary>

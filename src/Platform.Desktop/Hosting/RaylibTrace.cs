@@ -17,6 +17,8 @@ internal static unsafe class RaylibTrace
 {
     private const TraceLogLevel Normal = TraceLogLevel.Warning;
 
+    private static int _installed;
+
     [ThreadStatic]
     private static int _hushed;
 
@@ -34,14 +36,26 @@ internal static unsafe class RaylibTrace
     public static void Start()
     {
         Raylib.SetTraceLogLevel(Normal);
-        Raylib.SetTraceLogCallback(&OnTraceLog);
+        Install();
     }
 
-    /// <summary>Keeps raylib quiet on this thread until <see cref="Restore"/>.</summary>
-    public static void Hush() => _hushed++;
+    /// <summary>Keeps raylib quiet on this thread until <see cref="Restore"/> (the printer is installed for it if need be).</summary>
+    public static void Hush()
+    {
+        Install();
+        _hushed++;
+    }
 
     /// <summary>Back to the normal level on this thread.</summary>
     public static void Restore() => _hushed--;
+
+    private static void Install()
+    {
+        if (Interlocked.Exchange(ref _installed, 1) == 0)
+        {
+            Raylib.SetTraceLogCallback(&OnTraceLog);
+        }
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnTraceLog(int level, sbyte* format, sbyte* args)
