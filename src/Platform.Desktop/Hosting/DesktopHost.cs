@@ -54,6 +54,7 @@ public sealed class DesktopHost
     private readonly Task<FontFaces> _fontsAhead;
     private readonly Task<byte[]> _iconAhead;
     private readonly Task<bool> _audioAhead;
+    private readonly LaunchTimes? _launch;
     private DesktopAudio? _audio;
     private bool _inBackground;
     private int _frameErrors;
@@ -64,6 +65,7 @@ public sealed class DesktopHost
     {
         _world = world;
         _options = options;
+        _launch = options.ReportFrameStatistics is null ? null : new LaunchTimes();
         _painter = new CanvasPainter(_fonts);
         _window = new DesktopWindow(options, world.Preferences, world.App);
         _windowInput = new RaylibWindowInput(_window.KeepWithinLimits);
@@ -108,6 +110,7 @@ public sealed class DesktopHost
             return NoWindowExitCode;
         }
 
+        _launch?.WindowOpen();
         var exitCode = 0;
         var statistics = _options.ReportFrameStatistics is null ? null : new FrameStatistics(_options.Frames ?? 0);
         try
@@ -116,6 +119,11 @@ public sealed class DesktopHost
             while (!Raylib.WindowShouldClose() && !_world.App.IsQuitRequested)
             {
                 Step();
+                if (frames == 0)
+                {
+                    _launch?.FirstStep();
+                }
+
                 frames++;
                 var last = _options.Frames is { } limit && frames >= limit;
                 if (!Draw(screenshot: last ? _options.ScreenshotPath : null, paced: frames > 1))
@@ -128,6 +136,7 @@ public sealed class DesktopHost
                 statistics?.FrameShown(_renderer.DrawnRenderers, _renderer.CulledRenderers);
                 if (frames == 1)
                 {
+                    _launch?.FirstFrame();
                     WindowIcon.Set(_iconAhead.GetAwaiter().GetResult());
                     _options.FirstFrameShown?.Invoke();
                 }
@@ -147,6 +156,7 @@ public sealed class DesktopHost
         if (statistics is not null)
         {
             _options.ReportFrameStatistics!(statistics.Summary());
+            _options.ReportFrameStatistics(_launch!.Summary());
         }
 
         return exitCode;
