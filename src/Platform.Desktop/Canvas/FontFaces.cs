@@ -10,6 +10,9 @@ namespace Loopline.Platform.Desktop;
 /// </summary>
 internal sealed class FontFaces
 {
+    /// <summary>The line logged when no TrueType face can be used.</summary>
+    public const string NoFontWarning = "[FontLibrary] no TrueType font found (DejaVu Sans, Segoe UI or Arial); using raylib's built-in pixel font";
+
     private FontFaces(RenderedFace? regular, RenderedFace? bold, List<string> warnings)
     {
         Regular = regular;
@@ -50,7 +53,7 @@ internal sealed class FontFaces
         var regular = FirstRendered(FontLibrary.SystemCandidates(bold: false));
         if (regular is null)
         {
-            warnings.Add("[FontLibrary] no TrueType font found (DejaVu Sans, Segoe UI or Arial); using raylib's built-in pixel font");
+            warnings.Add(NoFontWarning);
             bold.Result?.Free();
             return new FontFaces(null, null, warnings);
         }

@@ -78,7 +78,7 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
             if (faces.Regular is not null)
             {
                 // The faces were read, but the graphics card took no picture of them.
-                Log.Warning("[FontLibrary] no TrueType font found (DejaVu Sans, Segoe UI or Arial); using raylib's built-in pixel font");
+                Log.Warning(FontFaces.NoFontWarning);
                 if (faces.Bold != faces.Regular)
                 {
                     faces.Bold?.Free();
