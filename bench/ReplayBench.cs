@@ -87,8 +87,11 @@ public static class ReplayBench
 
     private static (Outcome Outcome, long Frames, TimeSpan Cpu, TimeSpan Wall, long HostFrames) Replay(double hours, float step, bool exact)
     {
-        using var folder = new SaveFolder(lastSave: DateTimeOffset.UtcNow - TimeSpan.FromHours(hours) - TimeSpan.FromSeconds(1));
-        var world = Open(folder.Path, replay: true, step);
+        // The world's clock stands still, a whole number of seconds after the save: how long is
+        // replayed does not depend on how long the process took to reach the game scene.
+        var now = DateTimeOffset.UtcNow;
+        using var folder = new SaveFolder(lastSave: now - TimeSpan.FromHours(hours) - TimeSpan.FromSeconds(1));
+        var world = Open(folder.Path, replay: true, step, new FixedClock(now));
         if (exact)
         {
             world.FastForward.FrameBudget = TimeSpan.MaxValue;
@@ -120,9 +123,9 @@ public static class ReplayBench
         return Outcome.Of(world);
     }
 
-    internal static World Open(string folder, bool replay, float step)
+    internal static World Open(string folder, bool replay, float step, TimeProvider? clock = null)
     {
-        var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });
+        var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11, Clock = clock });
         GameContent.Register(world);
         world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = replay, Step = step, Cap = TimeSpan.FromHours(MostHours) });
         world.Scenes.LoadScene(WorldContent.GameSceneIndex);
@@ -147,6 +150,11 @@ public static class ReplayBench
 
             return new Outcome(world.Time.Time, Data.instance!.player.money, world.Haptics.PlayedCount, distances);
         }
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
     }
 
     /// <summary>A data folder with the largest save (haptics on, no money), saved at <c>lastSave</c> (or never).</summary>
