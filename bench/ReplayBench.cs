@@ -23,9 +23,9 @@ namespace Loopline.Bench;
 /// the same number of replayed steps, whatever the machine's speed, so two builds that simulate
 /// alike print the same outcome to the last digit (the "outcome" line): a speed-up that changes
 /// nothing can be told from one that does. As in the game, the game's code compiles on a worker
-/// for as long as the loading screen's logo shows before the scene opens (the bench runs with the
-/// game's runtime settings, shared through the build); the replay's share of compiling and of
-/// collecting garbage is printed beside its CPU.
+/// for as long as the loading screen's logo shows before the scene opens, and the bench takes the
+/// game's runtime settings from the same place (Directory.Build.props); the replay's share of
+/// compiling and of collecting garbage is printed beside its CPU.
 /// </summary>
 public static class ReplayBench
 {

@@ -19,12 +19,10 @@ internal static class JitWarmUp
     /// around it, the engine (the replay's steps run there) and the desktop host. The thread is
     /// returned so that a bench can wait for it as long as the logo shows.
     /// </summary>
-    public static Thread StartForTheGame() => Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
-
-    /// <summary>Starts compiling every plain method of the assemblies of <paramref name="types"/>.</summary>
-    private static Thread Start(params Type[] types)
+    public static Thread StartForTheGame()
     {
-        var thread = new Thread(() => Compile(types))
+        Type[] anchors = [typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost)];
+        var thread = new Thread(() => Compile(anchors))
         {
             IsBackground = true,
             Name = "JIT warm-up",
