@@ -96,5 +96,5 @@ return exitCode;
 static void PrepareWhileTheLogoShows()
 {
     Loopline.Game.Content.SoundContent.Prepare();
-    JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
+    JitWarmUp.StartForTheGame();
 }
