@@ -80,7 +80,7 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     // While the logo shows, the game's code compiles and its sounds are made on workers, instead
     // of in the frame that builds the game scene; started once the window shows, so as not to
     // delay its first frame.
-    FirstFrameShown = options.Gallery || options.Demo ? null : PrepareWhileTheLogoShows,
+    FirstFrameShown = options.Gallery || options.Demo ? null : () => PrepareWhileTheLogoShows(world, options),
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {
@@ -90,8 +90,9 @@ if (exitCode == DesktopHost.NoWindowExitCode)
 
 return exitCode;
 
-static void PrepareWhileTheLogoShows()
+static void PrepareWhileTheLogoShows(World world, LaunchOptions options)
 {
     Loopline.Game.Content.SoundContent.Prepare();
     JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
+    GameRehearsal.Start(world, options);
 }
