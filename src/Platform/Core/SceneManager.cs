@@ -7,6 +7,9 @@ namespace Loopline.Platform;
 /// </summary>
 public sealed class SceneManager
 {
+    /// <summary>The frames a rehearsal runs (see <see cref="Rehearse"/>): the load, the first frame's updates and tasks, and one more.</summary>
+    public const int RehearsalFrames = 3;
+
     private readonly World _world;
     private readonly Dictionary<int, SceneDefinition> _definitions = [];
     private int? _pendingLoad;

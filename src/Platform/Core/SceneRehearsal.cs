@@ -11,9 +11,6 @@ namespace Loopline.Platform;
 /// </summary>
 internal sealed class SceneRehearsal
 {
-    /// <summary>The frames a rehearsal runs: the load, the first frame's updates and tasks, and one more.</summary>
-    public const int Frames = 3;
-
     private readonly Func<World> _makeWorld;
     private readonly Action<World>? _dropWorld;
     private readonly int _buildIndex;
@@ -107,7 +104,7 @@ internal sealed class SceneRehearsal
             world.MakeCurrent();
             Log.Filter = LogLevel.Off;
             world.Scenes.LoadScene(_buildIndex);
-            for (var frame = 0; frame < Frames; frame++)
+            for (var frame = 0; frame < SceneManager.RehearsalFrames; frame++)
             {
                 world.Step(1f / 60f);
             }
