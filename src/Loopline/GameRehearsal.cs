@@ -11,7 +11,8 @@ namespace Loopline;
 /// screen and a scratch data folder holding copies of the player's save and preferences, so that
 /// the rehearsal builds the very loops the hand-over will build (the window then puts their meshes
 /// on the graphics card ahead) and replays time away as the game will. The scratch folder goes
-/// when the rehearsal is dropped; the player's own files are only read.
+/// when the rehearsal is dropped, or at the latest when the process ends (a run shorter than the
+/// loading screen); the player's own files are only read.
 /// </summary>
 internal static class GameRehearsal
 {
@@ -38,6 +39,7 @@ internal static class GameRehearsal
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(folder);
         foreach (var name in CopiedFiles)
         {
             var source = Path.Combine(from, name);
@@ -53,5 +55,20 @@ internal static class GameRehearsal
         return world;
     }
 
-    private static void Drop(World world) => Directory.Delete(world.Data.Path, recursive: true);
+    private static void Drop(World world) => Remove(world.Data.Path);
+
+    private static void Remove(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A scratch folder in the temporary folder; the system clears it in time.
+        }
+    }
 }

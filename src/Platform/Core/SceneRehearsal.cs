@@ -36,7 +36,6 @@ internal sealed class SceneRehearsal
     /// <summary>The scene rehearsed.</summary>
     public int BuildIndex => _buildIndex;
 
-
     /// <summary>Starts rehearsing scene <paramref name="buildIndex"/> in a world made by <paramref name="makeWorld"/> on a worker thread.</summary>
     public static SceneRehearsal Start(int buildIndex, Func<World> makeWorld, Action<World>? dropWorld)
     {
