@@ -276,27 +276,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A few milliseconds of the preload: meshes and shapes, and once they are all up the off-screen draw.</summary>
+    /// <summary>A few milliseconds of the preload: meshes and shapes, and in a frame of its own once they are all up, the off-screen draw.</summary>
     private void PreloadSome()
     {
-        var started = Stopwatch.GetTimestamp();
-        while (_preloaded < _preloads.Count && Stopwatch.GetElapsedTime(started).TotalMilliseconds < PreloadMillisecondsPerFrame)
-        {
-            var renderer = _preloads[_preloaded++];
-            if (renderer.Shape == MeshShape.Custom && renderer.Mesh is { } mesh)
-            {
-                _customMeshes.Preload(mesh, renderer.SceneObject.Name);
-            }
-            else if (renderer.Shape == MeshShape.Capsule)
-            {
-                var scale = renderer.Transform.LossyScale;
-                _shapes.Get(MeshShape.Capsule, scale);
-                _shapes.Get(MeshShape.Capsule, scale, coarse: true);
-            }
-        }
-
         if (_preloaded < _preloads.Count)
         {
+            PreloadMeshes(Stopwatch.GetTimestamp());
             return;
         }
 
@@ -317,6 +302,24 @@ public sealed class SceneRenderer : IDisposable
 
         _preloads.Clear();
         _preloadWorld = null;
+    }
+
+    private void PreloadMeshes(long started)
+    {
+        while (_preloaded < _preloads.Count && Stopwatch.GetElapsedTime(started).TotalMilliseconds < PreloadMillisecondsPerFrame)
+        {
+            var renderer = _preloads[_preloaded++];
+            if (renderer.Shape == MeshShape.Custom && renderer.Mesh is { } mesh)
+            {
+                _customMeshes.Preload(mesh, renderer.SceneObject.Name);
+            }
+            else if (renderer.Shape == MeshShape.Capsule)
+            {
+                var scale = renderer.Transform.LossyScale;
+                _shapes.Get(MeshShape.Capsule, scale);
+                _shapes.Get(MeshShape.Capsule, scale, coarse: true);
+            }
+        }
     }
 
     private void DrawRenderer(MeshRenderer renderer)
