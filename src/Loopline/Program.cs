@@ -4,6 +4,8 @@ using Loopline;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
+// The display is checked on a worker while the command line is read and the world is built; the window takes the check.
+using var displayCheck = DisplayProbe.HasDisplay() && LaunchCommand.MayOpenWindow(args) ? DisplayCheck.BeginAhead() : null;
 var parsed = LaunchCommand.Root.Parse(args);
 
 // --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.
@@ -56,6 +58,7 @@ using var signals = CloseOnSignal.Register(world.App);
 
 if (options.Headless)
 {
+    displayCheck?.Dispose();
     return HeadlessRun.Run(world, options, describe);
 }
 
@@ -93,6 +96,6 @@ return exitCode;
 static void PrepareWhileTheLogoShows(World world, LaunchOptions options)
 {
     Loopline.Game.Content.SoundContent.Prepare();
-    JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
+    JitWarmUp.StartForTheGame();
     GameRehearsal.Start(world, options);
 }
