@@ -165,6 +165,12 @@ internal sealed class SpatialGrid
             return;
         }
 
+        if (placement.membership == Membership.Cells && wanted == Membership.Cells)
+        {
+            Move(slot, ref placement, x0, z0, x1, z1);
+            return;
+        }
+
         Remove(slot);
         placement.membership = wanted;
         if (wanted == Membership.Large)
@@ -209,12 +215,58 @@ internal sealed class SpatialGrid
             {
                 for (var z = placement.z0; z <= placement.z1; z++)
                 {
-                    RemoveFromBucket(BucketIndex(x, z), slot);
+                    RemoveFromBucket(BucketIndex(x, z), EntryOf(slot));
                 }
             }
         }
 
         placement.membership = Membership.None;
+    }
+
+    /// <summary>
+    /// Moves a collider from one range of cells to another, leaving each bucket as taking it out
+    /// of all the old cells and then putting it into all the new ones would: a bucket it leaves
+    /// loses its entry to the bucket's last, one it enters gains it at the end, and one it stays
+    /// in swaps its entry with the last (what the removal and the append come to there). A range
+    /// spans fewer cells than the table has buckets a side, so no two of its cells share one.
+    /// </summary>
+    private void Move(int slot, ref Placement placement, int x0, int z0, int x1, int z1)
+    {
+        var entry = EntryOf(slot);
+        for (var x = placement.x0; x <= placement.x1; x++)
+        {
+            var keptColumn = x >= x0 && x <= x1;
+            for (var z = placement.z0; z <= placement.z1; z++)
+            {
+                var index = BucketIndex(x, z);
+                if (keptColumn && z >= z0 && z <= z1)
+                {
+                    MoveToEnd(index, entry);
+                }
+                else
+                {
+                    RemoveFromBucket(index, entry);
+                }
+            }
+        }
+
+        for (var x = x0; x <= x1; x++)
+        {
+            var keptColumn = x >= placement.x0 && x <= placement.x1;
+            for (var z = z0; z <= z1; z++)
+            {
+                if (!keptColumn || z < placement.z0 || z > placement.z1)
+                {
+                    AddToBucket(BucketIndex(x, z), slot);
+                }
+            }
+        }
+
+        placement.x0 = x0;
+        placement.z0 = z0;
+        placement.x1 = x1;
+        placement.z1 = z1;
+        GrowOccupied(x0, z0, x1, z1);
     }
 
     /// <summary>Marks the buckets (or the large list) a collider is in as changed, when its shape was worked out afresh and it stays in the same cells.</summary>
@@ -273,26 +325,48 @@ internal sealed class SpatialGrid
             _buckets[index] = items = grown;
         }
 
-        items[count] = slot | (_placements[slot].layerCode << SlotBits);
+        items[count] = EntryOf(slot);
         _bucketCounts[index] = count + 1;
         _bucketChanged[index] = ++Clock;
     }
 
-    /// <summary>Takes a slot's entry out of a bucket; the last entry takes its place.</summary>
-    private void RemoveFromBucket(int index, int slot)
+    /// <summary>
+    /// A slot's entry as its buckets hold it: the layer code in every entry is kept equal to the
+    /// placement's, so a bucket is searched for the whole value, which a vectorised scan does.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int EntryOf(int slot) => slot | (_placements[slot].layerCode << SlotBits);
+
+    /// <summary>Takes an entry out of a bucket; the last entry takes its place.</summary>
+    private void RemoveFromBucket(int index, int entry)
     {
-        var items = _buckets[index];
         var count = _bucketCounts[index];
-        for (var i = 0; i < count; i++)
+        var items = _buckets[index];
+        var i = items.AsSpan(0, count).IndexOf(entry);
+        if (i < 0)
         {
-            if ((items[i] & SlotMask) == slot)
-            {
-                items[i] = items[count - 1];
-                _bucketCounts[index] = count - 1;
-                _bucketChanged[index] = ++Clock;
-                return;
-            }
+            return;
         }
+
+        items[i] = items[count - 1];
+        _bucketCounts[index] = count - 1;
+        _bucketChanged[index] = ++Clock;
+    }
+
+    /// <summary>Swaps an entry with the bucket's last, as taking it out and putting it back in would leave them.</summary>
+    private void MoveToEnd(int index, int entry)
+    {
+        var count = _bucketCounts[index];
+        var items = _buckets[index];
+        var i = items.AsSpan(0, count).IndexOf(entry);
+        if (i < 0)
+        {
+            return;
+        }
+
+        items[i] = items[count - 1];
+        items[count - 1] = entry;
+        _bucketChanged[index] = ++Clock;
     }
 
     /// <summary>Gives a slot's entry in a bucket a new layer code.</summary>
