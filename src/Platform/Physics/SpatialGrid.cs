@@ -37,9 +37,9 @@ internal sealed class SpatialGrid
     // came to a cell of a bucket nothing had used yet, which in play can be many minutes in.
     private const int FirstBucketSize = 32;
 
-    private readonly int[][] _buckets = new int[BucketSide * BucketSide][];
-    private readonly int[] _bucketCounts = new int[BucketSide * BucketSide];
-    private readonly long[] _bucketChanged = new long[BucketSide * BucketSide];
+    // A bucket's entries, count and change stamp sit side by side: moving a collider touches a
+    // few scattered buckets, and one line of memory per bucket is cheaper than three.
+    private readonly BucketHead[] _buckets = new BucketHead[BucketSide * BucketSide];
     private readonly List<int> _large = [];
     private Placement[] _placements = [];
 
@@ -83,8 +83,8 @@ internal sealed class SpatialGrid
     /// <summary>The entries of a bucket (see <see cref="BucketIndex"/>).</summary>
     public ReadOnlySpan<int> Bucket(int index)
     {
-        var items = _buckets[index];
-        return items is null ? ReadOnlySpan<int>.Empty : items.AsSpan(0, _bucketCounts[index]);
+        ref readonly var bucket = ref _buckets[index];
+        return bucket.items is null ? ReadOnlySpan<int>.Empty : bucket.items.AsSpan(0, bucket.count);
     }
 
     /// <summary>The index of the bucket that holds cell (x, z).</summary>
@@ -93,7 +93,7 @@ internal sealed class SpatialGrid
 
     /// <summary>When a bucket last changed: an entry in or out, a layer, or the shape of a collider in it worked out afresh.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public long ChangedAt(int bucket) => _bucketChanged[bucket];
+    public long ChangedAt(int bucket) => _buckets[bucket].changed;
 
     /// <summary>The collider slot of a bucket entry.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -282,7 +282,7 @@ internal sealed class SpatialGrid
         {
             for (var z = placement.z0; z <= placement.z1; z++)
             {
-                _bucketChanged[BucketIndex(x, z)] = ++Clock;
+                _buckets[BucketIndex(x, z)].changed = ++Clock;
             }
         }
     }
@@ -306,33 +306,31 @@ internal sealed class SpatialGrid
 
     private void AddToBucket(int index, int slot)
     {
-        var items = _buckets[index];
-        if (items is null)
+        if (_buckets[index].items is null)
         {
             for (var i = 0; i < _buckets.Length; i++)
             {
-                _buckets[i] ??= new int[FirstBucketSize];
+                _buckets[i].items ??= new int[FirstBucketSize];
             }
-
-            items = _buckets[index];
         }
 
-        var count = _bucketCounts[index];
-        if (count == items.Length)
+        ref var bucket = ref _buckets[index];
+        var count = bucket.count;
+        if (count == bucket.items.Length)
         {
             var grown = new int[count * 2];
-            items.CopyTo(grown, 0);
-            _buckets[index] = items = grown;
+            bucket.items.CopyTo(grown, 0);
+            bucket.items = grown;
         }
 
-        items[count] = EntryOf(slot);
-        _bucketCounts[index] = count + 1;
-        _bucketChanged[index] = ++Clock;
+        bucket.items[count] = EntryOf(slot);
+        bucket.count = count + 1;
+        bucket.changed = ++Clock;
     }
 
     /// <summary>
     /// A slot's entry as its buckets hold it: the layer code in every entry is kept equal to the
-    /// placement's, so a bucket is searched for the whole value, which a vectorised scan does.
+    /// placement's, so a bucket is searched for the whole value.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int EntryOf(int slot) => slot | (_placements[slot].layerCode << SlotBits);
@@ -340,25 +338,41 @@ internal sealed class SpatialGrid
     /// <summary>Takes an entry out of a bucket; the last entry takes its place.</summary>
     private void RemoveFromBucket(int index, int entry)
     {
-        var count = _bucketCounts[index];
-        var items = _buckets[index];
-        var i = items.AsSpan(0, count).IndexOf(entry);
+        ref var bucket = ref _buckets[index];
+        var count = bucket.count;
+        var items = bucket.items;
+        var i = IndexIn(items, count, entry);
         if (i < 0)
         {
             return;
         }
 
         items[i] = items[count - 1];
-        _bucketCounts[index] = count - 1;
-        _bucketChanged[index] = ++Clock;
+        bucket.count = count - 1;
+        bucket.changed = ++Clock;
+    }
+
+    /// <summary>Where an entry stands in a bucket, or −1: buckets are short, so a plain loop beats a call to a vectorised search.</summary>
+    private static int IndexIn(int[] items, int count, int entry)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (items[i] == entry)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Swaps an entry with the bucket's last, as taking it out and putting it back in would leave them.</summary>
     private void MoveToEnd(int index, int entry)
     {
-        var count = _bucketCounts[index];
-        var items = _buckets[index];
-        var i = items.AsSpan(0, count).IndexOf(entry);
+        ref var bucket = ref _buckets[index];
+        var count = bucket.count;
+        var items = bucket.items;
+        var i = IndexIn(items, count, entry);
         if (i < 0)
         {
             return;
@@ -366,19 +380,20 @@ internal sealed class SpatialGrid
 
         items[i] = items[count - 1];
         items[count - 1] = entry;
-        _bucketChanged[index] = ++Clock;
+        bucket.changed = ++Clock;
     }
 
     /// <summary>Gives a slot's entry in a bucket a new layer code.</summary>
     private void Relabel(int index, int slot, int code)
     {
-        var items = _buckets[index];
-        for (var i = _bucketCounts[index] - 1; i >= 0; i--)
+        ref var bucket = ref _buckets[index];
+        var items = bucket.items;
+        for (var i = bucket.count - 1; i >= 0; i--)
         {
             if ((items[i] & SlotMask) == slot)
             {
                 items[i] = slot | (code << SlotBits);
-                _bucketChanged[index] = ++Clock;
+                bucket.changed = ++Clock;
                 return;
             }
         }
@@ -409,6 +424,13 @@ internal sealed class SpatialGrid
         MinZ = Math.Min(MinZ, z0);
         MaxX = Math.Max(MaxX, x1);
         MaxZ = Math.Max(MaxZ, z1);
+    }
+
+    private struct BucketHead
+    {
+        public int[] items;
+        public int count;
+        public long changed;
     }
 
     private struct Placement
