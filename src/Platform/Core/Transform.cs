@@ -293,7 +293,25 @@ public class Transform
     }
 
     /// <summary>A local point of this transform in world space.</summary>
-    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 localPoint)
+    {
+        // Read in place: a copy of the matrix out of a property costs more than the product.
+        UpdateWorld();
+        return Vector3.Transform(localPoint, _localToWorld);
+    }
+
+    /// <summary>
+    /// A local point in world space, the world rotation and the lossy scale at once, each to the
+    /// bit as <see cref="TransformPoint"/>, <see cref="Rotation"/> and <see cref="LossyScale"/>
+    /// give it: what a collider's world shape is made of, read with one bring-up-to-date.
+    /// </summary>
+    internal void GetWorldPlacement(Vector3 localPoint, out Vector3 worldPoint, out Quaternion rotation, out Vector3 lossyScale)
+    {
+        UpdateWorld();
+        worldPoint = Vector3.Transform(localPoint, _localToWorld);
+        rotation = _worldRotation;
+        lossyScale = LossyScale;
+    }
 
     /// <summary>A world point in this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 worldPoint)

@@ -20,8 +20,8 @@ public sealed class BoxCollider : Collider
 
     internal override void WriteShape(ref ColliderShape shape)
     {
-        var transform = Transform;
-        shape.SetBox(transform.TransformPoint(Center), transform.Rotation, Vector3.Abs(_size * transform.LossyScale) * 0.5f);
+        Transform.GetWorldPlacement(Center, out var center, out var rotation, out var scale);
+        shape.SetBox(center, rotation, Vector3.Abs(_size * scale) * 0.5f);
         shape.isTrigger = IsTrigger;
     }
 }

@@ -37,9 +37,9 @@ internal sealed class SpatialGrid
     // came to a cell of a bucket nothing had used yet, which in play can be many minutes in.
     private const int FirstBucketSize = 32;
 
-    // A bucket's entries, count and change stamp sit side by side: moving a collider touches a
-    // few scattered buckets, and one line of memory per bucket is cheaper than three.
-    private readonly BucketHead[] _buckets = new BucketHead[BucketSide * BucketSide];
+    private readonly int[][] _buckets = new int[BucketSide * BucketSide][];
+    private readonly int[] _bucketCounts = new int[BucketSide * BucketSide];
+    private readonly long[] _bucketChanged = new long[BucketSide * BucketSide];
     private readonly List<int> _large = [];
     private Placement[] _placements = [];
 
@@ -83,8 +83,8 @@ internal sealed class SpatialGrid
     /// <summary>The entries of a bucket (see <see cref="BucketIndex"/>).</summary>
     public ReadOnlySpan<int> Bucket(int index)
     {
-        ref readonly var bucket = ref _buckets[index];
-        return bucket.items is null ? ReadOnlySpan<int>.Empty : bucket.items.AsSpan(0, bucket.count);
+        var items = _buckets[index];
+        return items is null ? ReadOnlySpan<int>.Empty : items.AsSpan(0, _bucketCounts[index]);
     }
 
     /// <summary>The index of the bucket that holds cell (x, z).</summary>
@@ -93,7 +93,7 @@ internal sealed class SpatialGrid
 
     /// <summary>When a bucket last changed: an entry in or out, a layer, or the shape of a collider in it worked out afresh.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public long ChangedAt(int bucket) => _buckets[bucket].changed;
+    public long ChangedAt(int bucket) => _bucketChanged[bucket];
 
     /// <summary>The collider slot of a bucket entry.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -165,12 +165,6 @@ internal sealed class SpatialGrid
             return;
         }
 
-        if (placement.membership == Membership.Cells && wanted == Membership.Cells)
-        {
-            Move(slot, ref placement, x0, z0, x1, z1);
-            return;
-        }
-
         Remove(slot);
         placement.membership = wanted;
         if (wanted == Membership.Large)
@@ -215,58 +209,12 @@ internal sealed class SpatialGrid
             {
                 for (var z = placement.z0; z <= placement.z1; z++)
                 {
-                    RemoveFromBucket(BucketIndex(x, z), EntryOf(slot));
+                    RemoveFromBucket(BucketIndex(x, z), slot);
                 }
             }
         }
 
         placement.membership = Membership.None;
-    }
-
-    /// <summary>
-    /// Moves a collider from one range of cells to another, leaving each bucket as taking it out
-    /// of all the old cells and then putting it into all the new ones would: a bucket it leaves
-    /// loses its entry to the bucket's last, one it enters gains it at the end, and one it stays
-    /// in swaps its entry with the last (what the removal and the append come to there). A range
-    /// spans fewer cells than the table has buckets a side, so no two of its cells share one.
-    /// </summary>
-    private void Move(int slot, ref Placement placement, int x0, int z0, int x1, int z1)
-    {
-        var entry = EntryOf(slot);
-        for (var x = placement.x0; x <= placement.x1; x++)
-        {
-            var keptColumn = x >= x0 && x <= x1;
-            for (var z = placement.z0; z <= placement.z1; z++)
-            {
-                var index = BucketIndex(x, z);
-                if (keptColumn && z >= z0 && z <= z1)
-                {
-                    MoveToEnd(index, entry);
-                }
-                else
-                {
-                    RemoveFromBucket(index, entry);
-                }
-            }
-        }
-
-        for (var x = x0; x <= x1; x++)
-        {
-            var keptColumn = x >= placement.x0 && x <= placement.x1;
-            for (var z = z0; z <= z1; z++)
-            {
-                if (!keptColumn || z < placement.z0 || z > placement.z1)
-                {
-                    AddToBucket(BucketIndex(x, z), slot);
-                }
-            }
-        }
-
-        placement.x0 = x0;
-        placement.z0 = z0;
-        placement.x1 = x1;
-        placement.z1 = z1;
-        GrowOccupied(x0, z0, x1, z1);
     }
 
     /// <summary>Marks the buckets (or the large list) a collider is in as changed, when its shape was worked out afresh and it stays in the same cells.</summary>
@@ -282,7 +230,7 @@ internal sealed class SpatialGrid
         {
             for (var z = placement.z0; z <= placement.z1; z++)
             {
-                _buckets[BucketIndex(x, z)].changed = ++Clock;
+                _bucketChanged[BucketIndex(x, z)] = ++Clock;
             }
         }
     }
@@ -306,94 +254,57 @@ internal sealed class SpatialGrid
 
     private void AddToBucket(int index, int slot)
     {
-        if (_buckets[index].items is null)
+        var items = _buckets[index];
+        if (items is null)
         {
             for (var i = 0; i < _buckets.Length; i++)
             {
-                _buckets[i].items ??= new int[FirstBucketSize];
+                _buckets[i] ??= new int[FirstBucketSize];
             }
+
+            items = _buckets[index];
         }
 
-        ref var bucket = ref _buckets[index];
-        var count = bucket.count;
-        if (count == bucket.items.Length)
+        var count = _bucketCounts[index];
+        if (count == items.Length)
         {
             var grown = new int[count * 2];
-            bucket.items.CopyTo(grown, 0);
-            bucket.items = grown;
+            items.CopyTo(grown, 0);
+            _buckets[index] = items = grown;
         }
 
-        bucket.items[count] = EntryOf(slot);
-        bucket.count = count + 1;
-        bucket.changed = ++Clock;
+        items[count] = slot | (_placements[slot].layerCode << SlotBits);
+        _bucketCounts[index] = count + 1;
+        _bucketChanged[index] = ++Clock;
     }
 
-    /// <summary>
-    /// A slot's entry as its buckets hold it: the layer code in every entry is kept equal to the
-    /// placement's, so a bucket is searched for the whole value.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int EntryOf(int slot) => slot | (_placements[slot].layerCode << SlotBits);
-
-    /// <summary>Takes an entry out of a bucket; the last entry takes its place.</summary>
-    private void RemoveFromBucket(int index, int entry)
+    /// <summary>Takes a slot's entry out of a bucket; the last entry takes its place.</summary>
+    private void RemoveFromBucket(int index, int slot)
     {
-        ref var bucket = ref _buckets[index];
-        var count = bucket.count;
-        var items = bucket.items;
-        var i = IndexIn(items, count, entry);
-        if (i < 0)
-        {
-            return;
-        }
-
-        items[i] = items[count - 1];
-        bucket.count = count - 1;
-        bucket.changed = ++Clock;
-    }
-
-    /// <summary>Where an entry stands in a bucket, or −1: buckets are short, so a plain loop beats a call to a vectorised search.</summary>
-    private static int IndexIn(int[] items, int count, int entry)
-    {
+        var items = _buckets[index];
+        var count = _bucketCounts[index];
         for (var i = 0; i < count; i++)
         {
-            if (items[i] == entry)
+            if ((items[i] & SlotMask) == slot)
             {
-                return i;
+                items[i] = items[count - 1];
+                _bucketCounts[index] = count - 1;
+                _bucketChanged[index] = ++Clock;
+                return;
             }
         }
-
-        return -1;
-    }
-
-    /// <summary>Swaps an entry with the bucket's last, as taking it out and putting it back in would leave them.</summary>
-    private void MoveToEnd(int index, int entry)
-    {
-        ref var bucket = ref _buckets[index];
-        var count = bucket.count;
-        var items = bucket.items;
-        var i = IndexIn(items, count, entry);
-        if (i < 0)
-        {
-            return;
-        }
-
-        items[i] = items[count - 1];
-        items[count - 1] = entry;
-        bucket.changed = ++Clock;
     }
 
     /// <summary>Gives a slot's entry in a bucket a new layer code.</summary>
     private void Relabel(int index, int slot, int code)
     {
-        ref var bucket = ref _buckets[index];
-        var items = bucket.items;
-        for (var i = bucket.count - 1; i >= 0; i--)
+        var items = _buckets[index];
+        for (var i = _bucketCounts[index] - 1; i >= 0; i--)
         {
             if ((items[i] & SlotMask) == slot)
             {
                 items[i] = slot | (code << SlotBits);
-                bucket.changed = ++Clock;
+                _bucketChanged[index] = ++Clock;
                 return;
             }
         }
@@ -424,13 +335,6 @@ internal sealed class SpatialGrid
         MinZ = Math.Min(MinZ, z0);
         MaxX = Math.Max(MaxX, x1);
         MaxZ = Math.Max(MaxZ, z1);
-    }
-
-    private struct BucketHead
-    {
-        public int[] items;
-        public int count;
-        public long changed;
     }
 
     private struct Placement

@@ -18,10 +18,9 @@ public sealed class SphereCollider : Collider
 
     internal override void WriteShape(ref ColliderShape shape)
     {
-        var transform = Transform;
-        var scale = transform.LossyScale;
+        Transform.GetWorldPlacement(Center, out var center, out _, out var scale);
         var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        shape.SetSphere(transform.TransformPoint(Center), MathF.Abs(_radius) * largest);
+        shape.SetSphere(center, MathF.Abs(_radius) * largest);
         shape.isTrigger = IsTrigger;
     }
 }
