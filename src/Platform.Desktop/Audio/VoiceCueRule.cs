@@ -23,6 +23,8 @@ internal static class VoiceCueRule
         var sameClip = sounding && ReferenceEquals(soundedClip, source.Clip);
         if (!source.IsSounding)
         {
+            // A play waiting out its delay is silent until the delay is over, a stopped one for good; through
+            // a replay the music runs on over the steps its list leaves between two plays of the clip.
             return replaying && sameClip && source.PlaysThroughReplay ? VoiceCue.Continue : VoiceCue.Silence;
         }
 
