@@ -36,6 +36,11 @@ public static class LaunchCommand
         Description = "when the window closes, print one line of frame times: the first frame's delay, the slowest launch frame, then wall, CPU and bytes allocated per frame over the last two thirds of a --frames run",
     };
 
+    public static readonly Option<bool> NoStartupProfile = new(StartupProfile.TurnOff)
+    {
+        Description = "compile as the launch goes, without the record of what the last launch compiled (kept in the per-user cache folder)",
+    };
+
     /// <summary>The whole command.</summary>
     public static readonly RootCommand Root = Build();
 
@@ -63,7 +68,7 @@ public static class LaunchCommand
         var root = new RootCommand("Loopline, an idle rail game.")
         {
             Demo, Gallery, GalleryPage, Headless, Frames, Screenshot, DataDirectory, Font, Seed, Width, Height, Level,
-            Report, ReportCsv, NoOffline, Offline, AntiAliasingMode, FrameStats,
+            Report, ReportCsv, NoOffline, Offline, AntiAliasingMode, FrameStats, NoStartupProfile,
         };
 
         // The parser's own version option prints the assembly's version with the source revision; this one prints the game's.

@@ -1,0 +1,89 @@
+using System.Runtime;
+using Loopline.Platform;
+using Loopline.Platform.Storage;
+
+namespace Loopline;
+
+/// <summary>
+/// Keeps a record of the methods a launch compiles, in the per-user cache folder, and lets the next
+/// launch compile them on other cores ahead of the thread that needs them (the runtime's startup
+/// profile): the command line, the world's set-up and the first frame's code are ready sooner. The
+/// record is written when the process ends; the first launch, and any launch whose record is
+/// missing or cannot be read, compiles as it goes. One record per executable, so a development
+/// build and an installed release do not overwrite each other's. <c>--no-startup-profile</c> turns
+/// it off; a cache folder that cannot be made leaves it off for that launch, with a line in the log.
+/// </summary>
+internal static class StartupProfile
+{
+    public const string TurnOff = "--no-startup-profile";
+
+    private static string? _started;
+    private static string? _failure;
+
+    /// <summary>
+    /// Starts the profile for a run with <paramref name="args"/> that may open a window (only those
+    /// are timed to their first frame; a headless run's record would differ). Called first thing in
+    /// <c>Main</c>, before logging is set up: what happened is logged by <see cref="Report"/>.
+    /// </summary>
+    public static void Start(string[] args, bool mayOpenWindow)
+    {
+        if (!mayOpenWindow || Array.IndexOf(args, TurnOff) >= 0)
+        {
+            return;
+        }
+
+        var folder = Folder(DataFolderLocation.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            ProfileOptimization.SetProfileRoot(folder);
+            var name = FileName(Environment.ProcessPath ?? AppContext.BaseDirectory);
+            ProfileOptimization.StartProfile(name);
+            _started = Path.Combine(folder, name);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _failure = $"[Program] the startup profile cannot be kept in {folder} ({exception.Message}); this launch compiles its code as it goes";
+        }
+    }
+
+    /// <summary>Logs where the profile is kept, or why it is not.</summary>
+    public static void Report()
+    {
+        if (_failure is not null)
+        {
+            Log.Warning(_failure);
+        }
+        else if (_started is not null)
+        {
+            Log.Debug($"[Program] startup profile: {_started}");
+        }
+    }
+
+    /// <summary>
+    /// The cache folder of the game on <paramref name="system"/>: <c>$XDG_CACHE_HOME/Loopline</c> (or
+    /// <c>~/.cache/Loopline</c>) on Linux, <c>%LOCALAPPDATA%\Loopline\cache</c> on Windows,
+    /// <c>~/Library/Caches/Loopline</c> on macOS. Never the data folder: nothing in it is the player's.
+    /// </summary>
+    public static string Folder(HostSystem system, Func<string, string?> variable, string home) => system switch
+    {
+        HostSystem.Windows => Path.Combine(Absolute(variable("LOCALAPPDATA")) ?? Path.Combine(home, "AppData", "Local"), "Loopline", "cache"),
+        HostSystem.MacOS => Path.Combine(home, "Library", "Caches", "Loopline"),
+        _ => Path.Combine(Absolute(variable("XDG_CACHE_HOME")) ?? Path.Combine(home, ".cache"), "Loopline"),
+    };
+
+    /// <summary>The record's file name for the executable at <paramref name="executable"/>: the same for every launch of it, different for another.</summary>
+    public static string FileName(string executable)
+    {
+        // FNV-1a: string.GetHashCode differs from one process to the next.
+        var hash = 2166136261u;
+        foreach (var c in executable)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return $"startup-{hash:x8}.jitprofile";
+    }
+
+    private static string? Absolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) ? path : null;
+}
