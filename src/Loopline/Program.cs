@@ -5,10 +5,16 @@ using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
 var mayOpenWindow = LaunchCommand.MayOpenWindow(args);
-StartupProfile.Start(args, mayOpenWindow);
 
 // The display is checked on a worker while the command line is read and the world is built; the window takes the check.
 using var displayCheck = DisplayProbe.HasDisplay() && mayOpenWindow ? DisplayCheck.BeginAhead() : null;
+
+// Where the runtime keeps no startup profile, the first frame's code is compiled on a worker instead.
+if (!StartupProfile.Start(args, mayOpenWindow) && displayCheck is not null)
+{
+    JitWarmUp.StartForTheFirstFrame();
+}
+
 var parsed = LaunchCommand.Root.Parse(args);
 
 // --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.

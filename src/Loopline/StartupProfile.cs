@@ -13,7 +13,7 @@ namespace Loopline;
 /// build and an installed release do not overwrite each other's. <c>--no-startup-profile</c> turns
 /// it off; a cache folder that cannot be made leaves it off for that launch, with a line in the log.
 /// </summary>
-internal static class StartupProfile
+public static class StartupProfile
 {
     public const string TurnOff = "--no-startup-profile";
 
@@ -25,11 +25,13 @@ internal static class StartupProfile
     /// are timed to their first frame; a headless run's record would differ). Called first thing in
     /// <c>Main</c>, before logging is set up: what happened is logged by <see cref="Report"/>.
     /// </summary>
-    public static void Start(string[] args, bool mayOpenWindow)
+    public static bool Start(string[] args, bool mayOpenWindow)
     {
-        if (!mayOpenWindow || Array.IndexOf(args, TurnOff) >= 0)
+        // A single-file executable (the release) records nothing in it: its code is precompiled,
+        // and what little is not comes from inside the bundle, which the runtime does not record.
+        if (!mayOpenWindow || Array.IndexOf(args, TurnOff) >= 0 || IsSingleFile())
         {
-            return;
+            return false;
         }
 
         var folder = Folder(DataFolderLocation.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
@@ -40,10 +42,12 @@ internal static class StartupProfile
             var name = FileName(Environment.ProcessPath ?? AppContext.BaseDirectory);
             ProfileOptimization.StartProfile(name);
             _started = Path.Combine(folder, name);
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _failure = $"[Program] the startup profile cannot be kept in {folder} ({exception.Message}); this launch compiles its code as it goes";
+            return false;
         }
     }
 
@@ -84,6 +88,11 @@ internal static class StartupProfile
 
         return $"startup-{hash:x8}.jitprofile";
     }
+
+    // An assembly inside a single-file executable has no location of its own: that is the test.
+#pragma warning disable IL3000
+    private static bool IsSingleFile() => string.IsNullOrEmpty(typeof(StartupProfile).Assembly.Location);
+#pragma warning restore IL3000
 
     private static string? Absolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) ? path : null;
 }
