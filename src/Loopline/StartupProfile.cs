@@ -35,18 +35,34 @@ public static class StartupProfile
         }
 
         var folder = Folder(DataFolderLocation.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+        var name = FileName(Environment.ProcessPath ?? AppContext.BaseDirectory);
+        if (!TryStartIn(folder, name, out _failure))
+        {
+            return false;
+        }
+
+        _started = Path.Combine(folder, name);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the profile <paramref name="name"/> in <paramref name="folder"/>, made first where it is
+    /// missing; false, with the line to log in <paramref name="failure"/>, where the folder cannot be
+    /// made or used (nothing is started then).
+    /// </summary>
+    public static bool TryStartIn(string folder, string name, out string? failure)
+    {
         try
         {
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
-            var name = FileName(Environment.ProcessPath ?? AppContext.BaseDirectory);
             ProfileOptimization.StartProfile(name);
-            _started = Path.Combine(folder, name);
+            failure = null;
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _failure = $"[Program] the startup profile cannot be kept in {folder} ({exception.Message}); this launch compiles its code as it goes";
+            failure = $"[Program] the startup profile cannot be kept in {folder} ({exception.Message}); this launch compiles its code as it goes";
             return false;
         }
     }
