@@ -15,6 +15,7 @@ namespace Loopline;
 /// </summary>
 public static class StartupProfile
 {
+    /// <summary>The flag that turns the profile off (read before the command line is parsed).</summary>
     public const string TurnOff = "--no-startup-profile";
 
     private static string? _started;
@@ -22,8 +23,9 @@ public static class StartupProfile
 
     /// <summary>
     /// Starts the profile for a run with <paramref name="args"/> that may open a window (only those
-    /// are timed to their first frame; a headless run's record would differ). Called first thing in
-    /// <c>Main</c>, before logging is set up: what happened is logged by <see cref="Report"/>.
+    /// are timed to their first frame; a headless run's record would differ); false where none was
+    /// started. Called at the top of <c>Main</c>, before logging is set up: what happened is logged
+    /// by <see cref="Report"/>.
     /// </summary>
     public static bool Start(string[] args, bool mayOpenWindow)
     {

@@ -101,6 +101,7 @@ public sealed class DesktopHost
     {
         if (!Open())
         {
+            WindowOpening.LetGoOfTheCheck();
             _fontsAhead.GetAwaiter().GetResult().Free();
             if (_audioAhead.GetAwaiter().GetResult())
             {
@@ -137,6 +138,7 @@ public sealed class DesktopHost
                 if (frames == 1)
                 {
                     _launch?.FirstFrame();
+                    WindowOpening.LetGoOfTheCheck();
                     WindowIcon.Set(_iconAhead.GetAwaiter().GetResult());
                     _options.FirstFrameShown?.Invoke();
                 }
@@ -459,6 +461,7 @@ public sealed class DesktopHost
         }
 
         _windowInput.Dispose();
+        WindowOpening.LetGoOfTheCheck();
         Raylib.CloseWindow();
     }
 }
