@@ -19,18 +19,9 @@ internal static class JitWarmUp
     /// around it, the engine (the replay's steps run there) and the desktop host. The thread is
     /// returned so that a bench can wait for it as long as the logo shows.
     /// </summary>
-    public static Thread StartForTheGame() =>
-        Start([typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost)]);
-
-    /// <summary>
-    /// Starts compiling the code the window's first frame runs (the engine, the framework's loading
-    /// screen, the desktop host) while the display is checked and the window opens, so that the
-    /// first step and the first draw find it compiled.
-    /// </summary>
-    public static Thread StartForTheFirstFrame() => Start([typeof(World), typeof(DesktopHost), typeof(Quorvik.Core.App)]);
-
-    private static Thread Start(Type[] anchors)
+    public static Thread StartForTheGame()
     {
+        Type[] anchors = [typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost)];
         var thread = new Thread(() => Compile(anchors))
         {
             IsBackground = true,

@@ -9,12 +9,8 @@ var mayOpenWindow = LaunchCommand.MayOpenWindow(args);
 // The display is checked on a worker while the command line is read and the world is built; the window takes the check.
 using var displayCheck = DisplayProbe.HasDisplay() && mayOpenWindow ? DisplayCheck.BeginAhead() : null;
 
-// Where the runtime keeps no startup profile, the first frame's code is compiled on a worker instead.
-if (!StartupProfile.Start(args, mayOpenWindow) && displayCheck is not null)
-{
-    JitWarmUp.StartForTheFirstFrame();
-}
-
+// What the last launch compiled is compiled on other cores ahead of need (see StartupProfile).
+StartupProfile.Start(args, mayOpenWindow);
 var parsed = LaunchCommand.Root.Parse(args);
 
 // --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.

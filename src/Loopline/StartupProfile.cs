@@ -23,28 +23,24 @@ public static class StartupProfile
 
     /// <summary>
     /// Starts the profile for a run with <paramref name="args"/> that may open a window (only those
-    /// are timed to their first frame; a headless run's record would differ); false where none was
-    /// started. Called at the top of <c>Main</c>, before logging is set up: what happened is logged
+    /// are timed to their first frame; a headless run's record would differ). Called at the top of <c>Main</c>, before logging is set up: what happened is logged
     /// by <see cref="Report"/>.
     /// </summary>
-    public static bool Start(string[] args, bool mayOpenWindow)
+    public static void Start(string[] args, bool mayOpenWindow)
     {
-        // A single-file executable (the release) records nothing in it: its code is precompiled,
-        // and what little is not comes from inside the bundle, which the runtime does not record.
+        // A single-file executable (the release) records nothing in it (measured: an empty record;
+        // its code is precompiled, and what is not comes from inside the bundle).
         if (!mayOpenWindow || Array.IndexOf(args, TurnOff) >= 0 || IsSingleFile())
         {
-            return false;
+            return;
         }
 
         var folder = Folder(DataFolderLocation.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
         var name = FileName(Environment.ProcessPath ?? AppContext.BaseDirectory);
-        if (!TryStartIn(folder, name, out _failure))
+        if (TryStartIn(folder, name, out _failure))
         {
-            return false;
+            _started = Path.Combine(folder, name);
         }
-
-        _started = Path.Combine(folder, name);
-        return true;
     }
 
     /// <summary>
