@@ -86,10 +86,10 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     AntiAliasing = options.AntiAliasing,
     ReportFrameStatistics = options.FrameStats ? Console.WriteLine : null,
 
-    // While the logo shows, the game's code compiles and its sounds are made on workers, instead
-    // of in the frame that builds the game scene; started once the window shows, so as not to
-    // delay its first frame.
-    FirstFrameShown = options.Gallery || options.Demo ? null : PrepareWhileTheLogoShows,
+    // While the logo shows, the game's code compiles, its sounds are made and the game scene is
+    // rehearsed on workers, instead of in the frame that builds the game scene; started once the
+    // window shows, so as not to delay its first frame.
+    FirstFrameShown = options.Gallery || options.Demo ? null : () => PrepareWhileTheLogoShows(world, options),
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {
@@ -99,8 +99,9 @@ if (exitCode == DesktopHost.NoWindowExitCode)
 
 return exitCode;
 
-static void PrepareWhileTheLogoShows()
+static void PrepareWhileTheLogoShows(World world, LaunchOptions options)
 {
     Loopline.Game.Content.SoundContent.Prepare();
     JitWarmUp.StartForTheGame();
+    GameRehearsal.Start(world, options);
 }
