@@ -9,8 +9,8 @@ namespace Loopline;
 /// launch compile them on other cores ahead of the thread that needs them (the runtime's startup
 /// profile): the command line, the world's set-up and the first frame's code are ready sooner. The
 /// record is written when the process ends; the first launch, and any launch whose record is
-/// missing or cannot be read, compiles as it goes. One record per executable, so a development
-/// build and an installed release do not overwrite each other's. <c>--no-startup-profile</c> turns
+/// missing or cannot be read, compiles as it goes. One record per executable and first scene,
+/// so two builds, or the game and the gallery, do not overwrite each other's. <c>--no-startup-profile</c> turns
 /// it off; a cache folder that cannot be made leaves it off for that launch, with a line in the log.
 /// </summary>
 public static class StartupProfile
@@ -36,7 +36,7 @@ public static class StartupProfile
         }
 
         var folder = Folder(DataFolderLocation.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
-        var name = FileName(Environment.ProcessPath ?? AppContext.BaseDirectory);
+        var name = FileName(Environment.ProcessPath ?? AppContext.BaseDirectory, Scene(args));
         if (TryStartIn(folder, name, out _failure))
         {
             _started = Path.Combine(folder, name);
@@ -90,8 +90,12 @@ public static class StartupProfile
         _ => Path.Combine(Absolute(variable("XDG_CACHE_HOME")) ?? Path.Combine(home, ".cache"), "Loopline"),
     };
 
-    /// <summary>The record's file name for the executable at <paramref name="executable"/>: the same for every launch of it, different for another.</summary>
-    public static string FileName(string executable)
+    /// <summary>
+    /// The record's file name for the executable at <paramref name="executable"/> showing
+    /// <paramref name="scene"/> first: the same for every such launch, different for another
+    /// executable or another first scene (the gallery's launch compiles other code than the game's).
+    /// </summary>
+    public static string FileName(string executable, string scene)
     {
         // FNV-1a: string.GetHashCode differs from one process to the next.
         var hash = 2166136261u;
@@ -100,8 +104,12 @@ public static class StartupProfile
             hash = (hash ^ c) * 16777619u;
         }
 
-        return $"startup-{hash:x8}.jitprofile";
+        return $"startup-{scene}-{hash:x8}.jitprofile";
     }
+
+    /// <summary>The first scene a launch with <paramref name="args"/> shows: "game", "gallery" or "demo" (a guess before parsing, as the window's).</summary>
+    public static string Scene(string[] args) =>
+        Array.IndexOf(args, "--gallery") >= 0 ? "gallery" : Array.IndexOf(args, "--demo") >= 0 ? "demo" : "game";
 
     // An assembly inside a single-file executable has no location of its own: that is the test.
 #pragma warning disable IL3000

@@ -33,16 +33,25 @@ public sealed class StartupProfileTests
     }
 
     [Fact]
-    public void EachExecutableKeepsARecordOfItsOwnUnderTheSameNameAtEveryLaunch()
+    public void EachExecutableAndFirstSceneKeepsARecordOfItsOwnUnderTheSameNameAtEveryLaunch()
     {
-        var development = StartupProfile.FileName("/work/loopline/bin/Loopline");
-        var release = StartupProfile.FileName("/opt/Loopline-1.0.0-linux-x64/Loopline");
+        var development = StartupProfile.FileName("/work/loopline/bin/Loopline", "game");
+        var release = StartupProfile.FileName("/opt/Loopline-1.0.0-linux-x64/Loopline", "game");
+        var gallery = StartupProfile.FileName("/work/loopline/bin/Loopline", "gallery");
 
-        Assert.Equal(development, StartupProfile.FileName("/work/loopline/bin/Loopline"));
-        Assert.NotEqual(development, release);
+        Assert.Equal(development, StartupProfile.FileName("/work/loopline/bin/Loopline", "game"));
+        Assert.Equal(3, new HashSet<string> { development, release, gallery }.Count);
         Assert.Equal(development, Path.GetFileName(development));
         Assert.EndsWith(".jitprofile", development, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(new string[0], "game")]
+    [InlineData(new[] { "--data-dir", "/tmp/d", "--frames", "30" }, "game")]
+    [InlineData(new[] { "--gallery", "--gallery-page", "3" }, "gallery")]
+    [InlineData(new[] { "--demo" }, "demo")]
+    public void TheFirstSceneIsGuessedFromTheCommandLine(string[] args, string scene) =>
+        Assert.Equal(scene, StartupProfile.Scene(args));
 
     [Fact]
     public void AFolderThatCannotBeMadeStartsNothingAndSaysWhy()
