@@ -9,13 +9,15 @@ namespace Loopline.Bench;
 /// <summary>
 /// The game in its window, as a player runs it: the full world (four loops at their maxima, after
 /// the loading screen) and every gallery page, each a run of the game's executable with
-/// <c>--frames N --frame-stats</c>, reporting the wall time, the process's CPU (every thread, the
+/// <c>--frames N --frame-stats</c> (the launch also from a fresh start and from the full world left 8 hours ago), reporting the wall time, the process's CPU (every thread, the
 /// graphics driver's too) and the bytes allocated per frame (every thread's, and the frame's own
 /// thread's) over the run's last two thirds, and
 /// for the full world the slowest of the first 400 frames from launch and the first frame's delay
 /// after the process started, beside a bare Raylib-cs window's (the <c>bare-window</c> bench).
 /// With <c>--vs DIR</c> the same runs of the executable in DIR alternate with these, and each
-/// figure gets its ratio. <c>--money M</c> starts the full world with M dollars instead of $250K
+/// figure gets its ratio. <c>--game FILE</c> runs another executable as this build (A), e.g. the
+/// release a player downloads, unpacked; <c>--vs</c> also takes an executable's path instead of its
+/// folder. <c>--money M</c> starts the full world with M dollars instead of $250K
 /// (the money label's text is longer at larger amounts). Needs a display (under Xvfb: <c>xvfb-run -a</c>).
 /// </summary>
 public static partial class WindowBench
@@ -27,6 +29,7 @@ public static partial class WindowBench
         var frames = 900;
         var rounds = 2;
         string? other = null;
+        string? game = null;
         var onlyWorld = false;
         var money = "250000";
         for (var i = 0; i < args.Length; i++)
@@ -35,6 +38,9 @@ public static partial class WindowBench
             {
                 case "--vs" when i + 1 < args.Length:
                     other = args[++i];
+                    break;
+                case "--game" when i + 1 < args.Length:
+                    game = args[++i];
                     break;
                 case "--rounds" when i + 1 < args.Length:
                     rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -57,12 +63,19 @@ public static partial class WindowBench
             return 1;
         }
 
-        var ours = Path.Combine(AppContext.BaseDirectory, "Loopline");
-        var theirs = other is null ? null : Path.Combine(other, "Loopline");
+        var ours = game is null ? Path.Combine(AppContext.BaseDirectory, "Loopline") : Executable(game);
+        var theirs = other is null ? null : Executable(other);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window bench: {frames} frames a run, {rounds} runs of each{(theirs is null ? string.Empty : $", this build (A) against {theirs} (B) in turn")}"));
+            $"window bench: {frames} frames a run, {rounds} runs of each{(theirs is null ? string.Empty : $", {ours} (A) against {theirs} (B) in turn")}"));
 
-        var scenes = new List<(string Name, string[] Arguments)> { ("full world", ["--data-dir", "{full}"]) };
+        // The launch is watched from a fresh start, from the full world and from the full world left
+        // 8 hours ago (its replay starts right after the hand-over).
+        var scenes = new List<(string Name, string[] Arguments)>
+        {
+            ("full world", ["--data-dir", "{full}"]),
+            ("fresh start", ["--data-dir", "{empty}"]),
+            ("full world, 8 h away", ["--data-dir", "{away}", "--offline"]),
+        };
         if (!onlyWorld)
         {
             var pages = GalleryPages.Create();
@@ -127,16 +140,20 @@ public static partial class WindowBench
             $"  launch to first frame (median of {launches}): game {g:0} ms, bare Raylib-cs window {bare:0} ms: {g / bare:0.00}× (target at most 1.3×)"));
     }
 
+    // A folder stands for the game's executable in it.
+    private static string Executable(string path) => Directory.Exists(path) ? Path.Combine(path, "Loopline") : path;
+
     private static Stats RunGame(string executable, string[] arguments, int frames, string money)
     {
         var full = FullWorldFolder(money);
+        var away = FullWorldFolder(money, away: TimeSpan.FromHours(8));
         var empty = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
         try
         {
             var list = new List<string>();
             foreach (var argument in arguments)
             {
-                list.Add(argument.Replace("{full}", full, StringComparison.Ordinal).Replace("{empty}", empty, StringComparison.Ordinal));
+                list.Add(argument.Replace("{full}", full, StringComparison.Ordinal).Replace("{away}", away, StringComparison.Ordinal).Replace("{empty}", empty, StringComparison.Ordinal));
             }
 
             list.AddRange(["--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats"]);
@@ -153,6 +170,7 @@ public static partial class WindowBench
         finally
         {
             Directory.Delete(full, recursive: true);
+            Directory.Delete(away, recursive: true);
             if (Directory.Exists(empty))
             {
                 Directory.Delete(empty, recursive: true);
@@ -176,12 +194,18 @@ public static partial class WindowBench
         return output;
     }
 
-    /// <summary>A data folder holding the largest save: all four loops at their maxima, with <paramref name="money"/> dollars.</summary>
-    private static string FullWorldFolder(string money)
+    /// <summary>A data folder holding the largest save: all four loops at their maxima, with <paramref name="money"/> dollars, saved <paramref name="away"/> ago (or never).</summary>
+    private static string FullWorldFolder(string money, TimeSpan? away = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, Data.FileName), $$"""{ "isSound": true, "isHaptic": true, "level": 3, "money": {{money}}, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
+        if (away is { } time)
+        {
+            var savedAt = (DateTimeOffset.Now - time).ToString("O", CultureInfo.InvariantCulture);
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), $$"""{ "{{OfflineProgress.LastSaveKey}}": { "type": "string", "value": "{{savedAt}}" } }""");
+        }
+
         return folder;
     }
 

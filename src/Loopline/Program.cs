@@ -4,8 +4,13 @@ using Loopline;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
+var mayOpenWindow = LaunchCommand.MayOpenWindow(args);
+
 // The display is checked on a worker while the command line is read and the world is built; the window takes the check.
-using var displayCheck = DisplayProbe.HasDisplay() && LaunchCommand.MayOpenWindow(args) ? DisplayCheck.BeginAhead() : null;
+using var displayCheck = DisplayProbe.HasDisplay() && mayOpenWindow ? DisplayCheck.BeginAhead() : null;
+
+// What the last launch compiled is compiled on other cores ahead of need (see StartupProfile).
+StartupProfile.Start(args, mayOpenWindow);
 var parsed = LaunchCommand.Root.Parse(args);
 
 // --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.
@@ -32,6 +37,7 @@ Log.Filter = options.LogLevel ?? LogLevel.Info;
 Quorvik.Core.App.LogFilterOverride = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
 Log.Info($"[Program] Loopline {AppVersion.Current} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");
+StartupProfile.Report();
 
 if (options.ReportPath is not null || options.ReportCsvPath is not null)
 {
@@ -80,10 +86,10 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     AntiAliasing = options.AntiAliasing,
     ReportFrameStatistics = options.FrameStats ? Console.WriteLine : null,
 
-    // While the logo shows, the game's code compiles and its sounds are made on workers, instead
-    // of in the frame that builds the game scene; started once the window shows, so as not to
-    // delay its first frame.
-    FirstFrameShown = options.Gallery || options.Demo ? null : PrepareWhileTheLogoShows,
+    // While the logo shows, the game's code compiles, its sounds are made and the game scene is
+    // rehearsed on workers, instead of in the frame that builds the game scene; started once the
+    // window shows, so as not to delay its first frame.
+    FirstFrameShown = options.Gallery || options.Demo ? null : () => PrepareWhileTheLogoShows(world, options),
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {
@@ -93,8 +99,9 @@ if (exitCode == DesktopHost.NoWindowExitCode)
 
 return exitCode;
 
-static void PrepareWhileTheLogoShows()
+static void PrepareWhileTheLogoShows(World world, LaunchOptions options)
 {
     Loopline.Game.Content.SoundContent.Prepare();
     JitWarmUp.StartForTheGame();
+    GameRehearsal.Start(world, options);
 }

@@ -51,6 +51,7 @@ public sealed class DesktopHost
     private readonly CanvasPainter _painter;
     private readonly CanvasRenderer _canvas;
     private readonly DesktopScreenCapture _capture = new();
+    private readonly Action<World> _preload;
     private readonly Task<FontFaces> _fontsAhead;
     private readonly Task<byte[]> _iconAhead;
     private readonly Task<bool> _audioAhead;
@@ -76,6 +77,7 @@ public sealed class DesktopHost
         _collector = new InputCollector(_windowInput, _pointers);
         _renderer.Pause = _collector.Poll;
         _drawn = _fence.IsPassed;
+        _preload = _renderer.Preload;
         if (options.ContentDirectory is not null)
         {
             _textures.ContentDirectory = options.ContentDirectory;
@@ -101,6 +103,7 @@ public sealed class DesktopHost
     {
         if (!Open())
         {
+            WindowOpening.LetGoOfTheCheck();
             _fontsAhead.GetAwaiter().GetResult().Free();
             if (_audioAhead.GetAwaiter().GetResult())
             {
@@ -137,6 +140,7 @@ public sealed class DesktopHost
                 if (frames == 1)
                 {
                     _launch?.FirstFrame();
+                    WindowOpening.LetGoOfTheCheck();
                     WindowIcon.Set(_iconAhead.GetAwaiter().GetResult());
                     _options.FirstFrameShown?.Invoke();
                 }
@@ -276,6 +280,9 @@ public sealed class DesktopHost
         {
             _world.Step(deltaTime, _input);
             _audio?.Update(_world);
+
+            // A scene rehearsed ahead: the renderer readies the graphics card for it over the next frames, not in the frame that loads it.
+            _world.Scenes.TakeRehearsal(_preload);
         }
         catch (Exception exception)
         {
@@ -459,6 +466,7 @@ public sealed class DesktopHost
         }
 
         _windowInput.Dispose();
+        WindowOpening.LetGoOfTheCheck();
         Raylib.CloseWindow();
     }
 }

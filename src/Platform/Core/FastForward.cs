@@ -59,7 +59,7 @@ public sealed class FastForward
     /// <summary>Game time replayed so far.</summary>
     public double ReplayedSeconds => StepsDone * (double)StepSeconds;
 
-    /// <summary>How much real time the replay may take in one host frame (the host's own frame comes on top).</summary>
+    /// <summary>How much real time the replay may take in one host frame (the host's own frame comes on top, but for a frame that loaded a scene, whose own time counts in).</summary>
     public TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(12);
 
     /// <summary>The most replayed steps after one host frame, whatever the budget (tests use it to replay a fixed amount per frame).</summary>
@@ -90,8 +90,8 @@ public sealed class FastForward
         }
     }
 
-    /// <summary>Runs this host frame's share of replayed steps.</summary>
-    internal void RunSlice(InputFrame? hostInput)
+    /// <summary>Runs this host frame's share of replayed steps: at least one, and more while <see cref="FrameBudget"/> has not passed since <paramref name="budgetFrom"/> (a timestamp).</summary>
+    internal void RunSlice(InputFrame? hostInput, long budgetFrom)
     {
         if (_stepsLeft <= 0 || InReplayedStep)
         {
@@ -106,7 +106,6 @@ public sealed class FastForward
             _held.MousePosition = hostInput.MousePosition;
         }
 
-        var start = Stopwatch.GetTimestamp();
         var budget = FrameBudget;
         InReplayedStep = true;
         try
@@ -116,7 +115,7 @@ public sealed class FastForward
                 _stepsLeft--;
                 StepsDone++;
                 _world.RunFrame(StepSeconds, _held);
-                if (Stopwatch.GetElapsedTime(start) >= budget)
+                if (Stopwatch.GetElapsedTime(budgetFrom) >= budget)
                 {
                     break;
                 }
