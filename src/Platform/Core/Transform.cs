@@ -19,6 +19,12 @@ public class Transform
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
+    // The local matrix depends on the local values alone, so a child whose parent moved reuses
+    // it; a derived transform that works its local position out from elsewhere rebuilds it.
+    private readonly bool _derivesLocalPosition;
+    private Matrix4x4 _localMatrix;
+    private bool _localMatrixStale = true;
+
     // The inverse is worked out on first use after each change of the world placement: children
     // placed in world space every frame (the cars of a train) ask their unmoved parent for it.
     private bool _inverseStale = true;
@@ -27,6 +33,7 @@ public class Transform
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
+        _derivesLocalPosition = GetType() != typeof(Transform);
     }
 
     /// <summary>The scene object this transform places.</summary>
@@ -389,6 +396,7 @@ public class Transform
     /// <summary>Marks the world placement of this transform and its descendants stale (for derived transforms whose local position is computed).</summary>
     private protected void MarkDirty()
     {
+        _localMatrixStale = true;
         if (_worldDirty)
         {
             // A node is clean only once its parent is (it reads the parent's matrix to clean
@@ -425,16 +433,23 @@ public class Transform
             return;
         }
 
-        var local = LocalMatrix(_localScale, _localRotation, LocalPosition);
-        if (_parent is null)
+        if (_localMatrixStale || _derivesLocalPosition)
         {
-            _localToWorld = local;
+            _localMatrix = LocalMatrix(_localScale, _localRotation, LocalPosition);
+            _localMatrixStale = false;
+        }
+
+        var parent = _parent;
+        if (parent is null)
+        {
+            _localToWorld = _localMatrix;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
+            parent.UpdateWorld();
+            _localToWorld = _localMatrix * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, parent._worldRotation));
         }
 
         _worldDirty = false;
