@@ -235,11 +235,25 @@ public sealed class TransformTests : IDisposable
         }
     }
 
-    public static TheoryData<string> LocalChanges => ["position", "rotation", "scale", "world placement", "none"];
+    public static TheoryData<string, bool> LocalChanges
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var change in new[] { "position", "rotation", "scale", "world placement", "none" })
+            {
+                // A change made while the parent's move is still unread reaches a child that is stale already.
+                data.Add(change, false);
+                data.Add(change, true);
+            }
+
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(LocalChanges))]
-    public void AChildFollowsItsMovingParentAndEveryChangeOfItsOwn(string change)
+    public void AChildFollowsItsMovingParentAndEveryChangeOfItsOwn(string change, bool parentMovedJustBefore)
     {
         var parent = _t.World.CreateObject("car").Transform;
         var child = _t.World.CreateObject("part", parent).Transform;
@@ -250,6 +264,11 @@ public sealed class TransformTests : IDisposable
         {
             parent.SetPositionAndRotation(new Vector3(frame, 0f, 2f * frame), MathUtil.FromEuler(0, 40f * frame, 0));
             AssertPlacedFromItsLocalValues(child);
+        }
+
+        if (parentMovedJustBefore)
+        {
+            parent.SetPositionAndRotation(new Vector3(-3f, 0f, 5f), MathUtil.FromEuler(0, 130, 0));
         }
 
         switch (change)
