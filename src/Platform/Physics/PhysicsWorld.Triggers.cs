@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _triggerSlots = new(PairCapacity);
     private bool[] _isTriggerSlot = new bool[64];
 
+    // The shape writes counted when the pairs were last looked for.
+    private long _lastPairPass;
+
     /// <summary>A pair's key: the two slots, smaller first, so that a pair of triggers is counted once.</summary>
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -102,6 +105,11 @@ public sealed partial class PhysicsWorld
 
     private void FindOverlappingPairs()
     {
+        // A pair of a trigger and a collider that is not one is tested once a pass, so where
+        // neither shape was written since the last pass, the last pass's answer stands.
+        var lastPass = _lastPairPass;
+        _lastPairPass = _shapeWrites;
+        var recall = _previousPairs.Count <= ScanLimit;
         for (var i = 0; i < _triggerSlots.Count; i++)
         {
             var t = _triggerSlots[i];
@@ -127,14 +135,19 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                // Two triggers may each find the pair they make; it counts once.
-                if (ShapeTests.Overlaps(triggerShape, otherShape))
+                var key = PairKey(t, c);
+                if (!_isTriggerSlot[c])
                 {
-                    var key = PairKey(t, c);
-                    if (!_isTriggerSlot[c] || !CollectionsMarshal.AsSpan(_currentPairs).Contains(key))
+                    var unchanged = recall && _shapeWrittenAt[t] <= lastPass && _shapeWrittenAt[c] <= lastPass;
+                    if (unchanged ? CollectionsMarshal.AsSpan(_previousPairs).Contains(key) : ShapeTests.Overlaps(triggerShape, otherShape))
                     {
                         _currentPairs.Add(key);
                     }
+                }
+                else if (ShapeTests.Overlaps(triggerShape, otherShape) && !CollectionsMarshal.AsSpan(_currentPairs).Contains(key))
+                {
+                    // Two triggers may each find the pair they make; it counts once.
+                    _currentPairs.Add(key);
                 }
             }
         }

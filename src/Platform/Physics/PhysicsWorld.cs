@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private Collider?[] _colliders = new Collider?[64];
     private ColliderShape[] _shapes = new ColliderShape[64];
     private int[] _stamps = new int[64];
+    private long[] _shapeWrittenAt = new long[64];
+    private long _shapeWrites;
     private int _slotCount;
     private int _stamp;
 
@@ -143,6 +145,7 @@ public sealed partial class PhysicsWorld
         var slot = collider.Slot;
         ref var shape = ref _shapes[slot];
         collider.WriteShape(ref shape);
+        _shapeWrittenAt[slot] = ++_shapeWrites;
         if (!shape.isValid && !collider.WarnedBrokenShape)
         {
             collider.WarnedBrokenShape = true;
@@ -169,6 +172,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _stamps, size);
         Array.Resize(ref _isTriggerSlot, size);
+        Array.Resize(ref _shapeWrittenAt, size);
     }
 
     /// <summary>A fresh mark for "already looked at in this query", so a collider in several cells is tested once.</summary>
