@@ -81,10 +81,12 @@ public class OfflineProgress : Component
         world.Preferences.Save();
     }
 
-    /// <summary>Notes a save of the autosave, whose time <paramref name="savedAt"/> (<see cref="SaveTime"/>) its worker thread took, and writes the store on a worker thread too.</summary>
-    public static void RecordAutosave(World world, string savedAt)
+    /// <summary>Notes a save of the autosave, whose time <paramref name="savedAt"/> its writing thread took, and writes the store in the background too (without a string of the time).</summary>
+    public static void RecordAutosave(World world, DateTimeOffset savedAt)
     {
-        world.Preferences.SetString(LastSaveKey, savedAt);
+        Span<char> text = stackalloc char[64];
+        savedAt.TryFormat(text, out var length, "O", CultureInfo.InvariantCulture);
+        world.Preferences.SetString(LastSaveKey, text[..length]);
         world.Preferences.SaveInBackground();
     }
 
