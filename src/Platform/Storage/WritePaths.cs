@@ -5,8 +5,9 @@ namespace Loopline.Platform.Storage;
 /// <summary>
 /// The names a write of one file of a data folder takes: the file's own, its folder's, and the
 /// temporary name the bytes go to before the rename. The temporary name is the same for every
-/// write of the file by this process (one process at a time writes in a folder: it holds the
-/// folder's lock), so a write that recurs, such as the autosave, builds no path at all.
+/// write of the file through one <see cref="DataFolder"/> (and one process at a time writes in a
+/// folder: it holds the folder's lock), so a write that recurs, such as the autosave, builds no
+/// path at all.
 /// </summary>
 internal sealed class WritePaths
 {
@@ -15,11 +16,10 @@ internal sealed class WritePaths
     {
         Target = target;
         Folder = Path.GetDirectoryName(target)!;
-        Temporary = TemporaryOf(target, token);
         if (OperatingSystem.IsLinux())
         {
-            SystemTarget = SystemPath(Target);
-            SystemTemporary = SystemPath(Temporary);
+            SystemTarget = SystemPath(target);
+            SystemTemporary = SystemPath(TemporaryOf(target, token));
         }
     }
 
@@ -29,17 +29,14 @@ internal sealed class WritePaths
     /// <summary>The full path of the folder the file is in.</summary>
     public string Folder { get; }
 
-    /// <summary>The full path the bytes are written to before they are renamed to <see cref="Target"/>.</summary>
-    public string Temporary { get; }
-
     /// <summary><see cref="Target"/> as the system takes a path (UTF-8 ending in a zero byte), where the writes go to the system directly.</summary>
     public byte[] SystemTarget { get; } = [];
 
-    /// <summary><see cref="Temporary"/> as the system takes a path.</summary>
+    /// <summary>The temporary name every write of the file takes unless it is taken, as the system takes a path.</summary>
     public byte[] SystemTemporary { get; } = [];
 
     /// <summary>The temporary name of <paramref name="target"/> with <paramref name="token"/> (32 hexadecimal digits) in it.</summary>
-    public static string TemporaryOf(string target, string token) => target + "." + token + DataFolder.TemporarySuffix;
+    private static string TemporaryOf(string target, string token) => target + "." + token + DataFolder.TemporarySuffix;
 
     /// <summary>A temporary name of the file that no other write takes: for a write that finds the usual one taken.</summary>
     public string UniqueTemporary() => TemporaryOf(Target, Guid.NewGuid().ToString("N"));
