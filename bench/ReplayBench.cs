@@ -29,7 +29,8 @@ public static class ReplayBench
     private const double TargetSecondsFor24Hours = 15.0;
     private const double MoneyTargetPercent = 0.1;
     private const double MostHours = 24.0;
-    private const float Fare = 25f;
+    // A double, as the money is: a day's fares run past $16.7 M, beyond what a float product holds to the dollar.
+    private const double Fare = 25.0;
     private const int ExactStepsPerHostFrame = 240;
 
     public static int Run(string[] args)

@@ -38,8 +38,8 @@ public class OfflineProgress : Component
     private double _away;
     private string _shownMoney = string.Empty;
 
-    /// <summary>The replay's step unless set otherwise: 1/15 s.</summary>
-    public const float DefaultStep = 1f / 15f;
+    /// <summary>The replay's step unless set otherwise: 1/10 s.</summary>
+    public const float DefaultStep = 1f / 10f;
 
     /// <summary>How far the time away reaches: the replay's limit, the shortest absence that counts, and whether it runs at all.</summary>
     public sealed class Settings
@@ -51,10 +51,11 @@ public class OfflineProgress : Component
         public TimeSpan Cap { get; init; } = TimeSpan.FromHours(8);
 
         /// <summary>
-        /// Seconds of game time per replayed step: four frames of play at 60 fps. Everything that
-        /// counts comes out of a replay in these steps as out of play at 1/60 s (the replay bench
-        /// compares them: money within 0.1 %, one fare per landing, every train as far along),
-        /// at a quarter of the frames; it stays well under the longest step the hosts ever take.
+        /// Seconds of game time per replayed step: six frames of play at 60 fps, the longest frame
+        /// the hosts ever take, so a replayed step is still a frame the game can meet in play.
+        /// Everything that counts comes out of a replay in these steps as out of play at 1/60 s
+        /// (the replay bench compares them: money within 0.1 %, one fare per landing, every train
+        /// as far along), at a sixth of the frames.
         /// </summary>
         public float Step { get; init; } = DefaultStep;
 

@@ -16,7 +16,9 @@ namespace Pendra.Object;
 /// travel inside it; it moves one more frame before its ramp starts, and the half-second ramp to a
 /// standstill covers a third of speed × ramp time. Frames are counted at 15 per second, the
 /// slowest the game is played at, so the head stops at least the standoff before the crossing,
-/// its nose clear of the other track's cars (0.65 either side).
+/// its nose clear of the other track's cars (0.65 either side). Time away is replayed in longer
+/// steps (a tenth of a second) but without taps, so without a boost: the boost's share of the
+/// reach covers the longer frames up to a cruising speed of 22.5, above every loop's top speed (20).
 ///
 /// No deadlock: a train waits only at a crossing within reach of its head while the other train
 /// has it, and the other train has it until its tail is clear. A cycle needs each train to hold

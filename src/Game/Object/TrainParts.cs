@@ -222,8 +222,7 @@ public class TrainParts : Component
 
     private void PlaceAtDistance()
     {
-        var path = trainPath!;
-        Transform.Position = path.GetPointAtDistance(distanceTravelled, endOfPathInstruction);
-        Transform.Rotation = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
+        trainPath!.GetPlacementAtDistance(distanceTravelled, endOfPathInstruction, out var point, out var rotation);
+        Transform.SetPositionAndRotation(point, rotation);
     }
 }

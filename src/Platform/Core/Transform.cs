@@ -101,7 +101,7 @@ public class Transform
             UpdateWorld();
             return _localToWorld.Translation;
         }
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = LocalPositionOf(value);
     }
 
     /// <summary>World rotation.</summary>
@@ -112,7 +112,21 @@ public class Transform
             UpdateWorld();
             return _worldRotation;
         }
-        set => LocalRotation = _parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+        set => LocalRotation = LocalRotationOf(value);
+    }
+
+    /// <summary>
+    /// Sets the world position and rotation together, as setting <see cref="Position"/> and then
+    /// <see cref="Rotation"/> would, with one pass over the children (an object placed every frame
+    /// marks its subtree stale once).
+    /// </summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        LocalPosition = LocalPositionOf(position);
+        _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
+
+        // A derived transform may leave an unchanged position unmarked; the rotation still counts.
+        MarkDirty();
     }
 
     /// <summary>World rotation as Euler angles in degrees.</summary>
@@ -316,6 +330,42 @@ public class Transform
     {
     }
 
+    private Vector3 LocalPositionOf(Vector3 worldPosition) => _parent is null ? worldPosition : _parent.InverseTransformPoint(worldPosition);
+
+    private Quaternion LocalRotationOf(Quaternion worldRotation) => _parent is null ? worldRotation : Quaternion.Concatenate(worldRotation, Quaternion.Inverse(_parent.Rotation));
+
+    /// <summary>
+    /// Scale, then rotation, then translation, to the bit as the product of the three matrices
+    /// gives it, without the two products: what the zeros and ones of the scale and translation
+    /// matrices leave of them is each term plus zero (a negative zero comes out positive).
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        if (!IsFinite(scale) || !IsFinite(position) || !float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
+        {
+            // Where an infinity or a NaN meets those zeros, the products spread it as they do.
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        }
+
+        // The rotation matrix's last column (0, 0, 0, 1) is the product's too.
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 = (scale.X * m.M11) + 0f;
+        m.M12 = (scale.X * m.M12) + 0f;
+        m.M13 = (scale.X * m.M13) + 0f;
+        m.M21 = (scale.Y * m.M21) + 0f;
+        m.M22 = (scale.Y * m.M22) + 0f;
+        m.M23 = (scale.Y * m.M23) + 0f;
+        m.M31 = (scale.Z * m.M31) + 0f;
+        m.M32 = (scale.Z * m.M32) + 0f;
+        m.M33 = (scale.Z * m.M33) + 0f;
+        m.M41 = position.X + 0f;
+        m.M42 = position.Y + 0f;
+        m.M43 = position.Z + 0f;
+        return m;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>Marks the world placement of this transform and its descendants stale (for derived transforms whose local position is computed).</summary>
@@ -323,8 +373,8 @@ public class Transform
     {
         if (_worldDirty)
         {
-            // The subtree is already dirty below a dirty node only if it was marked through here.
-            MarkChildrenDirty();
+            // A node is clean only once its parent is (it reads the parent's matrix to clean
+            // itself), so below a dirty node everything is dirty already.
             return;
         }
 
@@ -357,7 +407,7 @@ public class Transform
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        var local = LocalMatrix(_localScale, _localRotation, LocalPosition);
         if (_parent is null)
         {
             _localToWorld = local;

@@ -179,8 +179,27 @@ public sealed class SplinePath : Component
         }
 
         samples.Locate(ResolveDistance(distance, samples.Length, rule, out var backwards), out var index, out var fraction);
-        var direction = samples.TangentAt(index, fraction);
-        return MathUtil.LookRotation(backwards ? -direction : direction, samples.UpAt(index, fraction));
+        return RotationAt(samples, index, fraction, backwards);
+    }
+
+    /// <summary>
+    /// The world point and rotation at <paramref name="distance"/>, the same as
+    /// <see cref="GetPointAtDistance"/> and <see cref="GetRotationAtDistance"/> give, from one
+    /// lookup: for a mover placed by both every frame.
+    /// </summary>
+    public void GetPlacementAtDistance(float distance, EndOfPathInstruction rule, out Vector3 point, out Quaternion rotation)
+    {
+        var samples = WorldSamples;
+        if (samples.Count == 0)
+        {
+            point = Transform.Position;
+            rotation = Transform.Rotation;
+            return;
+        }
+
+        samples.Locate(ResolveDistance(distance, samples.Length, rule, out var backwards), out var index, out var fraction);
+        point = samples.PointAt(index, fraction);
+        rotation = RotationAt(samples, index, fraction, backwards);
     }
 
     /// <summary>
@@ -244,6 +263,12 @@ public sealed class SplinePath : Component
 
         // Infinite distances have no place on a loop; rounding may land a hair outside the range.
         return float.IsNaN(resolved) ? 0f : Math.Clamp(resolved, 0f, length);
+    }
+
+    private static Quaternion RotationAt(PathSamples samples, int index, float fraction, bool backwards)
+    {
+        var direction = samples.TangentAt(index, fraction);
+        return MathUtil.LookRotation(backwards ? -direction : direction, samples.UpAt(index, fraction));
     }
 
     private void Resample()

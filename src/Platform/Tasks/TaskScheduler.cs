@@ -18,6 +18,11 @@ public sealed class TaskScheduler
     private readonly Stack<TaskRecord> _free = new();
     private bool _needsCompaction;
 
+    // Whether some task may wait for a fixed step or for the end of the frame: most frames none
+    // does, and those passes then skip the walk over every running task.
+    private bool _fixedStepWaits;
+    private bool _endOfFrameWaits;
+
     internal TaskScheduler(World world)
     {
         _world = world;
@@ -112,14 +117,13 @@ public sealed class TaskScheduler
     /// <summary>Fixed step: resumes every task that waits for a fixed step and began waiting before this one.</summary>
     internal void ResumeFixedStep()
     {
-        var step = _world.Time.FixedStepCount;
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
+        if (_fixedStepWaits)
         {
-            var record = _running[i];
-            if (record.IsRunning && record.Wait == TaskRecord.WaitKind.FixedStep && record.ResumeFixedStep <= step)
+            // Set again by the tasks that wait anew in this pass (in Advance) or still wait.
+            _fixedStepWaits = false;
+            if (ResumeWaiting(TaskRecord.WaitKind.FixedStep, _world.Time.FixedStepCount))
             {
-                Advance(record);
+                _fixedStepWaits = true;
             }
         }
     }
@@ -127,13 +131,12 @@ public sealed class TaskScheduler
     /// <summary>Frame step: resumes the tasks that wait for the end of the frame, then recycles ended records.</summary>
     internal void ResumeEndOfFrame()
     {
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
+        if (_endOfFrameWaits)
         {
-            var record = _running[i];
-            if (record.IsRunning && record.Wait == TaskRecord.WaitKind.EndOfFrame && record.ResumeFrame <= _world.Time.FrameCount)
+            _endOfFrameWaits = false;
+            if (ResumeWaiting(TaskRecord.WaitKind.EndOfFrame, _world.Time.FrameCount))
             {
-                Advance(record);
+                _endOfFrameWaits = true;
             }
         }
 
@@ -152,7 +155,12 @@ public sealed class TaskScheduler
             var record = _running[read];
             if (record.IsRunning)
             {
-                _running[write++] = record;
+                if (write != read)
+                {
+                    _running[write] = record;
+                }
+
+                write++;
             }
             else
             {
@@ -161,6 +169,32 @@ public sealed class TaskScheduler
         }
 
         _running.RemoveRange(write, _running.Count - write);
+    }
+
+    /// <summary>Resumes the tasks that wait in this way and are due at <paramref name="now"/> (a fixed step or a frame); true when some still wait.</summary>
+    private bool ResumeWaiting(TaskRecord.WaitKind kind, long now)
+    {
+        var stillWaiting = false;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var record = _running[i];
+            if (!record.IsRunning || record.Wait != kind)
+            {
+                continue;
+            }
+
+            if ((kind == TaskRecord.WaitKind.FixedStep ? record.ResumeFixedStep : record.ResumeFrame) <= now)
+            {
+                Advance(record);
+            }
+            else
+            {
+                stillWaiting = true;
+            }
+        }
+
+        return stillWaiting;
     }
 
     private bool IsDue(TaskRecord record)
@@ -240,10 +274,12 @@ public sealed class TaskScheduler
             case WaitFixedStep:
                 record.Wait = TaskRecord.WaitKind.FixedStep;
                 record.ResumeFixedStep = _world.Time.FixedStepCount + 1;
+                _fixedStepWaits = true;
                 break;
             case WaitEndOfFrame:
                 record.Wait = TaskRecord.WaitKind.EndOfFrame;
                 record.ResumeFrame = frame;
+                _endOfFrameWaits = true;
                 break;
             case WaitUntil until:
                 record.Wait = TaskRecord.WaitKind.Condition;

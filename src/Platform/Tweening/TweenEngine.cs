@@ -252,7 +252,13 @@ public sealed class TweenEngine
                 continue;
             }
 
-            _running[write++] = core;
+            // Entries ahead of the first removal stay where they are (a store here is a checked one).
+            if (write != read)
+            {
+                _running[write] = core;
+            }
+
+            write++;
         }
 
         _running.RemoveRange(write, _running.Count - write);

@@ -5,7 +5,8 @@ namespace Loopline.Game.Tests.Manager;
 public sealed class CrossingRunTests(ITestOutputHelper output)
 {
     /// <summary>
-    /// A few of the crossing run's worlds, differing in level, frame rate and taps; the bench
+    /// A few of the crossing run's worlds, differing in level, frame rate and taps (the last is the
+    /// full world in the steps time away is replayed in); the bench
     /// "crossings" plays all of them (dotnet run -c Release --project bench -- crossings).
     /// </summary>
     public static TheoryData<int, int, int, int, float, int> Worlds => new()
@@ -14,6 +15,7 @@ public sealed class CrossingRunTests(ITestOutputHelper output)
         { 2, 6, 3, 6, 7.3f, 15 },
         { 3, 7, 4, 7, 3.1f, 60 },
         { 3, 5, 3, 2, 3.1f, 15 },
+        { 3, 7, 4, 7, 0f, 10 },
     };
 
     public static TheoryData<float, float, float> Pairs => new()

@@ -54,6 +54,45 @@ public class SplinePathDistanceTests
         PathShapes.AssertNear(new Vector3(expectedHeading, 0f, 0f), Vector3.Transform(Vector3.UnitZ, path.GetRotationAtDistance(distance, rule)), 1e-3f);
     }
 
+    public static TheoryData<float, EndOfPathInstruction> PlacesAlongAMovedLoop => new()
+    {
+        { 0f, EndOfPathInstruction.Loop },
+        { 17.3f, EndOfPathInstruction.Loop },
+        { -5.5f, EndOfPathInstruction.Loop },
+        { 200f, EndOfPathInstruction.Loop },
+        { 80f, EndOfPathInstruction.Reverse },
+        { -3f, EndOfPathInstruction.Reverse },
+        { 90f, EndOfPathInstruction.Stop },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacesAlongAMovedLoop))]
+    public void ThePlacementAtADistanceIsThePointAndTheRotationThere(float distance, EndOfPathInstruction rule)
+    {
+        var path = PathShapes.Circle(_world);
+        path.Transform.Position = new Vector3(4, 1, -3);
+        path.Transform.Rotation = MathUtil.FromEuler(0, 30, 5);
+
+        path.GetPlacementAtDistance(distance, rule, out var point, out var rotation);
+
+        // Exactly equal: a mover may take its placement either way.
+        Assert.Equal(path.GetPointAtDistance(distance, rule), point);
+        Assert.Equal(path.GetRotationAtDistance(distance, rule), rotation);
+    }
+
+    [Fact]
+    public void ThePlacementOnAPathWithoutPointsIsThePathObjectsOwn()
+    {
+        var path = _world.CreateObject("Empty").AddComponent<SplinePath>();
+        path.Transform.Position = new Vector3(2, 0, 5);
+        path.Transform.Rotation = MathUtil.FromEuler(0, 45, 0);
+
+        path.GetPlacementAtDistance(3f, EndOfPathInstruction.Loop, out var point, out var rotation);
+
+        Assert.Equal(path.Transform.Position, point);
+        Assert.Equal(path.Transform.Rotation, rotation);
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(17.3f)]

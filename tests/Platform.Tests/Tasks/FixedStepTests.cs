@@ -50,6 +50,39 @@ public sealed class FixedStepTests
         Assert.Equal(["fixed", "task", "fixed", "task", "fixed", "task", "update"], counter.Journal);
     }
 
+    public static TheoryData<float, float> FramesAgainstFixedSteps => new()
+    {
+        // frame time, fixed step: frames shorter than the step (some frames run none), and longer (several a frame)
+        { 1f / 60f, 0.05f },
+        { 0.1f, 0.02f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FramesAgainstFixedSteps))]
+    public void TasksThatWaitForFixedStepsOrTheEndOfTheFrameResumeEveryTimeAmongOthers(float frameTime, float fixedStep)
+    {
+        using var test = new TestWorld();
+        test.World.Time.FixedDeltaTime = fixedStep;
+        test.Host.FrameTime = frameTime;
+        var counter = test.World.CreateObject("Counter").AddComponent<FixedCounter>();
+        test.Host.Step();
+        counter.StartTask(counter.EveryFrame());
+        counter.StartTask(counter.CountFixedSteps());
+        counter.StartTask(counter.EveryFrame());
+        counter.Journal.Clear();
+
+        // A wait that begins in a frame with no fixed step, or at its end, is still met in a later frame.
+        var fixedBefore = test.World.Time.FixedStepCount;
+        test.Host.Step(12);
+        var endOfFrameStarted = counter.StartTask(counter.AtEveryEndOfFrame());
+        test.Host.Step(12);
+
+        Assert.Equal(test.World.Time.FixedStepCount - fixedBefore, counter.Journal.Count(e => e == "task"));
+        Assert.Equal(2 * 24, counter.Journal.Count(e => e == "frame"));
+        Assert.True(endOfFrameStarted.IsRunning);
+        Assert.Equal(12, counter.Journal.Count(e => e == "end of frame"));
+    }
+
     [Fact]
     public void AStepLengthThatIsNotPositiveIsRefused()
     {
@@ -76,6 +109,24 @@ public sealed class FixedStepTests
             {
                 yield return WaitFixedStep.Instance;
                 Journal.Add("task");
+            }
+        }
+
+        public IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                Journal.Add("frame");
+            }
+        }
+
+        public IEnumerator AtEveryEndOfFrame()
+        {
+            while (true)
+            {
+                yield return WaitEndOfFrame.Instance;
+                Journal.Add("end of frame");
             }
         }
 
