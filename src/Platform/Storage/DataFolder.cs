@@ -96,8 +96,9 @@ public sealed partial class DataFolder
     /// Replaces the file whole with bytes, through a temporary file and a rename. The temporary
     /// name is the file's own for this folder's writes; when anything stands in the way under it
     /// (a file of a write that was cut short, a folder, a write of the same file under way), the
-    /// write takes a name of its own, so two writes never share one. The rename replaces whatever
-    /// stood under the name, a link included, and follows nothing.
+    /// write takes a name of its own, so two writes never share one (off Linux, every write takes
+    /// one of its own). The rename replaces whatever stood under the name, a link included, and
+    /// follows nothing.
     /// </summary>
     public void WriteAllBytes(string fileName, ReadOnlySpan<byte> bytes) => WriteAllBytes(PathsOf(fileName), bytes);
 

@@ -16,7 +16,7 @@ internal static class WriterThread
     private static Thread? _thread;
     private static bool _writing;
 
-    /// <summary>Starts the thread if it does not run yet (the first write of the process makes it, before play allocates nothing).</summary>
+    /// <summary>Starts the thread if it does not run yet: every <see cref="BackgroundWrite"/> does when it is made, so no write in the middle of play makes the thread.</summary>
     public static void EnsureStarted()
     {
         lock (Gate)
@@ -35,7 +35,6 @@ internal static class WriterThread
     /// <summary>Puts a write at the end of the queue; the thread runs its <see cref="BackgroundWrite.Execute"/>.</summary>
     public static void Queue(BackgroundWrite write)
     {
-        EnsureStarted();
         lock (Gate)
         {
             if (_last is null)
