@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Hosting;
@@ -21,7 +22,10 @@ namespace Loopline.Bench;
 /// train went (a stuck train falls behind). With <c>--exact</c> every host frame is followed by
 /// the same number of replayed steps, whatever the machine's speed, so two builds that simulate
 /// alike print the same outcome to the last digit (the "outcome" line): a speed-up that changes
-/// nothing can be told from one that does.
+/// nothing can be told from one that does. As in the game, the game's code compiles on a worker
+/// for as long as the loading screen's logo shows before the scene opens, and the bench takes the
+/// game's runtime settings from the same place (Directory.Build.props); the replay's share of
+/// compiling and of collecting garbage is printed beside its CPU.
 /// </summary>
 public static class ReplayBench
 {
@@ -32,6 +36,9 @@ public static class ReplayBench
     // A double, as the money is: a day's fares run past $16.7 M, beyond what a float product holds to the dollar.
     private const double Fare = 25.0;
     private const int ExactStepsPerHostFrame = 240;
+
+    // The loading screen holds its logo for a second and fades it for another before the game scene loads.
+    private static readonly TimeSpan LogoTime = TimeSpan.FromSeconds(2);
 
     public static int Run(string[] args)
     {
@@ -60,6 +67,8 @@ public static class ReplayBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  CPU {replay.Cpu.TotalSeconds:0.00} s = {perHour:0.00} s per simulated hour (the scene's start-up included), {projected:0.0} s for {span} (target {target:0.#} s: {(projected <= target ? "met" : "missed")}); wall {replay.Wall.TotalSeconds:0.00} s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  of that CPU: compiling {replay.Runtime.Jit.TotalSeconds:0.00} s ({replay.Runtime.Methods} methods), collecting garbage {replay.Runtime.GcPause.TotalSeconds:0.00} s paused ({replay.Runtime.Gen0} gen-0, {replay.Runtime.Gen1} gen-1, {replay.Runtime.Gen2} gen-2 collections)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  outcome{(exact ? " (exact slices)" : string.Empty)}: money {replay.Outcome.Money:R}, landings {replay.Outcome.Landings}, distances {string.Join(" ", replay.Outcome.Distances.Select(d => d.ToString("R", CultureInfo.InvariantCulture)))}"));
         if (!check)
         {
@@ -86,10 +95,15 @@ public static class ReplayBench
         return 0;
     }
 
-    private static (Outcome Outcome, long Frames, TimeSpan Cpu, TimeSpan Wall, long HostFrames) Replay(double hours, float step, bool exact)
+    private static (Outcome Outcome, long Frames, TimeSpan Cpu, TimeSpan Wall, long HostFrames, RuntimeShare Runtime) Replay(double hours, float step, bool exact)
     {
-        using var folder = new SaveFolder(lastSave: DateTimeOffset.UtcNow - TimeSpan.FromHours(hours) - TimeSpan.FromSeconds(1));
-        var world = Open(folder.Path, replay: true, step);
+        JitWarmUp.StartForTheGame().Join(LogoTime);
+
+        // The world's clock stands still, a whole number of seconds after the save: how long is
+        // replayed does not depend on how long the process took to reach the game scene.
+        var now = DateTimeOffset.UtcNow;
+        using var folder = new SaveFolder(lastSave: now - TimeSpan.FromHours(hours) - TimeSpan.FromSeconds(1));
+        var world = Open(folder.Path, replay: true, step, new FixedClock(now));
         if (exact)
         {
             world.FastForward.FrameBudget = TimeSpan.MaxValue;
@@ -98,6 +112,7 @@ public static class ReplayBench
         var host = new HeadlessHost(world);
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
+        var runtimeBefore = RuntimeShare.Now();
         var clock = Stopwatch.StartNew();
         long hostFrames = 0;
         do
@@ -110,7 +125,7 @@ public static class ReplayBench
         clock.Stop();
         process.Refresh();
         var cpu = process.TotalProcessorTime - cpuBefore;
-        return (Outcome.Of(world), world.Time.FrameCount, cpu, clock.Elapsed, hostFrames);
+        return (Outcome.Of(world), world.Time.FrameCount, cpu, clock.Elapsed, hostFrames, RuntimeShare.Now() - runtimeBefore);
     }
 
     private static Outcome Play(long frames)
@@ -121,13 +136,22 @@ public static class ReplayBench
         return Outcome.Of(world);
     }
 
-    internal static World Open(string folder, bool replay, float step)
+    internal static World Open(string folder, bool replay, float step, TimeProvider? clock = null)
     {
-        var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11 });
+        var world = new World(new WorldSettings { DataDirectory = folder, RandomSeed = 11, Clock = clock });
         GameContent.Register(world);
         world.Resources.Register(OfflineProgress.SettingsPath, new OfflineProgress.Settings { Enabled = replay, Step = step, Cap = TimeSpan.FromHours(MostHours) });
         world.Scenes.LoadScene(WorldContent.GameSceneIndex);
         return world;
+    }
+
+    /// <summary>The runtime's own work so far, every thread's: compiling and collecting garbage.</summary>
+    private readonly record struct RuntimeShare(TimeSpan Jit, long Methods, TimeSpan GcPause, int Gen0, int Gen1, int Gen2)
+    {
+        public static RuntimeShare Now() => new(JitInfo.GetCompilationTime(), JitInfo.GetCompiledMethodCount(), GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+        public static RuntimeShare operator -(RuntimeShare after, RuntimeShare before) =>
+            new(after.Jit - before.Jit, after.Methods - before.Methods, after.GcPause - before.GcPause, after.Gen0 - before.Gen0, after.Gen1 - before.Gen1, after.Gen2 - before.Gen2);
     }
 
     /// <summary>What counts at the end: the money (the save starts with none), the passengers who landed (one haptic each), each loop's train's distance.</summary>
@@ -148,6 +172,11 @@ public static class ReplayBench
 
             return new Outcome(world.Time.Time, Data.instance!.player.money, world.Haptics.PlayedCount, distances);
         }
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
     }
 
     /// <summary>A data folder with the largest save (haptics on, no money), saved at <c>lastSave</c> (or never).</summary>

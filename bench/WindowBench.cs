@@ -9,7 +9,7 @@ namespace Loopline.Bench;
 /// <summary>
 /// The game in its window, as a player runs it: the full world (four loops at their maxima, after
 /// the loading screen) and every gallery page, each a run of the game's executable with
-/// <c>--frames N --frame-stats</c>, reporting the wall time, the process's CPU (every thread, the
+/// <c>--frames N --frame-stats</c> (the launch also from a fresh start and from the full world left 8 hours ago), reporting the wall time, the process's CPU (every thread, the
 /// graphics driver's too) and the bytes allocated per frame (every thread's, and the frame's own
 /// thread's) over the run's last two thirds, and
 /// for the full world the slowest of the first 400 frames from launch and the first frame's delay
@@ -62,7 +62,14 @@ public static partial class WindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window bench: {frames} frames a run, {rounds} runs of each{(theirs is null ? string.Empty : $", this build (A) against {theirs} (B) in turn")}"));
 
-        var scenes = new List<(string Name, string[] Arguments)> { ("full world", ["--data-dir", "{full}"]) };
+        // The launch is watched from a fresh start, from the full world and from the full world left
+        // 8 hours ago (its replay starts right after the hand-over).
+        var scenes = new List<(string Name, string[] Arguments)>
+        {
+            ("full world", ["--data-dir", "{full}"]),
+            ("fresh start", ["--data-dir", "{empty}"]),
+            ("full world, 8 h away", ["--data-dir", "{away}", "--offline"]),
+        };
         if (!onlyWorld)
         {
             var pages = GalleryPages.Create();
@@ -130,13 +137,14 @@ public static partial class WindowBench
     private static Stats RunGame(string executable, string[] arguments, int frames, string money)
     {
         var full = FullWorldFolder(money);
+        var away = FullWorldFolder(money, away: TimeSpan.FromHours(8));
         var empty = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
         try
         {
             var list = new List<string>();
             foreach (var argument in arguments)
             {
-                list.Add(argument.Replace("{full}", full, StringComparison.Ordinal).Replace("{empty}", empty, StringComparison.Ordinal));
+                list.Add(argument.Replace("{full}", full, StringComparison.Ordinal).Replace("{away}", away, StringComparison.Ordinal).Replace("{empty}", empty, StringComparison.Ordinal));
             }
 
             list.AddRange(["--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats"]);
@@ -153,6 +161,7 @@ public static partial class WindowBench
         finally
         {
             Directory.Delete(full, recursive: true);
+            Directory.Delete(away, recursive: true);
             if (Directory.Exists(empty))
             {
                 Directory.Delete(empty, recursive: true);
@@ -176,12 +185,18 @@ public static partial class WindowBench
         return output;
     }
 
-    /// <summary>A data folder holding the largest save: all four loops at their maxima, with <paramref name="money"/> dollars.</summary>
-    private static string FullWorldFolder(string money)
+    /// <summary>A data folder holding the largest save: all four loops at their maxima, with <paramref name="money"/> dollars, saved <paramref name="away"/> ago (or never).</summary>
+    private static string FullWorldFolder(string money, TimeSpan? away = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, Data.FileName), $$"""{ "isSound": true, "isHaptic": true, "level": 3, "money": {{money}}, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
+        if (away is { } time)
+        {
+            var savedAt = (DateTimeOffset.Now - time).ToString("O", CultureInfo.InvariantCulture);
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), $$"""{ "{{OfflineProgress.LastSaveKey}}": { "type": "string", "value": "{{savedAt}}" } }""");
+        }
+
         return folder;
     }
 

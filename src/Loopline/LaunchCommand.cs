@@ -39,6 +39,25 @@ public static class LaunchCommand
     /// <summary>The whole command.</summary>
     public static readonly RootCommand Root = Build();
 
+    /// <summary>
+    /// Whether a run with <paramref name="args"/> may open a window: a guess before the command line
+    /// is parsed, so that the display can be checked while it is. A wrong guess costs no more than
+    /// a check made for nothing, or made later.
+    /// </summary>
+    public static bool MayOpenWindow(string[] args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg.StartsWith(Headless.Name, StringComparison.Ordinal) || arg.StartsWith(Report.Name, StringComparison.Ordinal)
+                || arg == Version.Name || arg is "--help" or "-h" or "-?" or "/?" or "/h" || arg.StartsWith('['))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static RootCommand Build()
     {
         var root = new RootCommand("Loopline, an idle rail game.")

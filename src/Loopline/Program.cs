@@ -4,6 +4,8 @@ using Loopline;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
+// The display is checked on a worker while the command line is read and the world is built; the window takes the check.
+using var displayCheck = DisplayProbe.HasDisplay() && LaunchCommand.MayOpenWindow(args) ? DisplayCheck.BeginAhead() : null;
 var parsed = LaunchCommand.Root.Parse(args);
 
 // --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.
@@ -56,6 +58,7 @@ using var signals = CloseOnSignal.Register(world.App);
 
 if (options.Headless)
 {
+    displayCheck?.Dispose();
     return HeadlessRun.Run(world, options, describe);
 }
 
@@ -77,10 +80,10 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     AntiAliasing = options.AntiAliasing,
     ReportFrameStatistics = options.FrameStats ? Console.WriteLine : null,
 
-    // While the logo shows, the game's code compiles and its sounds are made on workers, instead
-    // of in the frame that builds the game scene; started once the window shows, so as not to
-    // delay its first frame.
-    FirstFrameShown = options.Gallery || options.Demo ? null : PrepareWhileTheLogoShows,
+    // While the logo shows, the game's code compiles, its sounds are made and the game scene is
+    // rehearsed on workers, instead of in the frame that builds the game scene; started once the
+    // window shows, so as not to delay its first frame.
+    FirstFrameShown = options.Gallery || options.Demo ? null : () => PrepareWhileTheLogoShows(world, options),
 });
 if (exitCode == DesktopHost.NoWindowExitCode)
 {
@@ -90,8 +93,9 @@ if (exitCode == DesktopHost.NoWindowExitCode)
 
 return exitCode;
 
-static void PrepareWhileTheLogoShows()
+static void PrepareWhileTheLogoShows(World world, LaunchOptions options)
 {
     Loopline.Game.Content.SoundContent.Prepare();
-    JitWarmUp.Start(typeof(Pendra.Manager.GameManager), typeof(Quorvik.Core.App), typeof(World), typeof(DesktopHost));
+    JitWarmUp.StartForTheGame();
+    GameRehearsal.Start(world, options);
 }

@@ -25,6 +25,27 @@ public sealed class LaunchOptionsTests
         Assert.Equal(replayed, options.OfflineProgress);
     }
 
+    public static TheoryData<string[], bool> WindowGuesses => new()
+    {
+        { [], true },
+        { ["--gallery", "--gallery-page", "3", "--frames", "30", "--screenshot", "a.png"], true },
+        { ["--data-dir", "/tmp/--headless", "--font", "/fonts/--report.ttf"], true },
+        { ["--headless"], false },
+        { ["--headless", "--frames", "10"], false },
+        { ["--report", "a.png"], false },
+        { ["--report-csv", "a.csv"], false },
+        { ["--version"], false },
+        { ["--help"], false },
+        { ["-h"], false },
+        { ["-?"], false },
+        { ["[suggest:3]", "--ga"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowGuesses))]
+    public void TheGuessBeforeParsing_SaysWhetherTheRunMayOpenAWindow(string[] args, bool window) =>
+        Assert.Equal(window, LaunchCommand.MayOpenWindow(args));
+
     [Theory]
     [InlineData(new[] { "--report", "a.png" }, "a.png", null)]
     [InlineData(new[] { "--report-csv", "a.csv" }, null, "a.csv")]

@@ -114,6 +114,11 @@ public class Loader : Component
         // The dispatcher is the world's; switching it off retires this scene's, and the load
         // switches it on again for the next scene, so there is no dispatcher object to destroy.
         World.EventSystem.Enabled = false;
+
+        // The next frame builds the scene: a collection of the young objects now, while the
+        // loading screen idles and few of them live, spares it one in the middle of the build,
+        // which would have to keep everything made so far and cost many times more.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         World.Scenes.LoadScene(NextSceneIdx);
 
         while (timer > 0f)

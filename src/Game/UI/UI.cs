@@ -33,6 +33,7 @@ public class UI : ButtonAddEvent
     public UIUpgrades? upgrades;
 
     private readonly List<MoneyCount> _counts = [];
+    private readonly Action _showPendingMoney;
     private TaskHandle moneyCountTask;
     private MoneyCount? _runningCount;
     private Tween moneySequence;
@@ -40,6 +41,15 @@ public class UI : ButtonAddEvent
     private Action? _hideFade;
     private bool _settingWired;
     private bool _warnedInactive;
+
+    // The amount a replayed step left for the counter, written once the host's share of replayed steps is over.
+    private double _pendingMoney;
+    private bool _moneyPending;
+
+    public UI()
+    {
+        _showPendingMoney = ShowPendingMoney;
+    }
 
     /// <summary>Raised with the amount whenever money comes in (a fare: the only money that does), once it is booked.</summary>
     public event Action<float>? Earned;
@@ -184,12 +194,16 @@ public class UI : ButtonAddEvent
 
     internal void ShowMoney(double amount)
     {
-        if (money_Text is not null)
+        // No replayed step is drawn: the amount is written once, for the frame the host draws after its replayed steps.
+        if (World.FastForward.InReplayedStep)
         {
-            // Shown every frame while the counter runs: written into the label without a new string.
-            Span<char> text = stackalloc char[InternationalSystem.MaxCurrencyLength];
-            money_Text.SetText(text[..InternationalSystem.WriteCurrency(amount, CurrencyType.Default, text)]);
+            _pendingMoney = amount;
+            _moneyPending = true;
+            return;
         }
+
+        _moneyPending = false;
+        WriteMoney(amount);
     }
 
     internal void EndCount(double target)
@@ -220,7 +234,11 @@ public class UI : ButtonAddEvent
         }
     }
 
-    protected override void OnCreated() => Managers.uI = this;
+    protected override void OnCreated()
+    {
+        Managers.uI = this;
+        World.FastForward.SliceEnded += _showPendingMoney;
+    }
 
     protected override void OnStarted()
     {
@@ -228,7 +246,30 @@ public class UI : ButtonAddEvent
         FadeOff();
     }
 
-    protected override void OnDestroyed() => Managers.uI = null;
+    protected override void OnDestroyed()
+    {
+        World.FastForward.SliceEnded -= _showPendingMoney;
+        Managers.uI = null;
+    }
+
+    private void ShowPendingMoney()
+    {
+        if (_moneyPending)
+        {
+            _moneyPending = false;
+            WriteMoney(_pendingMoney);
+        }
+    }
+
+    private void WriteMoney(double amount)
+    {
+        if (money_Text is not null)
+        {
+            // Shown every frame while the counter runs: written into the label without a new string.
+            Span<char> text = stackalloc char[InternationalSystem.MaxCurrencyLength];
+            money_Text.SetText(text[..InternationalSystem.WriteCurrency(amount, CurrencyType.Default, text)]);
+        }
+    }
 
     private MoneyCount FreeCount()
     {

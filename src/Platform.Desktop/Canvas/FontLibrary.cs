@@ -21,7 +21,8 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
     private const int MipmapBiasParameter = 0x4000;
     private const int MipmapBiasPercent = -50;
 
-    private static readonly int[] LoadedCodepoints = BuildCodepoints();
+    /// <summary>The characters the TrueType faces are rendered with.</summary>
+    internal static readonly int[] LoadedCodepoints = BuildCodepoints();
 
     private readonly Utf8Text _utf8 = new();
     private Font _regular;
@@ -46,12 +47,20 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
     public int Generation { get; private set; }
 
     /// <summary>Loads the fonts (needs an open window): <paramref name="preferredPath"/> first, then the system's fonts, then the built-in font.</summary>
-    public void Load(string? preferredPath)
+    public void Load(string? preferredPath) => LoadRendered(FontFaces.Read(preferredPath));
+
+    /// <summary>Loads faces found and rendered beforehand (<see cref="FontFaces.ReadAhead"/>; needs an open window): only their pictures go to the graphics card here.</summary>
+    internal void LoadRendered(FontFaces faces)
     {
         Dispose();
         _loaded = true;
         Generation++;
-        LoadFaces(preferredPath);
+        foreach (var warning in faces.Warnings)
+        {
+            Log.Warning(warning);
+        }
+
+        UploadFaces(faces);
         _regularGlyphs = GlyphsOf(_regular);
         _boldGlyphs = GlyphsOf(_bold);
     }
@@ -62,54 +71,30 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
     /// <inheritdoc />
     ReadOnlySpan<char> ITextWidths.Drawable(ReadOnlySpan<char> text, bool bold) => _loaded ? (bold ? _boldGlyphs : _regularGlyphs).Drawable(text) : text;
 
-    private void LoadFaces(string? preferredPath)
+    private void UploadFaces(FontFaces faces)
     {
-        if (preferredPath is not null)
+        if (faces.Regular is null || !Upload(faces.Regular, out _regular))
         {
-            if (TryLoad(preferredPath, out _regular))
+            if (faces.Regular is not null)
             {
-                RegularPath = preferredPath;
-                foreach (var sibling in BoldSiblings(preferredPath))
+                // The faces were read, but the graphics card took no picture of them.
+                Log.Warning(FontFaces.NoFontWarning);
+                if (faces.Bold != faces.Regular)
                 {
-                    if (File.Exists(sibling) && TryLoad(sibling, out _bold))
-                    {
-                        BoldPath = sibling;
-                        return;
-                    }
+                    faces.Bold?.Free();
                 }
-
-                _bold = _regular;
-                BoldPath = RegularPath;
-                return;
             }
 
-            Log.Warning($"[FontLibrary] the font \"{preferredPath}\" is missing or not a TrueType font; looking for a system font");
-        }
-
-        foreach (var candidate in SystemCandidates(bold: false))
-        {
-            if (File.Exists(candidate) && TryLoad(candidate, out _regular))
-            {
-                RegularPath = candidate;
-                break;
-            }
-        }
-
-        if (RegularPath is null)
-        {
-            Log.Warning("[FontLibrary] no TrueType font found (DejaVu Sans, Segoe UI or Arial); using raylib's built-in pixel font");
             _regular = Raylib.GetFontDefault();
             _bold = _regular;
             return;
         }
 
-        foreach (var candidate in SystemCandidates(bold: true))
+        RegularPath = faces.Regular.Path;
+        if (faces.Bold is not null && faces.Bold != faces.Regular && Upload(faces.Bold, out _bold))
         {
-            if (File.Exists(candidate) && TryLoad(candidate, out _bold))
-            {
-                BoldPath = candidate;
-                return;
-            }
+            BoldPath = faces.Bold.Path;
+            return;
         }
 
         _bold = _regular;
@@ -237,37 +222,17 @@ public sealed unsafe class FontLibrary : IDisposable, ITextWidths
         _loaded = false;
     }
 
-    private static IEnumerable<string> BoldSiblings(string regularPath)
+    private static bool Upload(RenderedFace face, out Font font)
     {
-        var folder = Path.GetDirectoryName(regularPath) ?? ".";
-        var name = Path.GetFileNameWithoutExtension(regularPath);
-        var extension = Path.GetExtension(regularPath);
-        yield return Path.Combine(folder, name + "-Bold" + extension);
-        yield return Path.Combine(folder, name + "bd" + extension);
-        yield return Path.Combine(folder, name + " Bold" + extension);
-    }
-
-    private static bool TryLoad(string path, out Font font)
-    {
-        font = default;
-        if (!File.Exists(path))
+        if (!face.TryUpload(out font))
         {
-            return false;
-        }
-
-        RaylibTrace.Hush();
-        font = Raylib.LoadFontEx(path, GlyphSize, LoadedCodepoints, LoadedCodepoints.Length);
-        RaylibTrace.Restore();
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            font = default;
             return false;
         }
 
         // Small text samples the glyphs far below the size they were rendered at; from the full-size
-        // picture alone, thin strokes (the stem of an "i") fall between the samples and vanish.
-        // A slight bias towards the larger copies keeps text of ordinary sizes as crisp as before.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        // picture alone, thin strokes (the stem of an "i") fall between the samples and vanish: the
+        // face comes with smaller copies (RenderedFace). A slight bias towards the larger copies
+        // keeps text of ordinary sizes as crisp as before.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Rlgl.TextureParameters(font.Texture.Id, MipmapBiasParameter, MipmapBiasPercent);
         return true;

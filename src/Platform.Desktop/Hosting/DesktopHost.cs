@@ -51,6 +51,11 @@ public sealed class DesktopHost
     private readonly CanvasPainter _painter;
     private readonly CanvasRenderer _canvas;
     private readonly DesktopScreenCapture _capture = new();
+    private readonly Action<World> _preload;
+    private readonly Task<FontFaces> _fontsAhead;
+    private readonly Task<byte[]> _iconAhead;
+    private readonly Task<bool> _audioAhead;
+    private readonly LaunchTimes? _launch;
     private DesktopAudio? _audio;
     private bool _inBackground;
     private int _frameErrors;
@@ -61,6 +66,7 @@ public sealed class DesktopHost
     {
         _world = world;
         _options = options;
+        _launch = options.ReportFrameStatistics is null ? null : new LaunchTimes();
         _painter = new CanvasPainter(_fonts);
         _window = new DesktopWindow(options, world.Preferences, world.App);
         _windowInput = new RaylibWindowInput(_window.KeepWithinLimits);
@@ -71,10 +77,17 @@ public sealed class DesktopHost
         _collector = new InputCollector(_windowInput, _pointers);
         _renderer.Pause = _collector.Poll;
         _drawn = _fence.IsPassed;
+        _preload = _renderer.Preload;
         if (options.ContentDirectory is not null)
         {
             _textures.ContentDirectory = options.ContentDirectory;
         }
+
+        // The fonts, the icon and the audio device need no window until they are handed over: made on workers while it opens.
+        RaylibTrace.Start();
+        _fontsAhead = FontFaces.ReadAhead(options.FontPath);
+        _iconAhead = WindowIcon.DrawAhead();
+        _audioAhead = Task.Run(OpenAudioDevice);
     }
 
     /// <summary>Whether an audio device opened (false: the game runs silently). Known once <see cref="Run"/> has opened the window.</summary>
@@ -90,9 +103,16 @@ public sealed class DesktopHost
     {
         if (!Open())
         {
+            _fontsAhead.GetAwaiter().GetResult().Free();
+            if (_audioAhead.GetAwaiter().GetResult())
+            {
+                Raylib.CloseAudioDevice();
+            }
+
             return NoWindowExitCode;
         }
 
+        _launch?.WindowOpen();
         var exitCode = 0;
         var statistics = _options.ReportFrameStatistics is null ? null : new FrameStatistics(_options.Frames ?? 0);
         try
@@ -101,9 +121,14 @@ public sealed class DesktopHost
             while (!Raylib.WindowShouldClose() && !_world.App.IsQuitRequested)
             {
                 Step();
+                if (frames == 0)
+                {
+                    _launch?.FirstStep();
+                }
+
                 frames++;
                 var last = _options.Frames is { } limit && frames >= limit;
-                if (!Draw(screenshot: last ? _options.ScreenshotPath : null))
+                if (!Draw(screenshot: last ? _options.ScreenshotPath : null, paced: frames > 1))
                 {
                     exitCode = 1;
                 }
@@ -113,6 +138,8 @@ public sealed class DesktopHost
                 statistics?.FrameShown(_renderer.DrawnRenderers, _renderer.CulledRenderers);
                 if (frames == 1)
                 {
+                    _launch?.FirstFrame();
+                    WindowIcon.Set(_iconAhead.GetAwaiter().GetResult());
                     _options.FirstFrameShown?.Invoke();
                 }
 
@@ -131,6 +158,7 @@ public sealed class DesktopHost
         if (statistics is not null)
         {
             _options.ReportFrameStatistics!(statistics.Summary());
+            _options.ReportFrameStatistics(_launch!.Summary());
         }
 
         return exitCode;
@@ -138,25 +166,16 @@ public sealed class DesktopHost
 
     private bool Open()
     {
-        RaylibTrace.Start();
         if (!OpenWindow())
         {
             return false;
         }
 
-        WindowIcon.Set();
-
         // Escape is a game key (back, close a panel), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
 
-        // The one-line report below replaces the audio library's own complaints.
-        AlsaMessages.Mute();
-        RaylibTrace.Hush();
-        Raylib.InitAudioDevice();
-        RaylibTrace.Restore();
-        AlsaMessages.Restore();
-        AudioAvailable = Raylib.IsAudioDeviceReady();
+        AudioAvailable = _audioAhead.GetAwaiter().GetResult();
         if (!AudioAvailable)
         {
             Log.Info("[DesktopHost] no audio device; running silently");
@@ -167,12 +186,31 @@ public sealed class DesktopHost
         }
 
         _renderer.Load();
-        _fonts.Load(_options.FontPath);
+        _fonts.LoadRendered(_fontsAhead.GetAwaiter().GetResult());
         _world.TextMeasurer = _canvas.TextMeasurer;
         _world.ScreenCapture = _capture;
         _world.CameraRenderer = new DesktopCameraRenderer(_world, _renderer);
         _world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
+    }
+
+    /// <summary>Opens the audio device (on a worker: it needs no window); returns whether it is ready.</summary>
+    private static bool OpenAudioDevice()
+    {
+        // The one-line report the host gives replaces the audio library's own complaints.
+        AlsaMessages.Mute();
+        RaylibTrace.Hush();
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            RaylibTrace.Restore();
+            AlsaMessages.Restore();
+        }
+
+        return Raylib.IsAudioDeviceReady();
     }
 
     /// <summary>Opens the window with or without multisampling as <see cref="AntiAliasingChoice"/> decides, a second time when the renderer met asks otherwise than expected.</summary>
@@ -240,6 +278,9 @@ public sealed class DesktopHost
         {
             _world.Step(deltaTime, _input);
             _audio?.Update(_world);
+
+            // A scene rehearsed ahead: the renderer readies the graphics card for it over the next frames, not in the frame that loads it.
+            _world.Scenes.TakeRehearsal(_preload);
         }
         catch (Exception exception)
         {
@@ -247,8 +288,12 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Draws and shows one frame; writes the screenshot when asked. Returns false when the screenshot failed.</summary>
-    private bool Draw(string? screenshot)
+    /// <summary>
+    /// Draws and shows one frame; writes the screenshot when asked. A <paramref name="paced"/> frame
+    /// is shown when it is due (the first is shown as soon as it is drawn). Returns false when the
+    /// screenshot failed.
+    /// </summary>
+    private bool Draw(string? screenshot, bool paced)
     {
         var written = true;
 
@@ -285,9 +330,13 @@ public sealed class DesktopHost
         {
             // The picture is drawn while the collector polls; showing it then waits only for what is left.
             Rlgl.DrawRenderBatchActive();
-            _fence.Start();
-            _collector.WaitUntilDue(FrameRate, _drawn);
-            _fence.End();
+            if (paced)
+            {
+                _fence.Start();
+                _collector.WaitUntilDue(FrameRate, _drawn);
+                _fence.End();
+            }
+
             Raylib.EndDrawing();
         }
 

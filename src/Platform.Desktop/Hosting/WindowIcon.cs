@@ -3,22 +3,30 @@ using Raylib_cs;
 
 namespace Loopline.Platform.Desktop;
 
-/// <summary>Gives the open window the app's icon, at the sizes a window manager picks from (title bar, task switcher).</summary>
+/// <summary>
+/// Gives the open window the app's icon, at the sizes a window manager picks from (title bar, task
+/// switcher). The icon's pixels take a while to draw, so they are drawn on a worker
+/// (<see cref="DrawAhead"/>) and set once the first frame shows.
+/// </summary>
 internal static class WindowIcon
 {
     private static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
-    /// <summary>Sets the icon; the window system keeps its own copy of the pixels.</summary>
-    public static unsafe void Set()
+    /// <summary>Starts drawing every size into one buffer (so one pin holds them while the window system copies them).</summary>
+    public static Task<byte[]> DrawAhead() => Task.Run(static () =>
     {
-        // All sizes in one buffer, so one pin holds them while the window system copies them.
         var pixels = new List<byte>();
         foreach (var size in Sizes)
         {
             pixels.AddRange(AppIcon.Pixels(size));
         }
 
-        var buffer = pixels.ToArray();
+        return pixels.ToArray();
+    });
+
+    /// <summary>Sets the icon from the pixels <see cref="DrawAhead"/> drew; the window system keeps its own copy.</summary>
+    public static unsafe void Set(byte[] buffer)
+    {
         var images = stackalloc Image[Sizes.Length];
         fixed (byte* start = buffer)
         {

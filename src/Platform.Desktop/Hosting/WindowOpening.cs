@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Loopline.Platform.Desktop;
@@ -39,7 +37,7 @@ internal static unsafe class WindowOpening
         failure = string.Empty;
         for (var attempt = 1; attempt <= Attempts; attempt++)
         {
-            if (TryOpen(width, height, title, out failure))
+            if (TryOpen(width, height, title, firstAttempt: attempt == 1, out failure))
             {
                 return true;
             }
@@ -54,13 +52,13 @@ internal static unsafe class WindowOpening
         return false;
     }
 
-    private static bool TryOpen(int width, int height, string title, out string failure)
+    private static bool TryOpen(int width, int height, string title, bool firstAttempt, out string failure)
     {
         var x11 = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         X11GlContext? standIn = null;
         if (x11)
         {
-            standIn = X11GlContext.Open(out failure);
+            standIn = firstAttempt ? DisplayCheck.Take(out failure) : X11GlContext.Open(out failure);
             if (standIn is null)
             {
                 failure = $"the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" is not usable: {failure}";
@@ -72,7 +70,7 @@ internal static unsafe class WindowOpening
         _givenUp = null;
         if (x11)
         {
-            Raylib.SetTraceLogCallback(&OnTraceLog);
+            RaylibTrace.Listener = OnTraceLine;
         }
 
         try
@@ -81,11 +79,7 @@ internal static unsafe class WindowOpening
         }
         finally
         {
-            if (x11)
-            {
-                Raylib.SetTraceLogCallback(null);
-            }
-
+            RaylibTrace.Listener = null;
             _standIn = null;
         }
 
@@ -112,12 +106,9 @@ internal static unsafe class WindowOpening
         return open;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnTraceLog(int level, sbyte* format, sbyte* args)
+    private static void OnTraceLine(string format, string message)
     {
-        var message = Logging.GetLogMessage((nint)format, (nint)args);
-        Console.WriteLine($"{LevelName(level)}: {message}");
-        if (_givenUp is not null || _standIn is null || !IsWindowLayerFailure(Marshal.PtrToStringUTF8((nint)format) ?? string.Empty))
+        if (_givenUp is not null || _standIn is null || !IsWindowLayerFailure(format))
         {
             return;
         }
@@ -128,15 +119,4 @@ internal static unsafe class WindowOpening
             Rlgl.LoadExtensions((void*)_standIn.ProcAddressLoader);
         }
     }
-
-    private static string LevelName(int level) => (TraceLogLevel)level switch
-    {
-        TraceLogLevel.Trace => "TRACE",
-        TraceLogLevel.Debug => "DEBUG",
-        TraceLogLevel.Info => "INFO",
-        TraceLogLevel.Warning => "WARNING",
-        TraceLogLevel.Error => "ERROR",
-        TraceLogLevel.Fatal => "FATAL",
-        _ => "LOG",
-    };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Loopline.Platform.Rendering;
 using Raylib_cs;
 
@@ -9,13 +10,19 @@ namespace Loopline.Platform.Desktop;
 /// only when their <see cref="MeshData.Version"/> changes; meshes nobody drew for a while are freed.
 /// Vertices are reflected into drawing space, which turns the winding over, so two indices of
 /// every triangle swap places to keep the outside facing out (back faces are culled).
+/// Meshes can be put on the card ahead (<see cref="Preload"/>, from a rehearsed scene): a mesh
+/// drawn later with the very same triangles takes over the uploaded copy instead of uploading.
 /// </summary>
 internal sealed class CustomMeshes : IDisposable
 {
     private const int EvictAfterFrames = 120;
 
+    // Meshes put on the card ahead wait this long for the scene that draws them (the loading screen hands over within seconds).
+    private const int AheadKeptFrames = 900;
+
     private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = [];
+    private readonly List<(MeshData Source, Entry Entry)> _ahead = [];
     private readonly HashSet<MeshData> _warnedWinding = new(ReferenceEqualityComparer.Instance);
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
@@ -30,7 +37,7 @@ internal sealed class CustomMeshes : IDisposable
     {
         if (!_entries.TryGetValue(data, out var entry))
         {
-            entry = new Entry { Version = data.Version - 1 };
+            entry = Adopt(data) ?? new Entry { Version = data.Version - 1 };
             _entries.Add(data, entry);
         }
 
@@ -53,6 +60,31 @@ internal sealed class CustomMeshes : IDisposable
         return entry.HasMesh;
     }
 
+    /// <summary>Puts <paramref name="data"/> on the card now (unless it is there already) and keeps it there for a mesh with the same triangles drawn later.</summary>
+    public void Preload(MeshData data, string ownerName)
+    {
+        if (_entries.Remove(data, out var entry))
+        {
+            if (!entry.HasMesh)
+            {
+                return;
+            }
+        }
+        else
+        {
+            if (!Prepare(data, ownerName))
+            {
+                return;
+            }
+
+            entry = new Entry { Version = data.Version, HasMesh = true, Mesh = MeshUpload.Upload(_positions, _normals, _indices) };
+            (entry.Centre, entry.Extents) = Bounds(data.Vertices);
+        }
+
+        entry.LastUsed = _frame;
+        _ahead.Add((data, entry));
+    }
+
     /// <summary>Counts a frame and frees the meshes that were not drawn lately.</summary>
     public void EndFrame()
     {
@@ -60,6 +92,15 @@ internal sealed class CustomMeshes : IDisposable
         if (_frame % EvictAfterFrames != 0)
         {
             return;
+        }
+
+        for (var i = _ahead.Count - 1; i >= 0; i--)
+        {
+            if (_frame - _ahead[i].Entry.LastUsed > AheadKeptFrames)
+            {
+                Release(_ahead[i].Entry);
+                _ahead.RemoveAt(i);
+            }
         }
 
         foreach (var (data, entry) in _entries)
@@ -89,6 +130,35 @@ internal sealed class CustomMeshes : IDisposable
         }
 
         _entries.Clear();
+        foreach (var (_, entry) in _ahead)
+        {
+            Release(entry);
+        }
+
+        _ahead.Clear();
+    }
+
+    private static bool SameTriangles(MeshData a, MeshData b) =>
+        a.Vertices.Count == b.Vertices.Count && a.Indices.Count == b.Indices.Count && a.Normals.Count == b.Normals.Count
+        && CollectionsMarshal.AsSpan(a.Vertices).SequenceEqual(CollectionsMarshal.AsSpan(b.Vertices))
+        && CollectionsMarshal.AsSpan(a.Normals).SequenceEqual(CollectionsMarshal.AsSpan(b.Normals))
+        && CollectionsMarshal.AsSpan(a.Indices).SequenceEqual(CollectionsMarshal.AsSpan(b.Indices));
+
+    /// <summary>The copy put on the card ahead for a mesh with the triangles of <paramref name="data"/>, taken out of the waiting list; nothing when there is none.</summary>
+    private Entry? Adopt(MeshData data)
+    {
+        for (var i = 0; i < _ahead.Count; i++)
+        {
+            var (source, entry) = _ahead[i];
+            if (SameTriangles(source, data))
+            {
+                _ahead.RemoveAt(i);
+                entry.Version = data.Version;
+                return entry;
+            }
+        }
+
+        return null;
     }
 
     private static (Vector3 Centre, Vector3 Extents) Bounds(List<Vector3> vertices)

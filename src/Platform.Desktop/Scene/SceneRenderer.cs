@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.UI;
@@ -22,6 +23,12 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Raylib_cs.Color NoCameraBackground = new(24, 26, 30, 255);
 
+    // The size of the off-screen picture a scene is drawn into ahead; what it shows does not matter.
+    private const int PreloadPixels = 256;
+
+    // What a frame spends putting a scene's meshes on the card ahead.
+    private const double PreloadMillisecondsPerFrame = 6.0;
+
     // Round shapes smaller than this on the picture are drawn from their coarse meshes.
     private const float CoarseBelowPixels = 16f;
 
@@ -38,6 +45,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes _shapes = new();
     private readonly CustomMeshes _customMeshes = new();
     private readonly SceneMaterials _materials = new();
+    private readonly List<MeshRenderer> _preloads = [];
+    private World? _preloadWorld;
+    private int _preloaded;
     private Mesh _ground;
     private ViewVolume _view;
     private int _drawn;
@@ -85,7 +95,15 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Clears the screen and draws the scene (between BeginDrawing and EndDrawing); without a main camera only the background.</summary>
-    public void Draw(World world, int width, int height) => Draw(world, world.MainCamera, width, height);
+    public void Draw(World world, int width, int height)
+    {
+        if (_preloadWorld is not null)
+        {
+            PreloadSome();
+        }
+
+        Draw(world, world.MainCamera, width, height);
+    }
 
     /// <summary>Clears the current target and draws the scene as <paramref name="camera"/> sees it, on a picture of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, Camera? camera, int width, int height)
@@ -151,6 +169,30 @@ public sealed class SceneRenderer : IDisposable
         _customMeshes.EndFrame();
     }
 
+    /// <summary>
+    /// Readies the graphics card, over the next frames' draws, for what <paramref name="world"/>'s
+    /// scene draws (a scene rehearsed ahead, no longer running), so that a scene built the same way
+    /// later draws its first frame as quickly as the next: its run-time meshes and proportioned
+    /// shapes go on the card a few milliseconds' worth per frame (the meshes wait there for a mesh
+    /// with the same triangles), and last the scene is drawn once off screen, which lets the
+    /// graphics driver prepare its programs for the states the scene draws in.
+    /// </summary>
+    public void Preload(World world)
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+
+        Collect(world);
+        _preloads.Clear();
+        _preloads.AddRange(_opaque);
+        _preloads.AddRange(_translucent);
+        Collect(world: null);
+        _preloadWorld = world;
+        _preloaded = 0;
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
@@ -177,13 +219,19 @@ public sealed class SceneRenderer : IDisposable
             : new Camera3D(position, target, DrawSpace.Point(t.Up), camera.FieldOfView, CameraProjection.Perspective);
     }
 
-    private void Collect(World world)
+    /// <summary>Lists what <paramref name="world"/> draws (nothing: empties the lists).</summary>
+    private void Collect(World? world)
     {
         _roots.Clear();
         _opaque.Clear();
         _translucent.Clear();
         _particles.Clear();
         _sprites.Clear();
+        if (world is null)
+        {
+            return;
+        }
+
         world.GetRootObjects(_roots);
         foreach (var root in _roots)
         {
@@ -225,6 +273,52 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < transform.ChildCount; i++)
         {
             Visit(transform.GetChild(i).SceneObject);
+        }
+    }
+
+    /// <summary>A few milliseconds of the preload: meshes and shapes, and in a frame of its own once they are all up, the off-screen draw.</summary>
+    private void PreloadSome()
+    {
+        if (_preloaded < _preloads.Count)
+        {
+            PreloadMeshes(Stopwatch.GetTimestamp());
+            return;
+        }
+
+        var target = Raylib.LoadRenderTexture(PreloadPixels, PreloadPixels);
+        Raylib.BeginTextureMode(target);
+        Draw(_preloadWorld!, _preloadWorld!.MainCamera, PreloadPixels, PreloadPixels);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+
+        // The draw took the meshes it showed for its own: they go back to waiting for their scene.
+        foreach (var renderer in _preloads)
+        {
+            if (renderer.Shape == MeshShape.Custom && renderer.Mesh is { } mesh)
+            {
+                _customMeshes.Preload(mesh, renderer.SceneObject.Name);
+            }
+        }
+
+        _preloads.Clear();
+        _preloadWorld = null;
+    }
+
+    private void PreloadMeshes(long started)
+    {
+        while (_preloaded < _preloads.Count && Stopwatch.GetElapsedTime(started).TotalMilliseconds < PreloadMillisecondsPerFrame)
+        {
+            var renderer = _preloads[_preloaded++];
+            if (renderer.Shape == MeshShape.Custom && renderer.Mesh is { } mesh)
+            {
+                _customMeshes.Preload(mesh, renderer.SceneObject.Name);
+            }
+            else if (renderer.Shape == MeshShape.Capsule)
+            {
+                var scale = renderer.Transform.LossyScale;
+                _shapes.Get(MeshShape.Capsule, scale);
+                _shapes.Get(MeshShape.Capsule, scale, coarse: true);
+            }
         }
     }
 

@@ -34,6 +34,13 @@ public sealed class FastForward
     /// <summary>Whether the world is inside a replayed step now (false in a frame the host runs).</summary>
     public bool InReplayedStep { get; private set; }
 
+    /// <summary>
+    /// Raised after each host frame's share of replayed steps, before the host draws: what only
+    /// the picture needs (a label's text) can be brought up to date once here instead of in every
+    /// replayed step.
+    /// </summary>
+    public event Action? SliceEnded;
+
     /// <summary>Whether the last replay was cut short by <see cref="Skip"/>.</summary>
     public bool WasSkipped { get; private set; }
 
@@ -52,7 +59,7 @@ public sealed class FastForward
     /// <summary>Game time replayed so far.</summary>
     public double ReplayedSeconds => StepsDone * (double)StepSeconds;
 
-    /// <summary>How much real time the replay may take in one host frame (the host's own frame comes on top).</summary>
+    /// <summary>How much real time the replay may take in one host frame (the host's own frame comes on top, but for a frame that loaded a scene, whose own time counts in).</summary>
     public TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(12);
 
     /// <summary>The most replayed steps after one host frame, whatever the budget (tests use it to replay a fixed amount per frame).</summary>
@@ -83,8 +90,8 @@ public sealed class FastForward
         }
     }
 
-    /// <summary>Runs this host frame's share of replayed steps.</summary>
-    internal void RunSlice(InputFrame? hostInput)
+    /// <summary>Runs this host frame's share of replayed steps: at least one, and more while <see cref="FrameBudget"/> has not passed since <paramref name="budgetFrom"/> (a timestamp).</summary>
+    internal void RunSlice(InputFrame? hostInput, long budgetFrom)
     {
         if (_stepsLeft <= 0 || InReplayedStep)
         {
@@ -99,7 +106,6 @@ public sealed class FastForward
             _held.MousePosition = hostInput.MousePosition;
         }
 
-        var start = Stopwatch.GetTimestamp();
         var budget = FrameBudget;
         InReplayedStep = true;
         try
@@ -109,7 +115,7 @@ public sealed class FastForward
                 _stepsLeft--;
                 StepsDone++;
                 _world.RunFrame(StepSeconds, _held);
-                if (Stopwatch.GetElapsedTime(start) >= budget)
+                if (Stopwatch.GetElapsedTime(budgetFrom) >= budget)
                 {
                     break;
                 }
@@ -119,5 +125,7 @@ public sealed class FastForward
         {
             InReplayedStep = false;
         }
+
+        SliceEnded?.Invoke();
     }
 }

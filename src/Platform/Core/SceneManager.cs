@@ -7,9 +7,13 @@ namespace Loopline.Platform;
 /// </summary>
 public sealed class SceneManager
 {
+    /// <summary>The frames a rehearsal runs (see <see cref="Rehearse"/>): the load, the first frame's updates and tasks, and one more.</summary>
+    public const int RehearsalFrames = 3;
+
     private readonly World _world;
     private readonly Dictionary<int, SceneDefinition> _definitions = [];
     private int? _pendingLoad;
+    private SceneRehearsal? _rehearsal;
 
     internal SceneManager(World world)
     {
@@ -62,6 +66,37 @@ public sealed class SceneManager
         return false;
     }
 
+    /// <summary>
+    /// Starts building scene <paramref name="buildIndex"/> ahead, once, in a world of its own that
+    /// <paramref name="makeWorld"/> makes on a worker thread (with the content and the save the
+    /// scene needs), so that its real load later finds the code it runs compiled and its types
+    /// loaded. <paramref name="dropWorld"/> gets that world when it is no longer needed (to remove
+    /// what it left behind). A host can read the rehearsed scene once in <see cref="TakeRehearsal"/>.
+    /// </summary>
+    public void Rehearse(int buildIndex, Func<World> makeWorld, Action<World>? dropWorld = null)
+    {
+        if (!_definitions.ContainsKey(buildIndex))
+        {
+            Log.Error($"[SceneManager - Rehearse] no scene with build index {buildIndex}");
+            return;
+        }
+
+        _rehearsal?.Abandon();
+        _rehearsal = SceneRehearsal.Start(buildIndex, makeWorld, dropWorld);
+    }
+
+    /// <summary>When a rehearsal has run, hands its world to <paramref name="read"/> once (say, to put its meshes on the graphics card) and drops it; false while none is ready.</summary>
+    public bool TakeRehearsal(Action<World> read)
+    {
+        if (_rehearsal is null || !_rehearsal.Take(read))
+        {
+            return false;
+        }
+
+        _rehearsal = null;
+        return true;
+    }
+
     /// <summary>Moves the root of <paramref name="sceneObject"/> into the active scene (out of the kept ones too), so that the next load destroys it.</summary>
     public void MoveToActiveScene(SceneObject sceneObject)
     {
@@ -97,6 +132,13 @@ public sealed class SceneManager
         }
 
         _pendingLoad = null;
+        if (_rehearsal?.BuildIndex == index)
+        {
+            // Too late to read the rehearsal ahead: the scene is here.
+            _rehearsal.Abandon();
+            _rehearsal = null;
+        }
+
         var definition = _definitions[index];
         var old = ActiveScene;
         old.IsLoaded = false;

@@ -13,6 +13,7 @@ public sealed class SceneObject
 
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private int _layer = LayerTable.Default;
     private bool _activeInHierarchy = true;
     private Scene? _scene;
 
@@ -34,7 +35,20 @@ public sealed class SceneObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>The object's layer index (see <see cref="LayerTable"/>).</summary>
-    public int Layer { get; set; } = LayerTable.Default;
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+            {
+                return;
+            }
+
+            _layer = value;
+            World.Physics.LayerChanged(this);
+        }
+    }
 
     /// <summary>The object's transform.</summary>
     public Transform Transform { get; }

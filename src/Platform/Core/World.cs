@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Loopline.Platform.Devices;
 using Loopline.Platform.Input;
@@ -26,6 +27,7 @@ public sealed partial class World
     private readonly List<Camera> _cameras = [];
     private int _constructionDepth;
     private bool _listsDirty;
+    private bool _sceneLoadedThisFrame;
     private WebClient? _web;
 
     /// <summary>A world with default settings (per-user data folder, time-based random seed).</summary>
@@ -258,8 +260,12 @@ public sealed partial class World
     /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
     {
+        var started = Stopwatch.GetTimestamp();
         RunFrame(deltaTime, input);
-        FastForward.RunSlice(input);
+
+        // A frame that built a scene has had its time: the replay's share is counted from the
+        // frame's start then, so the frame that opens the game replays a single step.
+        FastForward.RunSlice(input, _sceneLoadedThisFrame ? started : Stopwatch.GetTimestamp());
         Status.Advance(deltaTime);
     }
 
@@ -271,7 +277,7 @@ public sealed partial class World
         Input.BeginFrame(input);
         EventSystem.ProcessInput();
 
-        Scenes.ApplyPendingLoad();
+        _sceneLoadedThisFrame = Scenes.ApplyPendingLoad();
         RunPendingStarts();
         while (Time.TryAdvanceFixedStep())
         {

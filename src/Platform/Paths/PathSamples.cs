@@ -73,6 +73,23 @@ internal sealed class PathSamples
         BuildBins();
     }
 
+    /// <summary>Makes this set an exact copy of <paramref name="source"/>.</summary>
+    public void CopyFrom(PathSamples source)
+    {
+        Reset(source.Count, source.IsClosed);
+        source.Points.CopyTo(_points);
+        source.Tangents.CopyTo(_tangents);
+        source.Ups.CopyTo(_ups);
+        source.Distances.CopyTo(_distances);
+        if (_binStarts.Length != source._binStarts.Length)
+        {
+            _binStarts = new int[source._binStarts.Length];
+        }
+
+        source._binStarts.CopyTo(_binStarts, 0);
+        _binsPerUnit = source._binsPerUnit;
+    }
+
     /// <summary>Fills this set with <paramref name="source"/> carried through <paramref name="localToWorld"/>.</summary>
     public void CopyTransformed(PathSamples source, Matrix4x4 localToWorld)
     {

@@ -106,16 +106,25 @@ public sealed class RailMeshBuilder : Component
     /// <summary>
     /// Fills <paramref name="rails"/> and <paramref name="sleepers"/> with the track along
     /// <paramref name="path"/> in the path's local space (each emptied first and marked changed).
-    /// A very long path is coarsened so that each mesh keeps to 65,535 vertices.
+    /// A very long path is coarsened so that each mesh keeps to 65,535 vertices. Track laid lately
+    /// along the same path with the same sizes is copied rather than worked out again.
     /// </summary>
     public static void Build(SplinePath path, MeshData rails, MeshData sleepers, RailMeshSettings settings)
     {
         settings = settings.Sanitised();
-        var samples = path.LocalSamples;
         Empty(rails);
         Empty(sleepers);
-        RailMeshGeometry.BuildRails(samples, rails, settings);
-        RailMeshGeometry.BuildSleepers(samples, sleepers, settings);
+        if (!RailMeshCache.TryCopy(path, settings, rails, sleepers))
+        {
+            var samples = path.LocalSamples;
+            RailMeshGeometry.BuildRails(samples, rails, settings);
+            if (RailMeshGeometry.BuildSleepers(samples, sleepers, settings))
+            {
+                // Track laid sparser than asked is not kept, so that it is warned about every time.
+                RailMeshCache.Add(path, settings, rails, sleepers);
+            }
+        }
+
         rails.MarkChanged();
         sleepers.MarkChanged();
     }

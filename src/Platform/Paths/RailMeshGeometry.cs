@@ -59,12 +59,13 @@ internal static class RailMeshGeometry
         }
     }
 
-    public static void BuildSleepers(PathSamples samples, MeshData mesh, in RailMeshSettings settings)
+    /// <summary>Lays the sleepers; false when they had to be laid further apart than asked (with a warning) to fit one mesh.</summary>
+    public static bool BuildSleepers(PathSamples samples, MeshData mesh, in RailMeshSettings settings)
     {
         var length = samples.Length;
         if (samples.Count < 2 || length <= 0f)
         {
-            return;
+            return true;
         }
 
         int count;
@@ -85,7 +86,8 @@ internal static class RailMeshGeometry
         }
 
         var maxSleepers = MaxVertices / VerticesPerSleeper;
-        if (count > maxSleepers)
+        var asAsked = count <= maxSleepers;
+        if (!asAsked)
         {
             Log.Warning($"[RailMeshBuilder - Build] {count} sleepers do not fit one mesh; laying {maxSleepers} further apart");
             step *= (float)count / maxSleepers;
@@ -104,6 +106,8 @@ internal static class RailMeshGeometry
             var center = samples.PointAt(index, fraction) + (up * halfHeight);
             AddBox(mesh, center, right * halfLength, up * halfHeight, forward * halfWidth);
         }
+
+        return asAsked;
     }
 
     /// <summary>The sample indices that get a rail cross-section: the ends, and wherever the track turns, at most <paramref name="maxRings"/>.</summary>

@@ -74,6 +74,9 @@ public sealed class SplinePath : Component
     /// <summary>Rises with every rebuild of the curve; lets dependants see whether they are current.</summary>
     internal int ShapeVersion { get; private set; }
 
+    /// <summary>The control points as they stand (what the samples are worked out from).</summary>
+    internal ReadOnlySpan<Vector3> ControlPointSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_controlPoints);
+
     /// <summary>The samples in local space (what a mesh of the path is built from).</summary>
     internal PathSamples LocalSamples => _local;
 
@@ -289,6 +292,11 @@ public sealed class SplinePath : Component
             return;
         }
 
+        if (PathSampleCache.TryCopy(ControlPointSpan, _closed, _sampleSpacing, _local))
+        {
+            return;
+        }
+
         var segmentCount = _closed ? count : count - 1;
         var spacing = _sampleSpacing;
         var estimatedLength = 0f;
@@ -325,6 +333,11 @@ public sealed class SplinePath : Component
         var last = Segment(segmentCount - 1);
         _local.Set(index, _closed ? _controlPoints[0] : _controlPoints[count - 1], last.Tangent(1f));
         _local.Finish(Vector3.UnitY);
+        if (spacing == _sampleSpacing)
+        {
+            // A path sampled coarser than asked is not kept, so that it is warned about every time.
+            PathSampleCache.Add(ControlPointSpan, _closed, _sampleSpacing, _local);
+        }
     }
 
     private static int StepsOf(CatmullRomSegment segment, float spacing) =>

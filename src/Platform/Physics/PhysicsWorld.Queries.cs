@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private const float ReachShare = 1e-5f;
 
     private readonly List<int> _candidates = [];
+    private readonly RayMemory _rayMemory = new();
 
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/> whose object's layer is in <paramref name="layers"/>; a ray starting inside a collider hits it at distance 0.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask layers, TriggerInteraction triggers = TriggerInteraction.Collide)
@@ -28,46 +29,10 @@ public sealed partial class PhysicsWorld
         }
 
         RefreshStale();
-        var query = new RayQuery(ray.Origin, ray.Direction, layers, triggers == TriggerInteraction.Ignore);
-        var stamp = NextStamp();
-        var best = maxDistance;
-        var bestSlot = -1;
-        var bestNormal = Vector3.Zero;
-        var large = _grid.Large;
-        for (var i = 0; i < large.Count; i++)
+        var key = new RayMemory.RayKey(ray.Origin, ray.Direction, maxDistance, layers.Bits, triggers == TriggerInteraction.Ignore);
+        if (!_rayMemory.TryRecall(_grid, key, out var bestSlot, out var best, out var bestNormal))
         {
-            _stamps[large[i]] = stamp;
-            ConsiderNearest(large[i], query, ref best, ref bestSlot, ref bestNormal);
-        }
-
-        var walk = new GridRay(_grid, query.origin, query.direction, best);
-        if (!walk.IsEmpty)
-        {
-            if (walk.CellEstimate > MaxWalkCells)
-            {
-                for (var slot = 0; slot < _slotCount; slot++)
-                {
-                    if (_stamps[slot] != stamp)
-                    {
-                        _stamps[slot] = stamp;
-                        ConsiderNearest(slot, query, ref best, ref bestSlot, ref bestNormal);
-                    }
-                }
-            }
-            else
-            {
-                while (walk.Next(out var x, out var z, out var cellEnter) && (bestSlot < 0 || cellEnter <= best))
-                {
-                    foreach (var slot in _grid.Bucket(x, z))
-                    {
-                        if (_stamps[slot] != stamp)
-                        {
-                            _stamps[slot] = stamp;
-                            ConsiderNearest(slot, query, ref best, ref bestSlot, ref bestNormal);
-                        }
-                    }
-                }
-            }
+            CastNearest(ray, maxDistance, layers, triggers, key, out bestSlot, out best, out bestNormal);
         }
 
         if (bestSlot < 0)
@@ -77,6 +42,67 @@ public sealed partial class PhysicsWorld
 
         hit = new RaycastHit(_colliders[bestSlot]!, ray.GetPoint(best), bestNormal, best);
         return true;
+    }
+
+    /// <summary>Walks the ray's cells in order, nearest first, until no nearer hit can follow; a short walk is remembered for the next time the same ray is cast.</summary>
+    private void CastNearest(Ray ray, float maxDistance, LayerMask layers, TriggerInteraction triggers, in RayMemory.RayKey key, out int bestSlot, out float best, out Vector3 bestNormal)
+    {
+        var query = new RayQuery(ray.Origin, ray.Direction, layers, triggers == TriggerInteraction.Ignore);
+        var stamp = NextStamp();
+        best = maxDistance;
+        bestSlot = -1;
+        bestNormal = Vector3.Zero;
+        var large = _grid.Large;
+        for (var i = 0; i < large.Count; i++)
+        {
+            _stamps[large[i]] = stamp;
+            if (_grid.IsSlotOnLayers(large[i], query.layerBits))
+            {
+                ConsiderNearest(large[i], ref query, ref best, ref bestSlot, ref bestNormal);
+            }
+        }
+
+        var walk = new GridRay(_grid, query.origin, query.direction, best);
+        var read = default(RayMemory.Buckets);
+        var readCount = 0;
+        if (!walk.IsEmpty && walk.CellEstimate > MaxWalkCells)
+        {
+            for (var slot = 0; slot < _slotCount; slot++)
+            {
+                if (_grid.IsSlotOnLayers(slot, query.layerBits) && _stamps[slot] != stamp)
+                {
+                    _stamps[slot] = stamp;
+                    ConsiderNearest(slot, ref query, ref best, ref bestSlot, ref bestNormal);
+                }
+            }
+
+            return;
+        }
+
+        while (walk.Next(out var x, out var z, out var cellEnter) && (bestSlot < 0 || cellEnter <= best))
+        {
+            var bucket = SpatialGrid.BucketIndex(x, z);
+            if (readCount < RayMemory.MostBuckets)
+            {
+                read[readCount] = bucket;
+            }
+
+            readCount++;
+            foreach (var entry in _grid.Bucket(bucket))
+            {
+                var slot = SpatialGrid.SlotOf(entry);
+                if (SpatialGrid.IsOnLayers(entry, query.layerBits) && _stamps[slot] != stamp)
+                {
+                    _stamps[slot] = stamp;
+                    ConsiderNearest(slot, ref query, ref best, ref bestSlot, ref bestNormal);
+                }
+            }
+        }
+
+        if (readCount <= RayMemory.MostBuckets)
+        {
+            _rayMemory.Remember(_grid, key, read, readCount, bestSlot, best, bestNormal);
+        }
     }
 
     /// <summary>The nearest hit on a ray in the default ray layers (all but "IgnoreRaycast").</summary>
@@ -115,7 +141,10 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < large.Count; i++)
         {
             _stamps[large[i]] = stamp;
-            Collect(large[i], query, maxDistance, results, ref count);
+            if (_grid.IsSlotOnLayers(large[i], query.layerBits))
+            {
+                Collect(large[i], ref query, maxDistance, results, ref count);
+            }
         }
 
         var walk = new GridRay(_grid, query.origin, query.direction, maxDistance);
@@ -125,10 +154,10 @@ public sealed partial class PhysicsWorld
             {
                 for (var slot = 0; slot < _slotCount; slot++)
                 {
-                    if (_stamps[slot] != stamp)
+                    if (_grid.IsSlotOnLayers(slot, query.layerBits) && _stamps[slot] != stamp)
                     {
                         _stamps[slot] = stamp;
-                        Collect(slot, query, maxDistance, results, ref count);
+                        Collect(slot, ref query, maxDistance, results, ref count);
                     }
                 }
             }
@@ -137,12 +166,13 @@ public sealed partial class PhysicsWorld
                 while (walk.Next(out var x, out var z, out var cellEnter) &&
                        (count < results.Length || cellEnter <= results[count - 1].Distance))
                 {
-                    foreach (var slot in _grid.Bucket(x, z))
+                    foreach (var entry in _grid.Bucket(x, z))
                     {
-                        if (_stamps[slot] != stamp)
+                        var slot = SpatialGrid.SlotOf(entry);
+                        if (SpatialGrid.IsOnLayers(entry, query.layerBits) && _stamps[slot] != stamp)
                         {
                             _stamps[slot] = stamp;
-                            Collect(slot, query, maxDistance, results, ref count);
+                            Collect(slot, ref query, maxDistance, results, ref count);
                         }
                     }
                 }
@@ -174,7 +204,7 @@ public sealed partial class PhysicsWorld
             var slot = _candidates[i];
             var collider = _colliders[slot]!;
             ref readonly var shape = ref _shapes[slot];
-            if (!shape.isValid || (ignoreTriggers && shape.isTrigger) || !layers.Contains(collider.SceneObject.Layer))
+            if (!shape.isValid || (ignoreTriggers && shape.isTrigger) || !_grid.IsSlotOnLayers(slot, layers.Bits))
             {
                 continue;
             }
@@ -245,8 +275,9 @@ public sealed partial class PhysicsWorld
         {
             for (var z = z0; z <= z1; z++)
             {
-                foreach (var slot in _grid.Bucket(x, z))
+                foreach (var entry in _grid.Bucket(x, z))
                 {
+                    var slot = SpatialGrid.SlotOf(entry);
                     if (_stamps[slot] != stamp)
                     {
                         _stamps[slot] = stamp;
@@ -257,7 +288,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool TestRay(int slot, in RayQuery query, float limit, out float distance, out Vector3 normal)
+    private bool TestRay(int slot, ref RayQuery query, float limit, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = Vector3.Zero;
@@ -267,18 +298,12 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        var collider = _colliders[slot];
-        if (collider is null || !query.layers.Contains(collider.SceneObject.Layer))
-        {
-            return false;
-        }
-
         return ShapeTests.Raycast(shape, query.origin, query.direction, limit, out distance, out normal);
     }
 
-    private void ConsiderNearest(int slot, in RayQuery query, ref float best, ref int bestSlot, ref Vector3 bestNormal)
+    private void ConsiderNearest(int slot, ref RayQuery query, ref float best, ref int bestSlot, ref Vector3 bestNormal)
     {
-        if (TestRay(slot, query, best, out var distance, out var normal) && (bestSlot < 0 || distance < best))
+        if (TestRay(slot, ref query, best, out var distance, out var normal) && (bestSlot < 0 || distance < best))
         {
             best = distance;
             bestSlot = slot;
@@ -286,26 +311,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Collect(int slot, in RayQuery query, float maxDistance, RaycastHit[] results, ref int count)
+    private void Collect(int slot, ref RayQuery query, float maxDistance, RaycastHit[] results, ref int count)
     {
-        if (TestRay(slot, query, maxDistance, out var distance, out var normal))
+        if (TestRay(slot, ref query, maxDistance, out var distance, out var normal))
         {
             Insert(results, ref count, new RaycastHit(_colliders[slot]!, query.origin + (query.direction * distance), normal, distance));
         }
     }
 
-    private readonly struct RayQuery(Vector3 origin, Vector3 direction, LayerMask layers, bool ignoreTriggers)
+    /// <summary>A ray being cast: what it looks for, and the box around the stretch of it that can still hold a nearer hit.</summary>
+    private struct RayQuery(Vector3 origin, Vector3 direction, LayerMask layers, bool ignoreTriggers)
     {
         public readonly Vector3 origin = origin;
         public readonly Vector3 direction = direction;
-        public readonly LayerMask layers = layers;
+        public readonly int layerBits = layers.Bits;
         public readonly bool ignoreTriggers = ignoreTriggers;
         private readonly float _scale = MathF.Max(MathF.Abs(origin.X), MathF.Max(MathF.Abs(origin.Y), MathF.Abs(origin.Z)));
+        private float _limit = float.NaN;
+        private Vector3 _low;
+        private Vector3 _high;
 
         /// <summary>
         /// False only when the ray's first <paramref name="limit"/> units cannot touch the shape's
         /// bounds: the box around that stretch, a little widened against rounding, misses them.
-        /// Most candidates of a short ray end here, before their collider is read.
+        /// Most candidates of a short ray end here, before their collider is read. The box is
+        /// worked out again only when the limit changes (a nearer hit was found).
         /// </summary>
         public bool MayReach(in ColliderShape shape, float limit)
         {
@@ -314,13 +344,18 @@ public sealed partial class PhysicsWorld
                 return true;
             }
 
-            var end = origin + (direction * limit);
-            var margin = new Vector3(ReachMargin + (ReachShare * (_scale + limit)));
-            var low = Vector3.Min(origin, end) - margin;
-            var high = Vector3.Max(origin, end) + margin;
-            return low.X <= shape.max.X && high.X >= shape.min.X &&
-                   low.Y <= shape.max.Y && high.Y >= shape.min.Y &&
-                   low.Z <= shape.max.Z && high.Z >= shape.min.Z;
+            if (limit != _limit)
+            {
+                _limit = limit;
+                var end = origin + (direction * limit);
+                var margin = new Vector3(ReachMargin + (ReachShare * (_scale + limit)));
+                _low = Vector3.Min(origin, end) - margin;
+                _high = Vector3.Max(origin, end) + margin;
+            }
+
+            return _low.X <= shape.max.X && _high.X >= shape.min.X &&
+                   _low.Y <= shape.max.Y && _high.Y >= shape.min.Y &&
+                   _low.Z <= shape.max.Z && _high.Z >= shape.min.Z;
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Loopline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
@@ -6,13 +8,21 @@ public sealed partial class PhysicsWorld
     // larger than any before does not make these grow in the middle of play.
     private const int PairCapacity = 256;
 
+    // Up to this many pairs a step, a pair is looked up by a plain (vectorised) scan of the list,
+    // which is quicker than hashing; beyond it the lists are hashed.
+    private const int ScanLimit = 64;
+
     private readonly List<int> _triggerCandidates = new(PairCapacity);
     private readonly List<TriggerEvent> _pendingLeaves = new(PairCapacity);
     private readonly List<TriggerEvent> _events = new(PairCapacity);
+    private readonly HashSet<long> _previousPairSet = new(PairCapacity);
+    private readonly HashSet<long> _currentPairSet = new(PairCapacity);
     private List<long> _previousPairs = new(PairCapacity);
     private List<long> _currentPairs = new(PairCapacity);
-    private HashSet<long> _previousPairSet = new(PairCapacity);
-    private HashSet<long> _currentPairSet = new(PairCapacity);
+
+    // The slots of the valid triggers, in slot order: the pass visits them without looking at every collider.
+    private readonly List<int> _triggerSlots = new(PairCapacity);
+    private bool[] _isTriggerSlot = new bool[64];
 
     /// <summary>A pair's key: the two slots, smaller first, so that a pair of triggers is counted once.</summary>
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -32,26 +42,13 @@ public sealed partial class PhysicsWorld
         _pendingLeaves.Clear();
 
         FindOverlappingPairs();
-        foreach (var key in _previousPairs)
+        if (!CollectionsMarshal.AsSpan(_previousPairs).SequenceEqual(CollectionsMarshal.AsSpan(_currentPairs)))
         {
-            if (!_currentPairSet.Contains(key))
-            {
-                _events.Add(new TriggerEvent(_colliders[FirstOf(key)]!, _colliders[SecondOf(key)]!, Entered: false));
-            }
-        }
-
-        foreach (var key in _currentPairs)
-        {
-            if (!_previousPairSet.Contains(key))
-            {
-                _events.Add(new TriggerEvent(_colliders[FirstOf(key)]!, _colliders[SecondOf(key)]!, Entered: true));
-            }
+            QueueChanges();
         }
 
         (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
-        (_previousPairSet, _currentPairSet) = (_currentPairSet, _previousPairSet);
         _currentPairs.Clear();
-        _currentPairSet.Clear();
 
         for (var i = 0; i < _events.Count; i++)
         {
@@ -67,22 +64,54 @@ public sealed partial class PhysicsWorld
         _events.Clear();
     }
 
+    /// <summary>Queues "left" for the last step's pairs that are gone, then "entered" for the new ones, each in the order found.</summary>
+    private void QueueChanges()
+    {
+        var hashed = _previousPairs.Count > ScanLimit || _currentPairs.Count > ScanLimit;
+        if (hashed)
+        {
+            Hash(_previousPairs, _previousPairSet);
+            Hash(_currentPairs, _currentPairSet);
+        }
+
+        foreach (var key in _previousPairs)
+        {
+            if (!(hashed ? _currentPairSet.Contains(key) : CollectionsMarshal.AsSpan(_currentPairs).Contains(key)))
+            {
+                _events.Add(new TriggerEvent(_colliders[FirstOf(key)]!, _colliders[SecondOf(key)]!, Entered: false));
+            }
+        }
+
+        foreach (var key in _currentPairs)
+        {
+            if (!(hashed ? _previousPairSet.Contains(key) : CollectionsMarshal.AsSpan(_previousPairs).Contains(key)))
+            {
+                _events.Add(new TriggerEvent(_colliders[FirstOf(key)]!, _colliders[SecondOf(key)]!, Entered: true));
+            }
+        }
+    }
+
+    private static void Hash(List<long> keys, HashSet<long> set)
+    {
+        set.Clear();
+        foreach (var key in keys)
+        {
+            set.Add(key);
+        }
+    }
+
     private void FindOverlappingPairs()
     {
-        for (var t = 0; t < _slotCount; t++)
+        for (var i = 0; i < _triggerSlots.Count; i++)
         {
-            var trigger = _colliders[t];
-            if (trigger is null || !_shapes[t].isTrigger || !_shapes[t].isValid)
-            {
-                continue;
-            }
-
+            var t = _triggerSlots[i];
+            var trigger = _colliders[t]!;
             ref readonly var triggerShape = ref _shapes[t];
             var triggerObject = trigger.SceneObject;
             GatherCandidates(triggerShape.min, triggerShape.max, _triggerCandidates);
-            for (var i = 0; i < _triggerCandidates.Count; i++)
+            for (var j = 0; j < _triggerCandidates.Count; j++)
             {
-                var c = _triggerCandidates[i];
+                var c = _triggerCandidates[j];
 
                 // The bounds first: most candidates end there, before their collider is read.
                 ref readonly var otherShape = ref _shapes[c];
@@ -98,10 +127,11 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                // Two triggers may each find the pair they make; it counts once.
                 if (ShapeTests.Overlaps(triggerShape, otherShape))
                 {
                     var key = PairKey(t, c);
-                    if (_currentPairSet.Add(key))
+                    if (!_isTriggerSlot[c] || !CollectionsMarshal.AsSpan(_currentPairs).Contains(key))
                     {
                         _currentPairs.Add(key);
                     }
@@ -110,6 +140,26 @@ public sealed partial class PhysicsWorld
         }
 
         _triggerCandidates.Clear();
+    }
+
+    /// <summary>Keeps the list of trigger slots in step with whether a slot holds a valid trigger.</summary>
+    private void SetTriggerSlot(int slot, bool isTrigger)
+    {
+        if (_isTriggerSlot[slot] == isTrigger)
+        {
+            return;
+        }
+
+        _isTriggerSlot[slot] = isTrigger;
+        var index = _triggerSlots.BinarySearch(slot);
+        if (isTrigger)
+        {
+            _triggerSlots.Insert(~index, slot);
+        }
+        else
+        {
+            _triggerSlots.RemoveAt(index);
+        }
     }
 
     /// <summary>Ends the pairs of a collider that leaves the world; the other side of each hears "left" at the next step.</summary>
@@ -129,7 +179,6 @@ public sealed partial class PhysicsWorld
 
             var other = _colliders[first == slot ? second : first]!;
             _pendingLeaves.Add(new TriggerEvent(collider, other, Entered: false, TellFirst: false));
-            _previousPairSet.Remove(key);
         }
 
         _previousPairs.RemoveRange(kept, _previousPairs.Count - kept);

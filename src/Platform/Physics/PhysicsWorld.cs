@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
         collider.Owner = this;
         ColliderCount++;
         collider.Transform.PlacementStale += collider.PlacementStaleHandler;
+        _grid.SetLayer(slot, collider.SceneObject.Layer);
         RefreshShape(collider);
     }
 
@@ -64,12 +65,27 @@ public sealed partial class PhysicsWorld
 
         collider.Transform.PlacementStale -= collider.PlacementStaleHandler;
         _grid.Remove(slot);
+        _grid.SetLayer(slot, -1);
         EndPairsOf(slot, collider);
+        SetTriggerSlot(slot, false);
         _colliders[slot] = null;
         collider.Slot = -1;
         collider.Owner = null;
         _freeSlots.Add(slot);
         ColliderCount--;
+    }
+
+    /// <summary>Keeps the layers that queries filter on in step with an object that moved to another layer.</summary>
+    internal void LayerChanged(SceneObject sceneObject)
+    {
+        var components = sceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Slot: >= 0 } collider)
+            {
+                _grid.SetLayer(collider.Slot, sceneObject.Layer);
+            }
+        }
     }
 
     /// <summary>Queues a collider whose shape must be recomputed before it is next read.</summary>
@@ -137,6 +153,7 @@ public sealed partial class PhysicsWorld
             collider.WarnedBrokenShape = false;
         }
 
+        SetTriggerSlot(slot, shape.isTrigger && shape.isValid);
         _grid.Place(slot, shape);
     }
 
@@ -151,6 +168,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _stamps, size);
+        Array.Resize(ref _isTriggerSlot, size);
     }
 
     /// <summary>A fresh mark for "already looked at in this query", so a collider in several cells is tested once.</summary>

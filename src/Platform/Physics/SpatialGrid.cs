@@ -7,7 +7,10 @@ namespace Loopline.Platform.Physics;
 /// table of buckets of collider slots. Far-apart cells may share a bucket; that only costs an
 /// extra exact test, never a miss. A collider is re-bucketed only when the range of cells its
 /// bounds cover changes. Colliders that cover many cells are kept on a short list that every
-/// query checks instead. After warm-up nothing here allocates.
+/// query checks instead. A bucket entry carries its collider's layer, so a query for other
+/// layers passes it by without reading anything else. Every change is stamped with the grid's
+/// clock, per bucket, so that a remembered result can tell whether what it read is still as it
+/// was. After warm-up nothing here allocates.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -20,6 +23,14 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 16;
     private const int CellLimit = 1 << 20;
 
+    // A bucket entry holds a slot in its low bits and the collider's layer above them, so that a
+    // query can pass over colliders of other layers without reading anything else about them.
+    private const int SlotBits = 24;
+    private const int SlotMask = (1 << SlotBits) - 1;
+
+    // The layer code of a collider on a layer outside 0 to 31, which no set of layers holds.
+    private const int NoLayer = 32;
+
     // Every bucket gets room for a crowd as soon as the first collider is placed: buckets that
     // grew a slot or two at a time kept allocating for minutes, each time a crowd somewhere was a
     // little larger than before, and buckets made on first use allocated whenever something first
@@ -28,6 +39,7 @@ internal sealed class SpatialGrid
 
     private readonly int[][] _buckets = new int[BucketSide * BucketSide][];
     private readonly int[] _bucketCounts = new int[BucketSide * BucketSide];
+    private readonly long[] _bucketChanged = new long[BucketSide * BucketSide];
     private readonly List<int> _large = [];
     private Placement[] _placements = [];
 
@@ -56,22 +68,81 @@ internal sealed class SpatialGrid
     /// <summary>Slots of colliders too big for cells; every query checks them.</summary>
     public List<int> Large => _large;
 
+    /// <summary>Counts every change to the grid; each change takes the next value.</summary>
+    public long Clock { get; private set; }
+
+    /// <summary>When something every query sees last changed: the large colliders or the range of occupied cells.</summary>
+    public long SharedChanged { get; private set; }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * InverseCellSize), -CellLimit, CellLimit);
 
-    /// <summary>The slots in the bucket of cell (x, z); they may belong to other cells too.</summary>
-    public ReadOnlySpan<int> Bucket(int x, int z)
+    /// <summary>The entries of the bucket of cell (x, z), each a slot and its layer (see <see cref="SlotOf"/>); they may belong to other cells too.</summary>
+    public ReadOnlySpan<int> Bucket(int x, int z) => Bucket(BucketIndex(x, z));
+
+    /// <summary>The entries of a bucket (see <see cref="BucketIndex"/>).</summary>
+    public ReadOnlySpan<int> Bucket(int index)
     {
-        var index = BucketIndex(x, z);
         var items = _buckets[index];
         return items is null ? ReadOnlySpan<int>.Empty : items.AsSpan(0, _bucketCounts[index]);
+    }
+
+    /// <summary>The index of the bucket that holds cell (x, z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int BucketIndex(int x, int z) => ((x & BucketMask) << BucketBits) | (z & BucketMask);
+
+    /// <summary>When a bucket last changed: an entry in or out, a layer, or the shape of a collider in it worked out afresh.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public long ChangedAt(int bucket) => _bucketChanged[bucket];
+
+    /// <summary>The collider slot of a bucket entry.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int SlotOf(int entry) => entry & SlotMask;
+
+    /// <summary>Whether a bucket entry's collider is on a layer in <paramref name="layerBits"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsOnLayers(int entry, int layerBits) => OnLayers(entry >>> SlotBits, layerBits);
+
+    /// <summary>Whether a slot's collider is on a layer in <paramref name="layerBits"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool IsSlotOnLayers(int slot, int layerBits) => OnLayers(_placements[slot].layerCode, layerBits);
+
+    /// <summary>Records the layer of a slot's collider, in the entries of the buckets it is in too.</summary>
+    public void SetLayer(int slot, int layer)
+    {
+        EnsureSlot(slot);
+        ref var placement = ref _placements[slot];
+        var code = layer is >= 0 and < 32 ? layer : NoLayer;
+        if (placement.layerCode == code)
+        {
+            return;
+        }
+
+        placement.layerCode = code;
+        if (placement.membership == Membership.Large)
+        {
+            SharedChanged = ++Clock;
+        }
+
+        if (placement.membership != Membership.Cells)
+        {
+            return;
+        }
+
+        for (var x = placement.x0; x <= placement.x1; x++)
+        {
+            for (var z = placement.z0; z <= placement.z1; z++)
+            {
+                Relabel(BucketIndex(x, z), slot, code);
+            }
+        }
     }
 
     /// <summary>Whether a cell range is small enough to visit cell by cell rather than checking every collider.</summary>
     public static bool IsSmallRange(int x0, int z0, int x1, int z1, int limit) =>
         ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) <= limit;
 
-    /// <summary>Puts a collider slot where its bounds are, moving it if it was elsewhere; invalid bounds take it out.</summary>
+    /// <summary>Puts a collider slot whose shape was worked out afresh where its bounds are, moving it if it was elsewhere; invalid bounds take it out.</summary>
     public void Place(int slot, in ColliderShape shape)
     {
         EnsureSlot(slot);
@@ -90,6 +161,7 @@ internal sealed class SpatialGrid
         if (placement.membership == wanted &&
             (wanted == Membership.Large || (placement.x0 == x0 && placement.z0 == z0 && placement.x1 == x1 && placement.z1 == z1)))
         {
+            Touch(placement);
             return;
         }
 
@@ -98,6 +170,7 @@ internal sealed class SpatialGrid
         if (wanted == Membership.Large)
         {
             _large.Add(slot);
+            SharedChanged = ++Clock;
             return;
         }
 
@@ -128,6 +201,7 @@ internal sealed class SpatialGrid
         if (placement.membership == Membership.Large)
         {
             _large.Remove(slot);
+            SharedChanged = ++Clock;
         }
         else if (placement.membership == Membership.Cells)
         {
@@ -143,13 +217,34 @@ internal sealed class SpatialGrid
         placement.membership = Membership.None;
     }
 
-    private static int BucketIndex(int x, int z) => ((x & BucketMask) << BucketBits) | (z & BucketMask);
+    /// <summary>Marks the buckets (or the large list) a collider is in as changed, when its shape was worked out afresh and it stays in the same cells.</summary>
+    private void Touch(in Placement placement)
+    {
+        if (placement.membership == Membership.Large)
+        {
+            SharedChanged = ++Clock;
+            return;
+        }
+
+        for (var x = placement.x0; x <= placement.x1; x++)
+        {
+            for (var z = placement.z0; z <= placement.z1; z++)
+            {
+                _bucketChanged[BucketIndex(x, z)] = ++Clock;
+            }
+        }
+    }
 
     private void EnsureSlot(int slot)
     {
         if (slot < _placements.Length)
         {
             return;
+        }
+
+        if (slot > SlotMask)
+        {
+            throw new InvalidOperationException($"the grid holds at most {SlotMask + 1} colliders");
         }
 
         var grown = new Placement[Math.Max(slot + 1, Math.Max(64, _placements.Length * 2))];
@@ -178,27 +273,54 @@ internal sealed class SpatialGrid
             _buckets[index] = items = grown;
         }
 
-        items[count] = slot;
+        items[count] = slot | (_placements[slot].layerCode << SlotBits);
         _bucketCounts[index] = count + 1;
+        _bucketChanged[index] = ++Clock;
     }
 
+    /// <summary>Takes a slot's entry out of a bucket; the last entry takes its place.</summary>
     private void RemoveFromBucket(int index, int slot)
     {
         var items = _buckets[index];
         var count = _bucketCounts[index];
         for (var i = 0; i < count; i++)
         {
-            if (items[i] == slot)
+            if ((items[i] & SlotMask) == slot)
             {
                 items[i] = items[count - 1];
                 _bucketCounts[index] = count - 1;
+                _bucketChanged[index] = ++Clock;
                 return;
             }
         }
     }
 
+    /// <summary>Gives a slot's entry in a bucket a new layer code.</summary>
+    private void Relabel(int index, int slot, int code)
+    {
+        var items = _buckets[index];
+        for (var i = _bucketCounts[index] - 1; i >= 0; i--)
+        {
+            if ((items[i] & SlotMask) == slot)
+            {
+                items[i] = slot | (code << SlotBits);
+                _bucketChanged[index] = ++Clock;
+                return;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool OnLayers(int code, int layerBits) => (((long)(uint)layerBits >> code) & 1) != 0;
+
     private void GrowOccupied(int x0, int z0, int x1, int z1)
     {
+        if (HasCells && x0 >= MinX && z0 >= MinZ && x1 <= MaxX && z1 <= MaxZ)
+        {
+            return;
+        }
+
+        SharedChanged = ++Clock;
         if (!HasCells)
         {
             HasCells = true;
@@ -222,5 +344,6 @@ internal sealed class SpatialGrid
         public int z0;
         public int x1;
         public int z1;
+        public int layerCode;
     }
 }

@@ -182,6 +182,79 @@ public sealed class FloatingTextTests : IDisposable
         return found.Count;
     }
 
+    [Fact]
+    public void AFlightBegunInAReplayedStep_IsDrawnWhereAPlayedOneIs_AndEndsInTheSameFrame()
+    {
+        var played = Fly(replayed: false);
+        var replayed = Fly(replayed: true);
+
+        Assert.Equal(played.Count, replayed.Count);
+        for (var i = 0; i < played.Count; i++)
+        {
+            Assert.True(played[i].Flying == replayed[i].Flying, $"host frame {i}: played {(played[i].Flying ? "flies" : "is pooled")}, replayed {(replayed[i].Flying ? "flies" : "is pooled")}");
+            Assert.Equal(played[i].Money, replayed[i].Money);
+            Assert.Equal(played[i].Scale, replayed[i].Scale, 0.0001f);
+            Assert.Equal(played[i].Y, replayed[i].Y, 0.01f);
+        }
+
+        // The flight was seen growing, rising and shrinking, and its end was within the frames looked at.
+        Assert.Contains(replayed, pose => pose.Flying && pose.Scale is > 0.05f and < 0.95f && pose.Y < 100f);
+        Assert.Contains(replayed, pose => pose.Flying && pose.Scale is > 0.05f and < 0.95f && pose.Y > 199f);
+        Assert.False(replayed[^1].Flying);
+    }
+
+    private List<(bool Flying, float Scale, float Y, double Money)> Fly(bool replayed)
+    {
+        // Two frames a host frame: in the replay, the host's own and one replayed step. The replay
+        // ends half way through the flight, which the host's frames then play on.
+        const int FramesPerHostFrame = 2;
+        const int ReplayedSteps = 20;
+        _scene?.Dispose();
+        _scene = new HudFixture(new Data.Player { money = 10f });
+        var text = SpawnMoney();
+        var launcher = Scene.Hud.SceneObject.AddComponent<FlightLauncher>();
+        launcher.Launch = () => text.Active(Vector3.Zero, 25f);
+        launcher.InReplayedStep = replayed;
+        var fast = Scene.World.FastForward;
+        if (replayed)
+        {
+            fast.FrameBudget = TimeSpan.MaxValue;
+            fast.MaxStepsPerFrame = FramesPerHostFrame - 1;
+            fast.Begin(ReplayedSteps * (double)Scene.Host.FrameTime, Scene.Host.FrameTime);
+        }
+
+        var poses = new List<(bool, float, float, double)>();
+        for (var frame = 0; frame < 90; frame += FramesPerHostFrame)
+        {
+            Scene.Host.Step(fast.IsRunning ? 1 : FramesPerHostFrame);
+            var rect = text.rect!;
+            poses.Add((text.SceneObject.ActiveSelf, rect.LocalScale.X, rect.AnchoredPosition.Y, Scene.Player.money));
+        }
+
+        return poses;
+    }
+
     private MoneyText SpawnMoney() =>
         Pool.UISpawnFromPool<MoneyText>(Pool.UI_Money, Vector3.Zero, Scene.Hud.pool!) ?? throw new InvalidOperationException("no money text");
+
+    /// <summary>Starts a flight from inside a frame's update: the second frame it sees, or the first replayed step.</summary>
+    private sealed class FlightLauncher : Loopline.Platform.Component
+    {
+        private int _frames;
+
+        public Action? Launch { get; set; }
+
+        public bool InReplayedStep { get; set; }
+
+        protected override void OnUpdate()
+        {
+            _frames++;
+            var due = InReplayedStep ? World.FastForward.InReplayedStep : _frames == 2;
+            if (due && Launch is { } launch)
+            {
+                Launch = null;
+                launch();
+            }
+        }
+    }
 }

@@ -268,6 +268,67 @@ public sealed class HudTests : IDisposable
         }
     }
 
+    public static TheoryData<float> ReplayedChanges => new() { 800f, -400f, 0f };
+
+    [Theory]
+    [MemberData(nameof(ReplayedChanges))]
+    public void ACountRunThroughReplayedSteps_ShowsAfterEachHostFrameWhatTheSameFramesPlayedShow(float gold)
+    {
+        const int ReplayedPerHostFrame = 4;
+        const int HostFrames = 10;
+        _scene = new HudFixture(new Data.Player { money = 900f });
+        Scene.Hud.ReturnGoldText(gold);
+        var played = new List<string>();
+        for (var i = 0; i < HostFrames; i++)
+        {
+            Scene.Host.Step(ReplayedPerHostFrame + 1);
+            played.Add(Label.Text);
+        }
+
+        _scene.Dispose();
+        _scene = new HudFixture(new Data.Player { money = 900f });
+        var fast = Scene.World.FastForward;
+        fast.FrameBudget = TimeSpan.MaxValue;
+        fast.MaxStepsPerFrame = ReplayedPerHostFrame;
+        fast.Begin(3600.0, Scene.Host.FrameTime);
+        Scene.Hud.ReturnGoldText(gold);
+        var replayed = new List<string>();
+        for (var i = 0; i < HostFrames; i++)
+        {
+            Scene.Host.Step();
+            replayed.Add(Label.Text);
+        }
+
+        Assert.Equal(played, replayed);
+        Assert.Equal(InternationalSystem.ToCurrencyString(900f + gold, CurrencyType.Default), replayed[^1]);
+        if (gold != 0f)
+        {
+            // The count was caught half way in a drawn frame, not only at its ends.
+            Assert.True(replayed.Distinct().Count() > 2, string.Join(" ", replayed));
+        }
+    }
+
+    [Fact]
+    public void AReplaySkippedDuringACount_LeavesTheAmountItReachedOnTheCounter()
+    {
+        _scene = new HudFixture(new Data.Player { money = 100f });
+        var fast = Scene.World.FastForward;
+        fast.FrameBudget = TimeSpan.MaxValue;
+        fast.MaxStepsPerFrame = 3;
+        fast.Begin(3600.0, Scene.Host.FrameTime);
+        Scene.Hud.ReturnGoldText(800f);
+        Scene.Host.Step();
+        fast.Skip();
+        var shown = Label.Text;
+
+        Scene.Host.Step();
+
+        Assert.InRange(Amount(shown), 101f, 899f);
+        Assert.True(Amount(Label.Text) >= Amount(shown), $"{shown} then {Label.Text}");
+        Scene.Host.Step(40);
+        Assert.Equal("$900", Label.Text);
+    }
+
     private static float Amount(string text) =>
         text == "0" ? 0f : InternationalSystem.ToCurrencyDouble(text.TrimStart('$').Replace(",", string.Empty, StringComparison.Ordinal), CurrencyType.Default);
 

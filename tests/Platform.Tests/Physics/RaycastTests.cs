@@ -89,6 +89,44 @@ public class RaycastTests
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
 
+    private static readonly LayerMask CarsOnly = LayerMask.None.With(Cars);
+
+    private static readonly Dictionary<string, LayerCase> LayerCases = new()
+    {
+        ["moved onto the layer"] = new(w => PhysicsScene.Box(w, "A", new(0, 0, 5)).SceneObject.Layer = Cars, CarsOnly, "A"),
+        ["moved off the layer"] = new(w => PhysicsScene.Box(w, "A", new(0, 0, 5), layer: Cars).SceneObject.Layer = LayerTable.Default, CarsOnly, null),
+        ["a wall over many cells moved onto the layer"] = new(w => PhysicsScene.Box(w, "Wall", new(0, 0, 5), size: new(80, 1, 1)).SceneObject.Layer = Cars, CarsOnly, "Wall"),
+        ["a wall over many cells moved off the layer"] = new(w => PhysicsScene.Box(w, "Wall", new(0, 0, 5), size: new(80, 1, 1), layer: Cars).SceneObject.Layer = 9, CarsOnly, null),
+        ["a layer outside 0 to 31 is in no set"] = new(w => PhysicsScene.Box(w, "A", new(0, 0, 5)).SceneObject.Layer = 40, LayerMask.All, null),
+        ["back from a layer outside 0 to 31"] = new(
+            w =>
+            {
+                var box = PhysicsScene.Box(w, "A", new(0, 0, 5));
+                box.SceneObject.Layer = -3;
+                box.SceneObject.Layer = Cars;
+            },
+            CarsOnly,
+            "A"),
+        ["changed while switched off"] = new(
+            w =>
+            {
+                var box = PhysicsScene.Box(w, "A", new(0, 0, 5));
+                box.Enabled = false;
+                box.SceneObject.Layer = Cars;
+                box.Enabled = true;
+            },
+            CarsOnly,
+            "A"),
+        ["a freed place taken by a collider on another layer"] = new(
+            w =>
+            {
+                PhysicsScene.Box(w, "Old", new(0, 0, 5), layer: Cars).Enabled = false;
+                PhysicsScene.Box(w, "New", new(0, 0, 5));
+            },
+            CarsOnly,
+            null),
+    };
+
     [Theory]
     [MemberData(nameof(CaseNames))]
     public void TheNearestHitIsFound(string name)
@@ -154,6 +192,24 @@ public class RaycastTests
         Assert.True(world.Physics.Raycast(ray, out _, 10f, carsOnly));
     }
 
+    public static TheoryData<string> LayerCaseNames => [.. LayerCases.Keys];
+
+    [Theory]
+    [MemberData(nameof(LayerCaseNames))]
+    public void ALayerChangeReachesRaysAndOverlapsAtOnce(string name)
+    {
+        var c = LayerCases[name];
+        var world = TestWorlds.Create();
+        c.Setup(world);
+        var overlaps = new Collider[4];
+
+        var found = world.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit, 10f, c.Layers);
+        var touching = world.Physics.OverlapSphere(new Vector3(0, 0, 5), 0.1f, overlaps, c.Layers);
+
+        Assert.Equal(c.Expected, found ? hit.SceneObject.Name : null);
+        Assert.Equal(c.Expected, touching == 1 ? overlaps[0].SceneObject.Name : null);
+    }
+
     [Fact]
     public void ChangingTheSizeOrTriggerFlagTakesEffectAtOnce()
     {
@@ -183,6 +239,8 @@ public class RaycastTests
         PhysicsScene.Box(world, "Trigger", new Vector3(0, 0, 5), trigger: true);
         PhysicsScene.Box(world, "Solid", new Vector3(0, 0, 8));
     }
+
+    private sealed record LayerCase(Action<World> Setup, LayerMask Layers, string? Expected);
 
     private sealed record RayCase(
         Action<World> Setup,

@@ -103,6 +103,86 @@ public class TriggerTests
         Assert.Equal(0, leaver.Count("leave"));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(90)]
+    public void EveryoneInACrowdPassingThroughIsToldOnceEachWay(int crowd)
+    {
+        // Side by side in the gate's width and height, so that all of them are inside it at once.
+        var cars = new List<TriggerRecorder>();
+        for (var i = 0; i < crowd; i++)
+        {
+            cars.Add(Car($"Car{i}", new Vector3(-4, ((i % 9) * 0.2f) - 0.8f, ((i / 9) * 0.18f) - 0.8f), new Vector3(0.25f, 0, 0)));
+        }
+
+        _host.Step(40);
+
+        Assert.Equal(crowd, _gate.Calls.Count(c => c is { Frame: 10, Kind: "enter" }));
+        Assert.Equal(crowd, _gate.Calls.Count(c => c is { Frame: 23, Kind: "leave" }));
+        Assert.Equal(2 * crowd, _gate.Calls.Count);
+        Assert.All(cars, car => Assert.Equal([(10L, "enter", "Gate", "Untagged"), (23L, "leave", "Gate", "Untagged")], car.Calls));
+    }
+
+    [Fact]
+    public void OneLeavingAsAnotherEntersInTheSameFrameIsToldBothWays()
+    {
+        Car("Leaver", new Vector3(-4, 0, 0), new Vector3(0.25f, 0, 0));
+        Car("Comer", new Vector3(-7.25f, 0, 0), new Vector3(0.25f, 0, 0));
+
+        _host.Step(30);
+
+        Assert.Equal([(10L, "enter", "Leaver"), (23L, "leave", "Leaver"), (23L, "enter", "Comer")], _gate.Calls.Select(c => (c.Frame, c.Kind, c.Other)));
+    }
+
+    public static TheoryData<string> TurnsAndGrowths => ["the other turns", "the trigger grows"];
+
+    [Theory]
+    [MemberData(nameof(TurnsAndGrowths))]
+    public void AShapeChangeInsideTheBoundsIsTestedAgain(string change)
+    {
+        // A long bar across the gate's corner: their bounds overlap, the shapes do not (x + z = 4 against at most 2).
+        var bar = PhysicsScene.Box(_world, "Bar", new Vector3(2, 0, 2), size: new Vector3(6, 0.2f, 0.2f), euler: new Vector3(0, 45, 0));
+        var gate = (BoxCollider)_gate.SceneObject.GetComponent<Collider>()!;
+        _host.Step(3);
+
+        Change(on: true);
+        _host.Step(2);
+        Change(on: false);
+        _host.Step(2);
+
+        Assert.Equal([(4L, "enter", "Bar"), (6L, "leave", "Bar")], _gate.Calls.Select(c => (c.Frame, c.Kind, c.Other)));
+
+        void Change(bool on)
+        {
+            if (change == "the other turns")
+            {
+                bar.Transform.EulerAngles = new Vector3(0, on ? -45 : 45, 0);
+            }
+            else
+            {
+                gate.Size = on ? new Vector3(5, 2, 5) : new Vector3(2, 2, 2);
+            }
+        }
+    }
+
+    public static TheoryData<string> TriggerSwitches => ["trigger flag", "shape not finite"];
+
+    [Theory]
+    [MemberData(nameof(TriggerSwitches))]
+    public void AVolumeThatStopsBeingATriggerEndsItsPairsAndStartsThemAgainWhenItIsOneAgain(string how)
+    {
+        var car = Car("Car", Vector3.Zero, Vector3.Zero);
+        var gate = (BoxCollider)_gate.SceneObject.GetComponent<Collider>()!;
+        _host.Step(2);
+
+        SwitchTrigger(gate, how, on: false);
+        _host.Step(2);
+        SwitchTrigger(gate, how, on: true);
+        _host.Step(2);
+
+        Assert.Equal([(1L, "enter"), (3L, "leave"), (5L, "enter")], car.Calls.Select(c => (c.Frame, c.Kind)));
+    }
+
     [Fact]
     public void AReenabledColliderEntersAgain()
     {
@@ -191,6 +271,18 @@ public class TriggerTests
         _host.Step(1);
 
         Assert.Equal([(1L, "enter", "Car", "Untagged")], _gate.Calls);
+    }
+
+    private static void SwitchTrigger(BoxCollider gate, string how, bool on)
+    {
+        if (how == "trigger flag")
+        {
+            gate.IsTrigger = on;
+        }
+        else
+        {
+            gate.Size = on ? new Vector3(2, 2, 2) : new Vector3(float.NaN, 2, 2);
+        }
     }
 
     private TriggerRecorder Car(string name, Vector3 start, Vector3 stepPerFrame)

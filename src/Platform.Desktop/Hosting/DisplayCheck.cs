@@ -1,0 +1,68 @@
+namespace Loopline.Platform.Desktop;
+
+/// <summary>
+/// The display's check before the window opens (<see cref="X11GlContext"/>: the X server answers and
+/// gives GL contexts, and the context that can rescue raylib's GL set-up), begun ahead on a worker
+/// while the program reads its command line and builds its world, so that the window need not
+/// wait for it. The first opening of a window takes it (<see cref="WindowOpening"/>); a run that
+/// opens no window after all lets it go by disposing of it. Where the window layer is not X11,
+/// or nothing was begun, the opening makes its own check as before.
+/// </summary>
+public sealed class DisplayCheck : IDisposable
+{
+    private static DisplayCheck? _ahead;
+
+    private readonly Task<(X11GlContext? Context, string Failure)> _check;
+    private bool _taken;
+
+    private DisplayCheck()
+    {
+        _check = Task.Run(static () => (X11GlContext.Open(out var failure), failure));
+    }
+
+    /// <summary>Begins the check on a worker; dispose of it to let go of the display where no window took it.</summary>
+    public static DisplayCheck? BeginAhead()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var check = new DisplayCheck();
+        Interlocked.Exchange(ref _ahead, check)?.Dispose();
+        return check;
+    }
+
+    /// <summary>The check begun ahead (waiting for its end), or one made now where none was begun.</summary>
+    internal static X11GlContext? Take(out string failure)
+    {
+        var ahead = Interlocked.Exchange(ref _ahead, null);
+        if (ahead is null)
+        {
+            return X11GlContext.Open(out failure);
+        }
+
+        lock (ahead)
+        {
+            ahead._taken = true;
+            (var context, failure) = ahead._check.GetAwaiter().GetResult();
+            return context;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Interlocked.CompareExchange(ref _ahead, null, this);
+        lock (this)
+        {
+            if (_taken)
+            {
+                return;
+            }
+
+            _taken = true;
+            _check.GetAwaiter().GetResult().Context?.Dispose();
+        }
+    }
+}
