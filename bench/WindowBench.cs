@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Loopline.Gallery;
-using Pendra.Manager;
 
 namespace Loopline.Bench;
 
@@ -199,13 +198,7 @@ public static partial class WindowBench
     {
         var folder = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, Data.FileName), $$"""{ "isSound": true, "isHaptic": true, "level": 3, "money": {{money}}, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
-        if (away is { } time)
-        {
-            var savedAt = (DateTimeOffset.Now - time).ToString("O", CultureInfo.InvariantCulture);
-            File.WriteAllText(Path.Combine(folder, "prefs.json"), $$"""{ "{{OfflineProgress.LastSaveKey}}": { "type": "string", "value": "{{savedAt}}" } }""");
-        }
-
+        FullWorldSave.Write(folder, money, DateTimeOffset.Now - away);
         return folder;
     }
 
