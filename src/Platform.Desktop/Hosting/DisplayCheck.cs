@@ -13,6 +13,9 @@ public sealed class DisplayCheck : IDisposable
     private static DisplayCheck? _ahead;
 
     private readonly Task<(X11GlContext? Context, string Failure)> _check;
+
+    // The window's opening and the program's disposal may meet: whichever comes first has the context.
+    private readonly Lock _gate = new();
     private bool _taken;
 
     private DisplayCheck()
@@ -42,7 +45,7 @@ public sealed class DisplayCheck : IDisposable
             return X11GlContext.Open(out failure);
         }
 
-        lock (ahead)
+        lock (ahead._gate)
         {
             ahead._taken = true;
             (var context, failure) = ahead._check.GetAwaiter().GetResult();
@@ -54,7 +57,7 @@ public sealed class DisplayCheck : IDisposable
     public void Dispose()
     {
         Interlocked.CompareExchange(ref _ahead, null, this);
-        lock (this)
+        lock (_gate)
         {
             if (_taken)
             {
