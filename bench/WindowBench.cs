@@ -14,7 +14,7 @@ namespace Loopline.Bench;
 /// for the full world the slowest of the first 400 frames from launch and the first frame's delay
 /// after the process started, beside a bare Raylib-cs window's (the <c>bare-window</c> bench).
 /// With <c>--vs DIR</c> the same runs of the executable in DIR alternate with these, and each
-/// figure gets its ratio. <c>--game FILE</c> runs another executable as this build (A), e.g. the
+/// figure gets its ratio. <c>--game EXE</c> runs another executable as this build (A), e.g. the
 /// release a player downloads, unpacked; <c>--vs</c> also takes an executable's path instead of its
 /// folder. <c>--money M</c> starts the full world with M dollars instead of $250K
 /// (the money label's text is longer at larger amounts). Needs a display (under Xvfb: <c>xvfb-run -a</c>).
