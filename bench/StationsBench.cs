@@ -3,6 +3,7 @@ using System.Globalization;
 using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Input;
+using Loopline.Platform.Storage;
 using Pendra.Manager;
 using Pendra.Object;
 using Quorvik.Core.Audio;
@@ -14,8 +15,9 @@ namespace Loopline.Bench;
 /// (level 3 with loop 3's counts at its maxima), every station spawning and boarding, every
 /// train running and a tap every four seconds. After a warm-up long enough for the lanes, pools,
 /// physics grid and task records to reach their largest (three minutes unless told), prints the
-/// CPU time per frame as a share of a 60 fps budget and the bytes allocated per frame (targets: at
-/// most 2 % and 0 bytes), with what the world held meanwhile and how often the money counter's
+/// CPU time per frame as a share of a 60 fps budget and the bytes allocated per frame, on the
+/// frame's thread and on every thread, the autosaves' writes included (targets: at most 2 % and 0
+/// bytes), with what the world held meanwhile and how often the money counter's
 /// label was rebuilt (once per new text, each a new string).
 /// </summary>
 public static class StationsBench
@@ -64,16 +66,22 @@ public static class StationsBench
         var counter = Managers.uI!.money_Text!;
         var rebuildsBefore = counter.RunsVersion;
         var soundsBefore = EffectsStarted();
+        BackgroundWrite.WaitForAll();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var process = Process.GetCurrentProcess();
         var clock = new Stopwatch();
         var cpuBefore = process.TotalProcessorTime;
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allBytesBefore = GC.GetTotalAllocatedBytes(precise: true);
         clock.Start();
         tapper.Run(frames);
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        // The autosaves' writes run on the writing thread: they have to be over before its bytes are counted.
+        BackgroundWrite.WaitForAll();
+        var allBytes = GC.GetTotalAllocatedBytes(precise: true) - allBytesBefore;
         process.Refresh();
         var cpu = process.TotalProcessorTime - cpuBefore;
 
@@ -93,7 +101,7 @@ public static class StationsBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  CPU time per frame {cpuPerFrame:0.000} ms = {share:0.00} % of a 60 fps frame (target 2 %: {(share <= 2.0 ? "met" : "missed")}); wall {clock.Elapsed.TotalMilliseconds / frames:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  bytes allocated per frame {bytesPerFrame:0.00} ({bytes} in all; target 0: {(bytes == 0 ? "met" : "missed")}); the money counter's label was rebuilt {rebuilds} times (now {counter.Text})"));
+            $"  bytes allocated per frame {bytesPerFrame:0.00} on the frame's thread ({bytes} in all), {(double)allBytes / frames:0.00} on every thread, the autosaves' writes included ({allBytes} in all; target 0: {(allBytes == 0 ? "met" : "missed")}); the money counter's label was rebuilt {rebuilds} times (now {counter.Text})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  sound: {sounds} effects started through the audio manager in the weighed frames; music {(AudioManager.IsPlayingBGM ? "playing" : "silent")}"));
     }

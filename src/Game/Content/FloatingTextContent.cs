@@ -17,6 +17,9 @@ internal static class FloatingTextContent
         money.rect = rect;
         money.text = InterfaceParts.Write(rect, "$0", 56f, InterfaceParts.Gold);
         money.text.RaycastTarget = false;
+
+        // Each fare is written into the label from characters: room for any everyday amount ($1,000.0K is nine), made with the copy.
+        money.text.ReserveChars(16);
         return root;
     });
 }

@@ -48,19 +48,25 @@ public class Data : Component
     /// <summary>The record as JSON, in a buffer kept from save to save.</summary>
     private readonly ArrayBufferWriter<byte> _json = new(512);
 
-    private Utf8JsonWriter? _jsonWriter;
+    private readonly Utf8JsonWriter _jsonWriter;
 
-    /// <summary>The autosave's write on a worker thread, made at the first autosave.</summary>
+    /// <summary>Takes the time of an autosave on the writing thread, once the file is in place.</summary>
+    private readonly Action _takeAutosaveTime;
+
+    /// <summary>The autosave's write in the background, made when the autosave starts rather than at its first write, in the middle of play.</summary>
     private BackgroundWrite? _autosaveWrite;
 
     /// <summary>Whether an autosave was started and its outcome not yet taken.</summary>
     private bool _autosaveUnderWay;
 
-    /// <summary>Takes the time of an autosave on its worker thread, once the file is in place.</summary>
-    private Action? _takeAutosaveTime;
+    /// <summary>The time of the last autosave that got through, taken on the writing thread (read once the write has ended).</summary>
+    private DateTimeOffset _autosaveTime;
 
-    /// <summary>The time of the last autosave that got through, as the worker thread wrote it out.</summary>
-    private volatile string? _autosaveTime;
+    public Data()
+    {
+        _jsonWriter = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        _takeAutosaveTime = () => _autosaveTime = World.Clock.GetUtcNow();
+    }
 
     /// <summary>
     /// Reads the save file, creating it from the record in memory when it does not exist. Each
@@ -174,6 +180,7 @@ public class Data : Component
     {
         if (instance == this)
         {
+            _autosaveWrite = new BackgroundWrite(World.Data, FileName);
             StartTask(Autosave());
         }
     }
@@ -213,9 +220,9 @@ public class Data : Component
                 {
                     ReportSaveFailure(failure);
                 }
-                else if (_autosaveTime is { } savedAt)
+                else
                 {
-                    OfflineProgress.RecordAutosave(World, savedAt);
+                    OfflineProgress.RecordAutosave(World, _autosaveTime);
                 }
             }
 
@@ -257,13 +264,11 @@ public class Data : Component
         }
 
         _json.ResetWrittenCount();
-        var writer = _jsonWriter ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
-        writer.Reset(_json);
-        player.WriteTo(writer);
+        _jsonWriter.Reset(_json);
+        player.WriteTo(_jsonWriter);
         if (inBackground)
         {
-            _takeAutosaveTime ??= () => _autosaveTime = OfflineProgress.SaveTime(World);
-            (_autosaveWrite ??= new BackgroundWrite(folder, FileName)).Start(_json.WrittenSpan, _takeAutosaveTime);
+            _autosaveWrite!.Start(_json.WrittenSpan, _takeAutosaveTime);
             return true;
         }
 

@@ -78,19 +78,24 @@ public class OfflineProgress : Component
     /// <summary>Notes in the preference store that the progress was saved now (and writes the store, so the two files agree).</summary>
     public static void RecordSave(World world)
     {
-        world.Preferences.SetString(LastSaveKey, SaveTime(world));
+        NoteSaveTime(world, world.Clock.GetUtcNow());
         world.Preferences.Save();
     }
 
-    /// <summary>Notes a save of the autosave, whose time <paramref name="savedAt"/> (<see cref="SaveTime"/>) its worker thread took, and writes the store on a worker thread too.</summary>
-    public static void RecordAutosave(World world, string savedAt)
+    /// <summary>Notes a save of the autosave, whose time <paramref name="savedAt"/> its writing thread took, and writes the store in the background too.</summary>
+    public static void RecordAutosave(World world, DateTimeOffset savedAt)
     {
-        world.Preferences.SetString(LastSaveKey, savedAt);
+        NoteSaveTime(world, savedAt);
         world.Preferences.SaveInBackground();
     }
 
-    /// <summary>Now, as the time of a save is noted.</summary>
-    public static string SaveTime(World world) => world.Clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
+    // As round-trip text, written from characters: the autosave notes it every half minute of play.
+    private static void NoteSaveTime(World world, DateTimeOffset savedAt)
+    {
+        Span<char> text = stackalloc char[64];
+        savedAt.TryFormat(text, out var length, "O", CultureInfo.InvariantCulture);
+        world.Preferences.SetString(LastSaveKey, text[..length]);
+    }
 
     /// <summary>How long ago the progress was saved: nothing when no time is known or it cannot be read; zero when the clock went back.</summary>
     public static TimeSpan? TimeAway(World world)

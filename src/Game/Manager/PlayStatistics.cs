@@ -33,7 +33,7 @@ public class PlayStatistics : Component
     private static readonly WorldSlot<PlayStatistics> Instance = new();
 
     private readonly ArrayBufferWriter<byte> _json = new(2048);
-    private Utf8JsonWriter? _writer;
+    private readonly Utf8JsonWriter _writer;
     private BackgroundWrite? _backgroundWrite;
     private Action<float>? _onEarned;
     private UI? _hud;
@@ -93,12 +93,11 @@ public class PlayStatistics : Component
         }
 
         _json.ResetWrittenCount();
-        var writer = _writer ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
-        writer.Reset(_json);
-        Record.WriteTo(writer);
+        _writer.Reset(_json);
+        Record.WriteTo(_writer);
         if (inBackground)
         {
-            (_backgroundWrite ??= new BackgroundWrite(World.Data, FileName)).Start(_json.WrittenSpan);
+            _backgroundWrite!.Start(_json.WrittenSpan);
             return;
         }
 
@@ -112,10 +111,18 @@ public class PlayStatistics : Component
         }
     }
 
+    public PlayStatistics()
+    {
+        _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+    }
+
     protected override void OnCreated()
     {
         instance = this;
         _onEarned = OnEarned;
+
+        // Made now rather than at the first write in the background, which comes in the middle of play.
+        _backgroundWrite = new BackgroundWrite(World.Data, FileName);
         Load();
         _second = (long)Math.Floor(Record.timePlayed);
         _nextSave = World.Time.UnscaledTime + SaveSeconds;

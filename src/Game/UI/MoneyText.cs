@@ -10,7 +10,9 @@ public class MoneyText : UITexts
     {
         if (text is not null)
         {
-            text.Text = InternationalSystem.ToCurrencyString(gold, CurrencyType.Default);
+            // Written into the label without a new string: fares come in all the time, and an amount may be new.
+            Span<char> shown = stackalloc char[InternationalSystem.MaxCurrencyLength];
+            text.SetText(shown[..InternationalSystem.WriteCurrency(gold, CurrencyType.Default, shown)]);
         }
 
         base.Active(target, gold);

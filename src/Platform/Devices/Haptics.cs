@@ -8,7 +8,8 @@ public sealed class Haptics
 {
     private const int HistoryLimit = 256;
 
-    private readonly Queue<(long Frame, HapticPattern Pattern)> _history = new();
+    // At its full length from the start: a queue that grows to it allocates in the middle of play.
+    private readonly Queue<(long Frame, HapticPattern Pattern)> _history = new(HistoryLimit);
     private readonly World _world;
 
     internal Haptics(World world)

@@ -1,13 +1,14 @@
 namespace Loopline.Platform.Storage;
 
 /// <summary>
-/// Replaces one file of a data folder on a worker thread, so a frame never waits for the disk.
-/// One write runs at a time; the bytes are copied into a buffer of its own, and starting a write
-/// allocates nothing once the buffer is large enough. Its outcome is read on the main thread.
+/// Replaces one file of a data folder on the process's file-writing thread, so a frame never
+/// waits for the disk. One write runs at a time; the bytes are copied into a buffer of its own,
+/// and the file's paths are made once, so a write allocates nothing, on either thread, once the
+/// buffer is large enough. Its outcome is read on the main thread.
 /// </summary>
-public sealed class BackgroundWrite : IThreadPoolWorkItem
+public sealed class BackgroundWrite
 {
-    private readonly DataFolder _folder;
+    private readonly WritePaths _paths;
     private readonly string _fileName;
     private readonly ManualResetEventSlim _done = new(initialState: true);
     private byte[] _bytes = new byte[1024];
@@ -19,17 +20,22 @@ public sealed class BackgroundWrite : IThreadPoolWorkItem
     /// <summary>Writes of <paramref name="fileName"/> in <paramref name="folder"/>.</summary>
     public BackgroundWrite(DataFolder folder, string fileName)
     {
-        folder.PathOf(fileName);
-        _folder = folder;
+        _paths = folder.PathsOf(fileName);
         _fileName = fileName;
+
+        // Made now rather than at the first write, which comes in the middle of play.
+        WriterThread.EnsureStarted();
     }
 
     /// <summary>Whether a write has been started and not yet ended.</summary>
     public bool IsRunning => _running;
 
+    /// <summary>The next write in the writing thread's queue.</summary>
+    internal BackgroundWrite? NextQueued { get; set; }
+
     /// <summary>
-    /// Starts writing <paramref name="bytes"/> (the file is replaced whole, as <see cref="DataFolder.WriteAllBytes"/>
-    /// does). <paramref name="afterWrite"/>, when given, runs on the worker thread once the file is in
+    /// Starts writing <paramref name="bytes"/> (the file is replaced whole, as <see cref="DataFolder.WriteAllBytes(string, ReadOnlySpan{byte})"/>
+    /// does). <paramref name="afterWrite"/>, when given, runs on the writing thread once the file is in
     /// place, before the write counts as ended; it must touch nothing the main thread uses meanwhile.
     /// </summary>
     public void Start(ReadOnlySpan<byte> bytes, Action? afterWrite = null)
@@ -50,11 +56,14 @@ public sealed class BackgroundWrite : IThreadPoolWorkItem
         _failure = null;
         _done.Reset();
         _running = true;
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        WriterThread.Queue(this);
     }
 
     /// <summary>Waits until the write under way, if any, has ended.</summary>
     public void Wait() => _done.Wait();
+
+    /// <summary>Waits until every write started in the background, of any file, has ended (for a measurement that counts the writing thread's work).</summary>
+    public static void WaitForAll() => WriterThread.WaitUntilIdle();
 
     /// <summary>Why the last write that ended failed, once (nothing while one runs, after a success, or when it has been taken).</summary>
     public Exception? TakeFailure()
@@ -69,12 +78,12 @@ public sealed class BackgroundWrite : IThreadPoolWorkItem
         return failure;
     }
 
-    /// <inheritdoc />
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Writes the file; runs on the writing thread and never throws.</summary>
+    internal void Execute()
     {
         try
         {
-            _folder.WriteAllBytes(_fileName, _bytes.AsSpan(0, _length));
+            DataFolder.WriteAllBytes(_paths, _bytes.AsSpan(0, _length));
             _afterWrite?.Invoke();
         }
         catch (Exception exception)

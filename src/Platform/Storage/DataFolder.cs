@@ -19,7 +19,11 @@ public sealed partial class DataFolder
     /// <summary>What the owner of a file in the folder may do with it: read and write; nobody else anything.</summary>
     public const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private const string TemporarySuffix = ".tmp";
+    /// <summary>What the temporary name of a write ends in.</summary>
+    internal const string TemporarySuffix = ".tmp";
+
+    // The part of the temporary names of this folder's writes that tells them from any other's.
+    private readonly string _writeToken = Guid.NewGuid().ToString("N");
 
     /// <summary>A data folder at <paramref name="path"/> (created on first write).</summary>
     public DataFolder(string path)
@@ -89,20 +93,34 @@ public sealed partial class DataFolder
     public void Copy(string fileName, string copyName) => WriteAllBytes(copyName, ReadAllBytes(fileName));
 
     /// <summary>
-    /// Replaces the file whole with bytes, through a temporary file and a rename. Each write takes
-    /// a temporary name of its own, so nothing left behind under such a name (a file of a write
-    /// that was cut short, a folder) can stand in the way, and two writes never share one. The
-    /// rename replaces whatever stood under the name, a link included, and follows nothing.
+    /// Replaces the file whole with bytes, through a temporary file and a rename. The temporary
+    /// name is the file's own for this folder's writes; when anything stands in the way under it
+    /// (a file of a write that was cut short, a folder, a write of the same file under way), the
+    /// write takes a name of its own, so two writes never share one (off Linux, every write takes
+    /// one of its own). The rename replaces whatever stood under the name, a link included, and
+    /// follows nothing.
     /// </summary>
-    public void WriteAllBytes(string fileName, ReadOnlySpan<byte> bytes)
+    public void WriteAllBytes(string fileName, ReadOnlySpan<byte> bytes) => WriteAllBytes(PathsOf(fileName), bytes);
+
+    /// <summary>The names a write of the file takes, made once for a file that is written again and again.</summary>
+    internal WritePaths PathsOf(string fileName) => new(PathOf(fileName), _writeToken);
+
+    /// <summary>Replaces the file that <paramref name="paths"/> name, as <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/> does.</summary>
+    internal static void WriteAllBytes(WritePaths paths, ReadOnlySpan<byte> bytes)
     {
-        var target = PathOf(fileName);
-        CreatePrivateFolder(System.IO.Path.GetDirectoryName(target)!);
-        var temporary = target + "." + Guid.NewGuid().ToString("N") + TemporarySuffix;
+        CreatePrivateFolder(paths.Folder);
+        if (OperatingSystem.IsLinux())
+        {
+            // Through the system's own calls: the same steps, without a stream, a handle or a path made on each write.
+            LinuxFiles.Replace(paths, bytes);
+            return;
+        }
+
+        var target = paths.Target;
+        var temporary = paths.UniqueTemporary();
         try
         {
-            // The bytes go down in one write: a buffer of the stream's own would only be a copy
-            // (and a garbage array on every autosave).
+            // The bytes go down in one write: a buffer of the stream's own would only be a copy.
             var options = NewPrivateFile(FileMode.CreateNew);
             options.BufferSize = 0;
             using (var stream = new FileStream(temporary, options))

@@ -97,7 +97,9 @@ internal static class PreferenceFileReader
             {
                 "int" when whole is { } value => new PreferenceEntry(PreferenceKind.Int, value, 0f, null),
                 "float" when number is { } value => new PreferenceEntry(PreferenceKind.Float, 0, (float)value, null),
-                "string" when text is not null => new PreferenceEntry(PreferenceKind.String, 0, 0f, text),
+                // The characters too: a text stored again from characters (the time of the last save, at
+                // every autosave) is then written over them, and not even the first time into a new buffer.
+                "string" when text is not null => new PreferenceEntry(PreferenceKind.String, 0, 0f, text, text.ToCharArray(), text.Length),
                 _ => null,
             };
             return entry is { Unwritable: null } ? entry : null;

@@ -22,9 +22,11 @@ public sealed class PreferenceStore
     private readonly StatusLine _status;
     private readonly Dictionary<string, PreferenceEntry> _values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _json = new(1024);
+    private readonly Utf8JsonWriter _writer;
+
+    // Made with the store rather than at its first write in the background, which comes in the middle of play.
+    private readonly BackgroundWrite _backgroundWrite;
     private HashSet<string>? _reportedUnwritable;
-    private Utf8JsonWriter? _writer;
-    private BackgroundWrite? _backgroundWrite;
     private bool _loaded;
     private bool _dirty;
     private bool _keepAside;
@@ -34,6 +36,8 @@ public sealed class PreferenceStore
     {
         _folder = folder;
         _status = status;
+        _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        _backgroundWrite = new BackgroundWrite(folder, FileName);
     }
 
     /// <summary>Whether a value is stored under the key.</summary>
@@ -61,7 +65,19 @@ public sealed class PreferenceStore
     public string GetString(string key, string fallback = "")
     {
         EnsureLoaded();
-        return _values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.String ? e.Text! : fallback;
+        if (!_values.TryGetValue(key, out var e) || e.Kind != PreferenceKind.String)
+        {
+            return fallback;
+        }
+
+        if (e.Text is null && e.Chars is not null)
+        {
+            // A text stored from characters becomes a string when it is first read, and stays one until it changes.
+            e = e with { Text = e.TextChars.ToString() };
+            _values[key] = e;
+        }
+
+        return e.Text!;
     }
 
     /// <summary>Stores an int.</summary>
@@ -72,6 +88,20 @@ public sealed class PreferenceStore
 
     /// <summary>Stores a string.</summary>
     public void SetString(string key, string value) => Set(key, new PreferenceEntry(PreferenceKind.String, 0, 0f, value));
+
+    /// <summary>
+    /// Stores a string written from characters: they are copied into a buffer the key keeps, so a
+    /// text that changes often (the time of the last save) is stored without a new string once the
+    /// buffer is large enough; reading it makes the string.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        EnsureLoaded();
+        var kept = _values.TryGetValue(key, out var e) ? e.Chars : null;
+        var chars = kept is not null && kept.Length >= value.Length ? kept : new char[Math.Max(value.Length, 2 * (kept?.Length ?? 0))];
+        value.CopyTo(chars);
+        Set(key, new PreferenceEntry(PreferenceKind.String, 0, 0f, null, chars, value.Length));
+    }
 
     /// <summary>Removes a key.</summary>
     public void DeleteKey(string key)
@@ -97,11 +127,8 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (_backgroundWrite is not null)
-        {
-            _backgroundWrite.Wait();
-            TakeBackgroundFailure();
-        }
+        _backgroundWrite.Wait();
+        TakeBackgroundFailure();
 
         if (!_dirty)
         {
@@ -129,7 +156,7 @@ public sealed class PreferenceStore
     public void SaveInBackground()
     {
         EnsureLoaded();
-        if (_backgroundWrite is { IsRunning: true })
+        if (_backgroundWrite.IsRunning)
         {
             return;
         }
@@ -141,14 +168,14 @@ public sealed class PreferenceStore
         }
 
         KeepDamagedFile();
-        (_backgroundWrite ??= new BackgroundWrite(_folder, FileName)).Start(Serialize());
+        _backgroundWrite.Start(Serialize());
         _dirty = false;
     }
 
     /// <summary>Forgets what is in memory so that the next read loads the file again (a restart, for tests).</summary>
     public void Reload()
     {
-        _backgroundWrite?.Wait();
+        _backgroundWrite.Wait();
         _values.Clear();
         _loaded = false;
         _dirty = false;
@@ -157,7 +184,7 @@ public sealed class PreferenceStore
 
     private void TakeBackgroundFailure()
     {
-        if (_backgroundWrite?.TakeFailure() is { } failure)
+        if (_backgroundWrite.TakeFailure() is { } failure)
         {
             Log.Error($"[PreferenceStore - Save] could not write {_folder.PathOf(FileName)}: {failure.Message}");
             _dirty = true;
@@ -182,7 +209,7 @@ public sealed class PreferenceStore
     private ReadOnlySpan<byte> Serialize()
     {
         _json.ResetWrittenCount();
-        var writer = _writer ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        var writer = _writer;
         writer.Reset(_json);
         writer.WriteStartObject();
         foreach (var (key, entry) in _values)
@@ -207,7 +234,7 @@ public sealed class PreferenceStore
                     break;
                 default:
                     writer.WriteString("type", "string");
-                    writer.WriteString("value", entry.Text);
+                    writer.WriteString("value", entry.TextChars);
                     break;
             }
 

@@ -135,6 +135,24 @@ public sealed class TextLabel : Graphic, ILayoutElement
         RebuildRuns();
     }
 
+    /// <summary>
+    /// Makes room in the label's own buffer for texts of up to <paramref name="length"/> characters
+    /// written with <see cref="SetText"/>, so that the first of them allocates nothing either (a
+    /// label of a pool, made while loading and first written to in the middle of play).
+    /// </summary>
+    public void ReserveChars(int length)
+    {
+        if (length <= _chars.Length)
+        {
+            return;
+        }
+
+        // The runs of the text shown may point into the old buffer: it keeps its characters until the next text.
+        var chars = new char[length];
+        _chars.AsSpan(0, _charCount).CopyTo(chars);
+        _chars = chars;
+    }
+
     /// <summary>The size the text takes, in canvas units, as the world's text measurer sees it.</summary>
     public Vector2 MeasureText() => World.TextMeasurer.Measure(this);
 

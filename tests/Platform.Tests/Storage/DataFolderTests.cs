@@ -62,9 +62,48 @@ public sealed class DataFolderTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_t.DataDirectory, "save.json"));
         write.Start("two"u8);
         write.Wait();
-        Assert.IsAssignableFrom<IOException>(write.TakeFailure());
+        var failure = Assert.IsAssignableFrom<IOException>(write.TakeFailure());
         Assert.Null(write.TakeFailure());
         Assert.Empty(Directory.GetFiles(_t.DataDirectory));
+
+        // The player knows the file, not the name of its write's temporary file.
+        Assert.Contains(Folder.PathOf("save.json"), failure.Message);
+        Assert.DoesNotContain(".tmp", failure.Message);
+    }
+
+    [Fact]
+    public void WritesOfOneFileOnTwoThreadsAtOnceAllGetThroughAndLeaveNothingBehind()
+    {
+        // Both take the file's usual temporary name; whichever finds it taken takes a name of its own.
+        string[] texts = ["first thread", "other thread"];
+        Parallel.For(0, 2, thread =>
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                Folder.WriteAllText("save.json", texts[thread]);
+            }
+        });
+
+        Assert.Contains(Folder.ReadAllText("save.json"), texts);
+        Assert.Equal(["save.json"], Directory.GetFiles(_t.DataDirectory).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void BackgroundWritesOfSeveralFilesHaveAllEndedOnceAllAreWaitedFor()
+    {
+        var writes = new[] { new BackgroundWrite(Folder, "a.json"), new BackgroundWrite(Folder, "b.json"), new BackgroundWrite(Folder, "c.json") };
+        var big = new byte[1 << 20];
+        foreach (var write in writes)
+        {
+            write.Start(big);
+        }
+
+        BackgroundWrite.WaitForAll();
+
+        Assert.All(writes, write => Assert.False(write.IsRunning));
+        Assert.All(writes, write => Assert.Null(write.TakeFailure()));
+        Assert.Equal(["a.json", "b.json", "c.json"], Directory.GetFiles(_t.DataDirectory).Select(Path.GetFileName).Order());
+        Assert.All(Directory.GetFiles(_t.DataDirectory), path => Assert.Equal(big.Length, new FileInfo(path).Length));
     }
 
     [Fact]

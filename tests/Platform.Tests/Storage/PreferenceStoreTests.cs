@@ -47,6 +47,50 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("text", _t.World.Preferences.GetString("k"));
     }
 
+    [Theory]
+    [InlineData("2027-01-02T03:04:35.1234567+00:00")]
+    [InlineData("Jelly \"one\" · ünïcode\n")]
+    [InlineData("")]
+    public void ATextStoredFromCharactersIsWrittenAndReadAsTheSameTextStoredAsAString(string text)
+    {
+        var asString = new World(new WorldSettings { DataDirectory = Path.Combine(_t.DataDirectory, "string") });
+        asString.Preferences.SetString("t", text);
+        asString.Preferences.Save();
+        var prefs = _t.World.Preferences;
+        prefs.SetString("t", "a text of another length first");
+        prefs.SetString("t", text.AsSpan());
+        prefs.Save();
+
+        Assert.Equal(text, prefs.GetString("t"));
+        Assert.Equal(File.ReadAllBytes(asString.Data.PathOf("prefs.json")), File.ReadAllBytes(_t.World.Data.PathOf("prefs.json")));
+        Assert.Equal(text, new World(new WorldSettings { DataDirectory = _t.DataDirectory }).Preferences.GetString("t"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StoringATextFromCharactersAgainAllocatesNothing_NorTheFirstTimeForATextReadFromTheFile(bool inTheFile)
+    {
+        var prefs = _t.World.Preferences;
+        if (inTheFile)
+        {
+            Directory.CreateDirectory(_t.DataDirectory);
+            File.WriteAllText(Path.Combine(_t.DataDirectory, "prefs.json"), "{ " + Marks + " }");
+            Assert.Equal("2026-12-31T23:00:00.0000000Z", prefs.GetString("offline_last_save"));
+        }
+        else
+        {
+            prefs.SetString("offline_last_save", "2026-12-31T23:00:00.0000000Z".AsSpan());
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        prefs.SetString("offline_last_save", "2027-01-02T03:04:35.1234567Z".AsSpan());
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal("2027-01-02T03:04:35.1234567Z", prefs.GetString("offline_last_save"));
+    }
+
     /// <summary>The entries every damaged file below holds around its damage: the time of the last save and a first-open mark.</summary>
     private const string Marks = """
         "offline_last_save": {"type": "string", "value": "2026-12-31T23:00:00.0000000Z"},
