@@ -133,9 +133,10 @@ internal sealed class SceneRehearsal
         {
             _dropWorld?.Invoke(world);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // What the world left behind (its scratch folder) stays; nothing depends on it.
+            // What the world left behind (its scratch folder) stays; nothing depends on it. Caught
+            // whatever it is: on the worker, an exception let through would end the process.
         }
     }
 }
