@@ -186,12 +186,7 @@ public static class ReplayBench
         {
             Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "loopline-bench-replay", Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path);
-            File.WriteAllText(System.IO.Path.Combine(Path, Data.FileName), """{ "isSound": true, "isHaptic": true, "level": 3, "money": 0, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
-            if (lastSave is { } time)
-            {
-                var value = time.ToString("O", CultureInfo.InvariantCulture);
-                File.WriteAllText(System.IO.Path.Combine(Path, "prefs.json"), $$"""{ "{{OfflineProgress.LastSaveKey}}": { "type": "string", "value": "{{value}}" } }""");
-            }
+            FullWorldSave.Write(Path, money: "0", lastSave);
         }
 
         public string Path { get; }

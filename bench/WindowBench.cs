@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Loopline.Gallery;
-using Pendra.Manager;
 
 namespace Loopline.Bench;
 
@@ -15,7 +14,7 @@ namespace Loopline.Bench;
 /// for the full world the slowest of the first 400 frames from launch and the first frame's delay
 /// after the process started, beside a bare Raylib-cs window's (the <c>bare-window</c> bench).
 /// With <c>--vs DIR</c> the same runs of the executable in DIR alternate with these, and each
-/// figure gets its ratio. <c>--game FILE</c> runs another executable as this build (A), e.g. the
+/// figure gets its ratio. <c>--game EXE</c> runs another executable as this build (A), e.g. the
 /// release a player downloads, unpacked; <c>--vs</c> also takes an executable's path instead of its
 /// folder. <c>--money M</c> starts the full world with M dollars instead of $250K
 /// (the money label's text is longer at larger amounts). Needs a display (under Xvfb: <c>xvfb-run -a</c>).
@@ -199,13 +198,7 @@ public static partial class WindowBench
     {
         var folder = Path.Combine(Path.GetTempPath(), "loopline-bench-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, Data.FileName), $$"""{ "isSound": true, "isHaptic": true, "level": 3, "money": {{money}}, "train": 7, "station": 4, "speed": 7, "getGold": 25 }""");
-        if (away is { } time)
-        {
-            var savedAt = (DateTimeOffset.Now - time).ToString("O", CultureInfo.InvariantCulture);
-            File.WriteAllText(Path.Combine(folder, "prefs.json"), $$"""{ "{{OfflineProgress.LastSaveKey}}": { "type": "string", "value": "{{savedAt}}" } }""");
-        }
-
+        FullWorldSave.Write(folder, money, DateTimeOffset.Now - away);
         return folder;
     }
 

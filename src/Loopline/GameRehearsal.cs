@@ -36,7 +36,7 @@ internal static class GameRehearsal
         }
         else
         {
-            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.CreateDirectory(folder, DataFolder.PrivateFolderMode);
         }
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(folder);

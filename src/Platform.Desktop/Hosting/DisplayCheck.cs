@@ -13,6 +13,9 @@ public sealed class DisplayCheck : IDisposable
     private static DisplayCheck? _ahead;
 
     private readonly Task<(X11GlContext? Context, string Failure)> _check;
+
+    // Keeps the window's taking and the program's disposal apart: the context goes to one of them, once.
+    private readonly Lock _gate = new();
     private bool _taken;
 
     private DisplayCheck()
@@ -37,24 +40,28 @@ public sealed class DisplayCheck : IDisposable
     internal static X11GlContext? Take(out string failure)
     {
         var ahead = Interlocked.Exchange(ref _ahead, null);
-        if (ahead is null)
+        if (ahead is not null)
         {
-            return X11GlContext.Open(out failure);
+            lock (ahead._gate)
+            {
+                // Disposed of since it was picked up here: its context is gone, so a check is made anew.
+                if (!ahead._taken)
+                {
+                    ahead._taken = true;
+                    (var context, failure) = ahead._check.GetAwaiter().GetResult();
+                    return context;
+                }
+            }
         }
 
-        lock (ahead)
-        {
-            ahead._taken = true;
-            (var context, failure) = ahead._check.GetAwaiter().GetResult();
-            return context;
-        }
+        return X11GlContext.Open(out failure);
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
         Interlocked.CompareExchange(ref _ahead, null, this);
-        lock (this)
+        lock (_gate)
         {
             if (_taken)
             {

@@ -13,14 +13,13 @@ internal sealed class SceneRehearsal
 {
     private readonly Func<World> _makeWorld;
     private readonly Action<World>? _dropWorld;
-    private readonly int _buildIndex;
     private World? _rehearsed;
     private string? _failure;
     private int _state;
 
     private SceneRehearsal(int buildIndex, Func<World> makeWorld, Action<World>? dropWorld)
     {
-        _buildIndex = buildIndex;
+        BuildIndex = buildIndex;
         _makeWorld = makeWorld;
         _dropWorld = dropWorld;
     }
@@ -34,7 +33,7 @@ internal sealed class SceneRehearsal
     }
 
     /// <summary>The scene rehearsed.</summary>
-    public int BuildIndex => _buildIndex;
+    public int BuildIndex { get; }
 
     /// <summary>Starts rehearsing scene <paramref name="buildIndex"/> in a world made by <paramref name="makeWorld"/> on a worker thread.</summary>
     public static SceneRehearsal Start(int buildIndex, Func<World> makeWorld, Action<World>? dropWorld)
@@ -65,7 +64,7 @@ internal sealed class SceneRehearsal
 
         if (_failure is not null)
         {
-            Log.Info($"[SceneManager] rehearsing scene {_buildIndex} ahead failed ({_failure}); its load does all the work");
+            Log.Info($"[SceneManager] rehearsing scene {BuildIndex} ahead failed ({_failure}); its load does all the work");
         }
 
         var world = _rehearsed;
@@ -102,7 +101,7 @@ internal sealed class SceneRehearsal
             world = _makeWorld();
             world.MakeCurrent();
             Log.Filter = LogLevel.Off;
-            world.Scenes.LoadScene(_buildIndex);
+            world.Scenes.LoadScene(BuildIndex);
             for (var frame = 0; frame < SceneManager.RehearsalFrames; frame++)
             {
                 world.Step(1f / 60f);
@@ -134,9 +133,10 @@ internal sealed class SceneRehearsal
         {
             _dropWorld?.Invoke(world);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // What the world left behind (its scratch folder) stays; nothing depends on it.
+            // What the world left behind (its scratch folder) stays; nothing depends on it. Caught
+            // whatever it is: on the worker, an exception let through would end the process.
         }
     }
 }

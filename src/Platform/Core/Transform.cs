@@ -129,11 +129,9 @@ public class Transform
     /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        // Each setter marks the subtree stale; one already marked is not walked a second time.
         LocalPosition = LocalPositionOf(position);
-        _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
-
-        // A derived transform may leave an unchanged position unmarked; the rotation still counts.
-        MarkDirty();
+        LocalRotation = LocalRotationOf(rotation);
     }
 
     /// <summary>World rotation as Euler angles in degrees.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Loopline.Platform.Paths;
 
@@ -75,7 +76,7 @@ public sealed class SplinePath : Component
     internal int ShapeVersion { get; private set; }
 
     /// <summary>The control points as they stand (what the samples are worked out from).</summary>
-    internal ReadOnlySpan<Vector3> ControlPointSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_controlPoints);
+    internal ReadOnlySpan<Vector3> ControlPointSpan => CollectionsMarshal.AsSpan(_controlPoints);
 
     /// <summary>The samples in local space (what a mesh of the path is built from).</summary>
     internal PathSamples LocalSamples => _local;

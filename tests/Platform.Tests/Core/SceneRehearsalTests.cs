@@ -121,6 +121,28 @@ public sealed class SceneRehearsalTests : IDisposable
     }
 
     [Fact]
+    public void ADropThatFailsOnTheWorker_NeitherEndsTheProcessNorStopsTheNextRehearsal()
+    {
+        using var release = new ManualResetEventSlim();
+        var failedDrops = 0;
+        _t.World.Scenes.Rehearse(
+            GameIndex,
+            () => MakeWorld(_ => release.Wait(TimeSpan.FromSeconds(30))),
+            _ =>
+            {
+                Interlocked.Increment(ref failedDrops);
+                throw new InvalidOperationException("the drop failed");
+            });
+
+        // Given up while it runs: the worker drops the world itself.
+        _t.World.Scenes.Rehearse(GameIndex, () => MakeWorld(_ => { }), Drop);
+        release.Set();
+        WaitUntil(() => Volatile.Read(ref failedDrops) == 1);
+
+        Assert.Same(WaitForRehearsal(), Assert.Single(_dropped));
+    }
+
+    [Fact]
     public void AnUnknownSceneIsReported_AndNoWorldIsMade()
     {
         using var log = new LogCapture();
