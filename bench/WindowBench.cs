@@ -126,7 +126,8 @@ public static partial class WindowBench
         var launches = Math.Max(3, rounds * 2);
         var gameMs = new List<double>();
         var bareMs = new List<double>();
-        var bench = Environment.ProcessPath!;
+        // The bench's own executable beside it, also when this process was started as `dotnet Loopline.Bench.dll`.
+        var bench = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Loopline.Bench.exe" : "Loopline.Bench");
         for (var i = 0; i < launches; i++)
         {
             bareMs.Add(FirstFrame(Launch(bench, ["bare-window"])));
