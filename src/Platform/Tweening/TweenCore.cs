@@ -240,12 +240,7 @@ internal abstract class TweenCore
     /// <summary>One frame of play at the top level.</summary>
     public void Tick(float deltaTime)
     {
-        if (IsLinkDead())
-        {
-            Kill();
-            return;
-        }
-
+        // A tween whose link died is killed by the step itself, before it moves.
         Advance(Position + deltaTime, silent: false);
         if (IsComplete && AutoKill && !IsKilled)
         {
@@ -372,7 +367,12 @@ internal abstract class TweenCore
 
     protected bool Fire(Action? callback, string context, int stamp)
     {
-        Invoke(callback, context);
+        // Most steps have nothing to call; the guarded call is kept out of their way.
+        if (callback is not null)
+        {
+            Invoke(callback, context);
+        }
+
         return Stamp == stamp && !IsKilled;
     }
 
