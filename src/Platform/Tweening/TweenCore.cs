@@ -69,8 +69,8 @@ internal abstract class TweenCore
 
     public abstract bool IsSequence { get; }
 
-    /// <summary>Seconds of one loop.</summary>
-    public abstract double LoopDuration { get; }
+    /// <summary>Seconds of one loop; a speed-based tween knows it only once it has started.</summary>
+    public double LoopDuration { get; protected set; }
 
     /// <summary>Seconds of the delay and every loop; endless tweens never end.</summary>
     public double FullDuration => Loops < 0 ? double.PositiveInfinity : Delay + (LoopDuration * Loops);
