@@ -31,6 +31,9 @@ internal abstract class TweenCore
 
     public bool IsPooled { get; set; }
 
+    /// <summary>Where the engine's running list holds it; kept only while it is in that list.</summary>
+    public int Slot { get; set; }
+
     /// <summary>Whether the engine advances it (top level only; a sequence drives its items).</summary>
     public bool PlayRequested { get; private set; }
 
@@ -233,7 +236,7 @@ internal abstract class TweenCore
         Version++;
         BumpStamp();
         KillItems();
-        Engine.NoteRemoval();
+        Engine.NoteRemoval(this);
         Invoke(_onKill, "[Tween - OnKill]");
     }
 
@@ -269,7 +272,7 @@ internal abstract class TweenCore
 
         ForgetStart();
         PlayRequested = true;
-        Engine.NoteRemoval();
+        Engine.NoteRemoval(this);
     }
 
     /// <summary>Whether what it writes to (or its link) has been destroyed.</summary>

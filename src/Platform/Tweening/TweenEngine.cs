@@ -19,6 +19,9 @@ public sealed class TweenEngine
     private readonly TweenPool<TweenSequence> _sequencePool;
     private bool _needsCompaction;
 
+    // No entry ahead of this one has left the running list since the last compaction.
+    private int _firstRemoval = int.MaxValue;
+
     internal TweenEngine(World world)
     {
         _world = world;
@@ -179,7 +182,11 @@ public sealed class TweenEngine
         return tweener;
     }
 
-    internal void NoteRemoval() => _needsCompaction = true;
+    internal void NoteRemoval(TweenCore core)
+    {
+        _needsCompaction = true;
+        _firstRemoval = Math.Min(_firstRemoval, core.Slot);
+    }
 
     internal void Recycle(TweenCore core)
     {
@@ -245,15 +252,18 @@ public sealed class TweenEngine
             Array.Resize(ref _running, _running.Length * 2);
         }
 
+        core.Slot = _runningCount;
         _running[_runningCount++].core = core;
     }
 
     /// <summary>Removes killed tweens and those a sequence took over, keeping the order of the rest.</summary>
     private void Compact()
     {
+        // A tween outside the list may report an old slot; that only starts the pass earlier.
+        var write = Math.Min(_firstRemoval, _runningCount);
         _needsCompaction = false;
-        var write = 0;
-        for (var read = 0; read < _runningCount; read++)
+        _firstRemoval = int.MaxValue;
+        for (var read = write; read < _runningCount; read++)
         {
             var core = _running[read].core;
             if (core.IsPooled || core.Parent is not null)
@@ -267,10 +277,10 @@ public sealed class TweenEngine
                 continue;
             }
 
-            // Entries ahead of the first removal stay where they are.
             if (write != read)
             {
                 _running[write].core = core;
+                core.Slot = write;
             }
 
             write++;
