@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Loopline.Platform;
@@ -28,17 +27,7 @@ public static class TweenBench
         var actors = Populate(world);
 
         host.Step(600);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var clock = new Stopwatch();
-        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        host.Step(frames);
-        clock.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
-
+        var run = SteadyFrames.Measure(host, frames);
         var checksum = 0d;
         foreach (var actor in actors)
         {
@@ -47,10 +36,7 @@ public static class TweenBench
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"tween bench: {frames} frames of {Step} s with {world.Tweens.ActiveCount} tweens and sequences"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  CPU time per frame {cpu.TotalMilliseconds / frames:0.0000} ms (wall {clock.Elapsed.TotalMilliseconds / frames:0.0000} ms)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  bytes allocated per frame {(double)bytes / frames:0.00} ({bytes} in all; target 0: {(bytes == 0 ? "met" : "missed")})"));
+        run.Print();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  checksum of the values written {checksum:R}"));
         return 0;
     }
