@@ -15,7 +15,9 @@ namespace Loopline.Bench;
 /// for the full world the slowest of the first 400 frames from launch and the first frame's delay
 /// after the process started, beside a bare Raylib-cs window's (the <c>bare-window</c> bench).
 /// With <c>--vs DIR</c> the same runs of the executable in DIR alternate with these, and each
-/// figure gets its ratio. <c>--money M</c> starts the full world with M dollars instead of $250K
+/// figure gets its ratio. <c>--game FILE</c> runs another executable as this build (A), e.g. the
+/// release a player downloads, unpacked; <c>--vs</c> also takes an executable's path instead of its
+/// folder. <c>--money M</c> starts the full world with M dollars instead of $250K
 /// (the money label's text is longer at larger amounts). Needs a display (under Xvfb: <c>xvfb-run -a</c>).
 /// </summary>
 public static partial class WindowBench
@@ -27,6 +29,7 @@ public static partial class WindowBench
         var frames = 900;
         var rounds = 2;
         string? other = null;
+        string? game = null;
         var onlyWorld = false;
         var money = "250000";
         for (var i = 0; i < args.Length; i++)
@@ -35,6 +38,9 @@ public static partial class WindowBench
             {
                 case "--vs" when i + 1 < args.Length:
                     other = args[++i];
+                    break;
+                case "--game" when i + 1 < args.Length:
+                    game = args[++i];
                     break;
                 case "--rounds" when i + 1 < args.Length:
                     rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -57,10 +63,10 @@ public static partial class WindowBench
             return 1;
         }
 
-        var ours = Path.Combine(AppContext.BaseDirectory, "Loopline");
-        var theirs = other is null ? null : Path.Combine(other, "Loopline");
+        var ours = game is null ? Path.Combine(AppContext.BaseDirectory, "Loopline") : Executable(game);
+        var theirs = other is null ? null : Executable(other);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window bench: {frames} frames a run, {rounds} runs of each{(theirs is null ? string.Empty : $", this build (A) against {theirs} (B) in turn")}"));
+            $"window bench: {frames} frames a run, {rounds} runs of each{(theirs is null ? string.Empty : $", {ours} (A) against {theirs} (B) in turn")}"));
 
         // The launch is watched from a fresh start, from the full world and from the full world left
         // 8 hours ago (its replay starts right after the hand-over).
@@ -133,6 +139,9 @@ public static partial class WindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  launch to first frame (median of {launches}): game {g:0} ms, bare Raylib-cs window {bare:0} ms: {g / bare:0.00}× (target at most 1.3×)"));
     }
+
+    // A folder stands for the game's executable in it.
+    private static string Executable(string path) => Directory.Exists(path) ? Path.Combine(path, "Loopline") : path;
 
     private static Stats RunGame(string executable, string[] arguments, int frames, string money)
     {

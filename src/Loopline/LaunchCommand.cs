@@ -13,10 +13,15 @@ namespace Loopline;
 /// </summary>
 public static class LaunchCommand
 {
+    // The names the guess before parsing reads: constants, so that the guess does not build the grammar.
+    private const string HeadlessName = "--headless";
+    private const string ReportName = "--report";
+    private const string VersionName = "--version";
+
     public static readonly Option<bool> Demo = new("--demo") { Description = "show the demo scene" };
     public static readonly Option<bool> Gallery = new("--gallery") { Description = "show the toolkit gallery (Left/Right turn its pages)" };
     public static readonly Option<int> GalleryPage = Number("--gallery-page", "N", 1, "with --gallery: open page N first (from 1)");
-    public static readonly Option<bool> Headless = new("--headless") { Description = "run without a window (also chosen when no display is available)" };
+    public static readonly Option<bool> Headless = new(HeadlessName) { Description = "run without a window (also chosen when no display is available)" };
     public static readonly Option<int> Frames = Number("--frames", "N", 1, "run N frames, then close as a player would (progress is saved)");
     public static readonly Option<string> Screenshot = Text("--screenshot", "FILE", "with --frames: write a PNG of frame N to FILE");
     public static readonly Option<string> DataDirectory = Folder("--data-dir", "DIR", "keep the save file and preferences in DIR");
@@ -25,15 +30,20 @@ public static class LaunchCommand
     public static readonly Option<int> Width = Number("--width", "W", 64, "window width in pixels for this run (default: as the window was last left; at first 540)");
     public static readonly Option<int> Height = Number("--height", "H", 64, "window height in pixels for this run (default: as the window was last left; at first 960)");
     public static readonly Option<LogLevel> Level = LevelOption();
-    public static readonly Option<string> Report = Text("--report", "FILE.png", "play a whole game headless from a fresh start and chart its money");
+    public static readonly Option<string> Report = Text(ReportName, "FILE.png", "play a whole game headless from a fresh start and chart its money");
     public static readonly Option<string> ReportCsv = Text("--report-csv", "FILE", "the same play's minutes per loop as CSV (with or without --report)");
     public static readonly Option<bool> NoOffline = new("--no-offline") { Description = "do not replay the time away since the last save" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "replay the time away even in a --frames or headless run" };
-    public static readonly Option<bool> Version = new("--version") { Description = "the game's version" };
+    public static readonly Option<bool> Version = new(VersionName) { Description = "the game's version" };
     public static readonly Option<AntiAliasing> AntiAliasingMode = AntiAliasingOption();
     public static readonly Option<bool> FrameStats = new("--frame-stats")
     {
         Description = "when the window closes, print one line of frame times: the first frame's delay, the slowest launch frame, then wall, CPU and bytes allocated per frame over the last two thirds of a --frames run",
+    };
+
+    public static readonly Option<bool> NoStartupProfile = new(StartupProfile.TurnOff)
+    {
+        Description = "compile as the launch goes, without the record of what the last launch compiled (kept in the per-user cache folder)",
     };
 
     /// <summary>The whole command.</summary>
@@ -41,15 +51,16 @@ public static class LaunchCommand
 
     /// <summary>
     /// Whether a run with <paramref name="args"/> may open a window: a guess before the command line
-    /// is parsed, so that the display can be checked while it is. A wrong guess costs no more than
-    /// a check made for nothing, or made later.
+    /// is parsed, so that the display can be checked while it is (and before the grammar is built,
+    /// which takes a launch longer than the check's start). A wrong guess costs no more than a check
+    /// made for nothing, or made later.
     /// </summary>
     public static bool MayOpenWindow(string[] args)
     {
         foreach (var arg in args)
         {
-            if (arg.StartsWith(Headless.Name, StringComparison.Ordinal) || arg.StartsWith(Report.Name, StringComparison.Ordinal)
-                || arg == Version.Name || arg is "--help" or "-h" or "-?" or "/?" or "/h" || arg.StartsWith('['))
+            if (arg.StartsWith(HeadlessName, StringComparison.Ordinal) || arg.StartsWith(ReportName, StringComparison.Ordinal)
+                || arg == VersionName || arg is "--help" or "-h" or "-?" or "/?" or "/h" || arg.StartsWith('['))
             {
                 return false;
             }
@@ -63,7 +74,7 @@ public static class LaunchCommand
         var root = new RootCommand("Loopline, an idle rail game.")
         {
             Demo, Gallery, GalleryPage, Headless, Frames, Screenshot, DataDirectory, Font, Seed, Width, Height, Level,
-            Report, ReportCsv, NoOffline, Offline, AntiAliasingMode, FrameStats,
+            Report, ReportCsv, NoOffline, Offline, AntiAliasingMode, FrameStats, NoStartupProfile,
         };
 
         // The parser's own version option prints the assembly's version with the source revision; this one prints the game's.

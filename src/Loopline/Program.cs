@@ -4,8 +4,13 @@ using Loopline;
 using Loopline.Platform;
 using Loopline.Platform.Desktop;
 
+var mayOpenWindow = LaunchCommand.MayOpenWindow(args);
+
 // The display is checked on a worker while the command line is read and the world is built; the window takes the check.
-using var displayCheck = DisplayProbe.HasDisplay() && LaunchCommand.MayOpenWindow(args) ? DisplayCheck.BeginAhead() : null;
+using var displayCheck = DisplayProbe.HasDisplay() && mayOpenWindow ? DisplayCheck.BeginAhead() : null;
+
+// What the last launch compiled is compiled on other cores ahead of need (see StartupProfile).
+StartupProfile.Start(args, mayOpenWindow);
 var parsed = LaunchCommand.Root.Parse(args);
 
 // --help, and the shell's completion requests ("[suggest:N]"), are answered by the parser.
@@ -32,6 +37,7 @@ Log.Filter = options.LogLevel ?? LogLevel.Info;
 Quorvik.Core.App.LogFilterOverride = options.LogLevel;
 Log.MessageLogged += ConsoleLog.Write;
 Log.Info($"[Program] Loopline {AppVersion.Current} on {RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}");
+StartupProfile.Report();
 
 if (options.ReportPath is not null || options.ReportCsvPath is not null)
 {

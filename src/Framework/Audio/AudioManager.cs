@@ -267,6 +267,9 @@ public class AudioManager : Component
         _bgm.Priority = 200;
         _bgm.PlayOnEnabled = false;
 
+        // The music runs on while time away is replayed; the effects of the replayed steps stay silent.
+        _bgm.PlaysThroughReplay = true;
+
         var pool = World.CreateObject("SFXPool", Transform);
         for (var i = 0; i < sfxPoolingCount; i++)
         {

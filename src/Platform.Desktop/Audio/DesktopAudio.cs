@@ -10,6 +10,8 @@ namespace Loopline.Platform.Desktop;
 /// follow the source every frame; a one-shot the device has played to its end is reported back to
 /// its source, and a source the model has stopped is silenced, so the two never disagree for
 /// longer than a frame. A looping source starts its sound again when the device reaches the end.
+/// While the world replays time away, what a source sounds is decided by <see cref="VoiceCueRule"/>:
+/// the replayed steps' effects stay silent and the music plays on.
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
@@ -18,12 +20,16 @@ internal sealed class DesktopAudio : IDisposable
     private readonly Dictionary<AudioClip, ClipSound> _clips = [];
     private readonly Dictionary<AudioSource, Voice> _voiceOf = [];
     private readonly List<Voice> _voices = [];
+    private long _replayedStepsSeen;
 
     /// <summary>Brings the device in line with every audio source of <paramref name="world"/>.</summary>
     public void Update(World world)
     {
         var audio = world.Audio;
         var listener = audio.Listener;
+        var replay = world.FastForward;
+        var replaying = replay.IsRunning || replay.StepsDone != _replayedStepsSeen;
+        _replayedStepsSeen = replay.StepsDone;
         var sources = audio.Sources;
         for (var i = 0; i < sources.Count; i++)
         {
@@ -40,7 +46,7 @@ internal sealed class DesktopAudio : IDisposable
                 _voices.Add(voice);
             }
 
-            Follow(voice, listener);
+            Follow(voice, listener, replaying);
         }
 
         // Sources destroyed since the last frame fall silent and give their sound back.
@@ -83,12 +89,11 @@ internal sealed class DesktopAudio : IDisposable
         _clips.Clear();
     }
 
-    private void Follow(Voice voice, AudioListener? listener)
+    private void Follow(Voice voice, AudioListener? listener, bool replaying)
     {
         var source = voice.Source;
-
-        // A play waiting out its delay is silent until the delay is over; a stopped one for good.
-        if (!source.IsSounding)
+        var cue = VoiceCueRule.For(source, voice.Sounding, voice.PlayCount, voice.Clip, replaying);
+        if (cue == VoiceCue.Silence)
         {
             if (voice.Sounding)
             {
@@ -99,7 +104,7 @@ internal sealed class DesktopAudio : IDisposable
             return;
         }
 
-        var restart = !voice.Sounding || voice.PlayCount != source.PlayCount || !ReferenceEquals(voice.Clip, source.Clip);
+        var restart = cue == VoiceCue.Start;
         if (restart && !Bind(voice, source.Clip!))
         {
             return;
@@ -111,11 +116,13 @@ internal sealed class DesktopAudio : IDisposable
 
         // The device's pan runs from 1 (left) through 0.5 (centre) to 0 (right): measured on a recorded sink.
         Raylib.SetSoundPan(voice.Alias, 0.5f - (0.5f * pan));
+
+        // A sound running on over a replay's restart stands for the newest play, so the end it reaches is that play's.
+        voice.PlayCount = source.PlayCount;
         if (restart)
         {
             Raylib.PlaySound(voice.Alias);
             voice.Sounding = true;
-            voice.PlayCount = source.PlayCount;
         }
         else if (!Raylib.IsSoundPlaying(voice.Alias))
         {
@@ -126,7 +133,12 @@ internal sealed class DesktopAudio : IDisposable
             else
             {
                 voice.Sounding = false;
-                source.ReportEnded();
+
+                // Game time runs ahead of the device while replayed steps run: their plays end by game time alone.
+                if (!replaying)
+                {
+                    source.ReportEnded();
+                }
             }
         }
     }

@@ -103,6 +103,7 @@ public sealed class DesktopHost
     {
         if (!Open())
         {
+            WindowOpening.LetGoOfTheCheck();
             _fontsAhead.GetAwaiter().GetResult().Free();
             if (_audioAhead.GetAwaiter().GetResult())
             {
@@ -139,6 +140,7 @@ public sealed class DesktopHost
                 if (frames == 1)
                 {
                     _launch?.FirstFrame();
+                    WindowOpening.LetGoOfTheCheck();
                     WindowIcon.Set(_iconAhead.GetAwaiter().GetResult());
                     _options.FirstFrameShown?.Invoke();
                 }
@@ -464,6 +466,7 @@ public sealed class DesktopHost
         }
 
         _windowInput.Dispose();
+        WindowOpening.LetGoOfTheCheck();
         Raylib.CloseWindow();
     }
 }

@@ -14,7 +14,9 @@ namespace Loopline.Platform.Desktop;
 /// up on its window layer makes that context current and loads raylib's GL functions from it, so
 /// the set-up that follows runs on a real context and InitWindow returns with no window, which the
 /// host then closes again. A failure is often a moment's (a server busy starting or under heavy
-/// load): the opening is tried <see cref="Attempts"/> times, a little apart.
+/// load): the opening is tried <see cref="Attempts"/> times, a little apart. Once the window is up,
+/// the check's context and connection are kept until <see cref="LetGoOfTheCheck"/> (after the first
+/// frame is shown: letting go of them takes a few milliseconds the first frame need not wait for).
 /// </summary>
 internal static unsafe class WindowOpening
 {
@@ -27,9 +29,15 @@ internal static unsafe class WindowOpening
     private static X11GlContext? _standIn;
     private static string? _givenUp;
 
+    // The stand-in of the window that opened, not let go of yet.
+    private static X11GlContext? _kept;
+
     /// <summary>Whether raylib's log line (its format) says raylib gave up on its window layer and is going on without GL functions.</summary>
     public static bool IsWindowLayerFailure(string format) =>
         format.StartsWith("GLFW: Failed to", StringComparison.Ordinal) || format.StartsWith("GLAD: Cannot load OpenGL extensions", StringComparison.Ordinal);
+
+    /// <summary>Lets go of the display check's context and connection kept since the window opened (if any).</summary>
+    public static void LetGoOfTheCheck() => Interlocked.Exchange(ref _kept, null)?.Dispose();
 
     /// <summary>Opens the window, trying again after a failure; returns whether it is open, with why not in <paramref name="failure"/>.</summary>
     public static bool Open(int width, int height, string title, Action<string> retrying, out string failure)
@@ -100,10 +108,12 @@ internal static unsafe class WindowOpening
         else
         {
             failure = string.Empty;
+            Interlocked.Exchange(ref _kept, standIn)?.Dispose();
+            return true;
         }
 
         standIn?.Dispose();
-        return open;
+        return false;
     }
 
     private static void OnTraceLine(string format, string message)

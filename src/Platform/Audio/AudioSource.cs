@@ -110,6 +110,18 @@ public sealed class AudioSource : Component
     public int PlayCount { get; private set; }
 
     /// <summary>
+    /// Whether the play started last began in a replayed step of <see cref="FastForward"/>: game time the player
+    /// did not hear go by, which an audio output leaves silent unless <see cref="PlaysThroughReplay"/> is set.
+    /// </summary>
+    public bool StartedInReplayedStep { get; private set; }
+
+    /// <summary>
+    /// Whether an audio output keeps this source heard while the world replays time away, so music runs on
+    /// through a catch-up; a source without it is not heard for plays begun in replayed steps.
+    /// </summary>
+    public bool PlaysThroughReplay { get; set; }
+
+    /// <summary>
     /// Whether a play has been started and has not ended or been stopped. A play still waiting out
     /// its delay counts: it holds its source, and stopping it keeps it from ever being heard.
     /// </summary>
@@ -138,6 +150,7 @@ public sealed class AudioSource : Component
         _startAt = Now + Math.Max(0f, float.IsNaN(delay) ? 0f : delay);
         _endAt = _pitch == 0f ? double.PositiveInfinity : _startAt + (_clip.Length / Math.Abs(_pitch));
         PlayCount++;
+        StartedInReplayedStep = World.FastForward.InReplayedStep;
     }
 
     /// <summary>Stops the running play, if any.</summary>

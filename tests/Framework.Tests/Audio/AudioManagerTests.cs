@@ -34,6 +34,10 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(manager.SfxPool, pool.Select(t => t.SceneObject.GetComponent<AudioSource>()));
 
         Assert.Equal((0f, 200, false), (manager.Bgm!.SpatialBlend, manager.Bgm.Priority, manager.Bgm.IsPlaying));
+
+        // The music runs on through a replay of time away; the effects begun in replayed steps are not heard.
+        Assert.True(manager.Bgm.PlaysThroughReplay);
+        Assert.DoesNotContain(manager.SfxPool, source => source.PlaysThroughReplay);
         Assert.Equal((64, 32), (manager.Cache.AutoClearCondition, manager.Cache.AutoClearTargetCount));
     }
 
