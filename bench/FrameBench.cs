@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Loopline.Platform;
@@ -26,24 +25,10 @@ public static class FrameBench
         Populate(world);
 
         host.Step(600);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var clock = new Stopwatch();
-        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        host.Step(frames);
-        clock.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
-
-        var bytesPerFrame = (double)bytes / frames;
+        var run = SteadyFrames.Measure(host, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame bench: {frames} frames with {world.Tweens.ActiveCount} tweens, {world.Tasks.RunningCount} tasks, 100 path riders"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  CPU time per frame {cpu.TotalMilliseconds / frames:0.0000} ms (wall {clock.Elapsed.TotalMilliseconds / frames:0.0000} ms)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  bytes allocated per frame {bytesPerFrame:0.00} ({bytes} in all; target 0: {(bytes == 0 ? "met" : "missed")})"));
+        run.Print();
         return 0;
     }
 

@@ -3,6 +3,7 @@ using Loopline.Bench;
 var benches = new Dictionary<string, (string About, Func<string[], int> Run)>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = ("[frames]  engine frame: tweens, tasks and objects on a path, headless", FrameBench.Run),
+    ["tweens"] = ("[frames]  the tween engine in a station floor's mix (walks, hops, boarding jumps, flashes, pulses) at 1/10 s a frame, headless", TweenBench.Run),
     ["stations"] = ("[frames warm-up]  the whole earning loop at its largest: four loops, every station and train, headless", StationsBench.Run),
     ["crossings"] = ("          every world of the crossing run for ten minutes: cars never touch, trains wait only before crossings (the suite plays a few)", CrossingsBench.Run),
     ["replay"] = ("[hours [--no-check] [--exact] [--step=N]]  the replay of time away (up to 24 h) with four loops at their maxima: CPU per simulated hour, money against plain play", ReplayBench.Run),

@@ -31,6 +31,9 @@ internal abstract class TweenCore
 
     public bool IsPooled { get; set; }
 
+    /// <summary>Where the engine's running list holds it; kept only while it is in that list.</summary>
+    public int Slot { get; set; }
+
     /// <summary>Whether the engine advances it (top level only; a sequence drives its items).</summary>
     public bool PlayRequested { get; private set; }
 
@@ -69,8 +72,8 @@ internal abstract class TweenCore
 
     public abstract bool IsSequence { get; }
 
-    /// <summary>Seconds of one loop.</summary>
-    public abstract double LoopDuration { get; }
+    /// <summary>Seconds of one loop; a speed-based tween knows it only once it has started.</summary>
+    public double LoopDuration { get; protected set; }
 
     /// <summary>Seconds of the delay and every loop; endless tweens never end.</summary>
     public double FullDuration => Loops < 0 ? double.PositiveInfinity : Delay + (LoopDuration * Loops);
@@ -233,19 +236,14 @@ internal abstract class TweenCore
         Version++;
         BumpStamp();
         KillItems();
-        Engine.NoteRemoval();
+        Engine.NoteRemoval(this);
         Invoke(_onKill, "[Tween - OnKill]");
     }
 
     /// <summary>One frame of play at the top level.</summary>
     public void Tick(float deltaTime)
     {
-        if (IsLinkDead())
-        {
-            Kill();
-            return;
-        }
-
+        // A tween whose link died is killed by the step itself, before it moves.
         Advance(Position + deltaTime, silent: false);
         if (IsComplete && AutoKill && !IsKilled)
         {
@@ -274,7 +272,7 @@ internal abstract class TweenCore
 
         ForgetStart();
         PlayRequested = true;
-        Engine.NoteRemoval();
+        Engine.NoteRemoval(this);
     }
 
     /// <summary>Whether what it writes to (or its link) has been destroyed.</summary>
@@ -372,7 +370,12 @@ internal abstract class TweenCore
 
     protected bool Fire(Action? callback, string context, int stamp)
     {
-        Invoke(callback, context);
+        // Most steps have nothing to call; the guarded call is kept out of their way.
+        if (callback is not null)
+        {
+            Invoke(callback, context);
+        }
+
         return Stamp == stamp && !IsKilled;
     }
 

@@ -13,10 +13,14 @@ public sealed class TweenEngine
     private const int DefaultSequenceCapacity = 16;
 
     private readonly World _world;
-    private readonly List<TweenCore> _running = new(DefaultTweenCapacity + DefaultSequenceCapacity);
+    private Slot[] _running = new Slot[DefaultTweenCapacity + DefaultSequenceCapacity];
+    private int _runningCount;
     private readonly TweenPool<Tweener> _tweenPool;
     private readonly TweenPool<TweenSequence> _sequencePool;
     private bool _needsCompaction;
+
+    // No entry ahead of this one has left the running list since the last compaction.
+    private int _firstRemoval = int.MaxValue;
 
     internal TweenEngine(World world)
     {
@@ -31,9 +35,9 @@ public sealed class TweenEngine
         get
         {
             var count = 0;
-            for (var i = 0; i < _running.Count; i++)
+            for (var i = 0; i < _runningCount; i++)
             {
-                if (IsOwnEntry(_running[i]))
+                if (IsOwnEntry(_running[i].core))
                 {
                     count++;
                 }
@@ -49,9 +53,9 @@ public sealed class TweenEngine
         get
         {
             var count = 0;
-            for (var i = 0; i < _running.Count; i++)
+            for (var i = 0; i < _runningCount; i++)
             {
-                var core = _running[i];
+                var core = _running[i].core;
                 if (IsOwnEntry(core) && core.IsPlaying)
                 {
                     count++;
@@ -87,7 +91,7 @@ public sealed class TweenEngine
     {
         var sequence = _sequencePool.Rent();
         sequence.Setup(_world.Time.FrameCount);
-        _running.Add(sequence);
+        AddRunning(sequence);
         return new Tween(sequence);
     }
 
@@ -111,7 +115,11 @@ public sealed class TweenEngine
     {
         _tweenPool.Reserve(Math.Max(0, tweens));
         _sequencePool.Reserve(Math.Max(0, sequences));
-        _running.EnsureCapacity(Math.Max(0, tweens) + Math.Max(0, sequences));
+        var capacity = Math.Max(0, tweens) + Math.Max(0, sequences);
+        if (_running.Length < capacity)
+        {
+            Array.Resize(ref _running, capacity);
+        }
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/> (items inside sequences too); returns how many.</summary>
@@ -123,10 +131,10 @@ public sealed class TweenEngine
         }
 
         var killed = 0;
-        var count = _running.Count;
+        var count = _runningCount;
         for (var i = 0; i < count; i++)
         {
-            var core = _running[i];
+            var core = _running[i].core;
             if (!IsOwnEntry(core))
             {
                 continue;
@@ -149,10 +157,10 @@ public sealed class TweenEngine
     /// <summary>Kills every tween and sequence without completing them.</summary>
     public void KillAll()
     {
-        var count = _running.Count;
+        var count = _runningCount;
         for (var i = 0; i < count; i++)
         {
-            var core = _running[i];
+            var core = _running[i].core;
             if (IsOwnEntry(core))
             {
                 core.Kill();
@@ -170,11 +178,15 @@ public sealed class TweenEngine
 
         var tweener = _tweenPool.Rent();
         tweener.Setup(_world.Time.FrameCount, property, subject, setter, given, duration);
-        _running.Add(tweener);
+        AddRunning(tweener);
         return tweener;
     }
 
-    internal void NoteRemoval() => _needsCompaction = true;
+    internal void NoteRemoval(TweenCore core)
+    {
+        _needsCompaction = true;
+        _firstRemoval = Math.Min(_firstRemoval, core.Slot);
+    }
 
     internal void Recycle(TweenCore core)
     {
@@ -202,10 +214,10 @@ public sealed class TweenEngine
         var frame = _world.Time.FrameCount;
 
         // Tweens added during the pass sit past this count and wait for the next frame.
-        var count = _running.Count;
+        var count = _runningCount;
         for (var i = 0; i < count; i++)
         {
-            var core = _running[i];
+            var core = _running[i].core;
             if (!IsOwnEntry(core) || !core.PlayRequested || core.IsComplete || core.ActivationFrame >= frame)
             {
                 continue;
@@ -233,14 +245,27 @@ public sealed class TweenEngine
         return new Tween(CreateTweener(property, getter, setter, endValue, duration));
     }
 
+    private void AddRunning(TweenCore core)
+    {
+        if (_runningCount == _running.Length)
+        {
+            Array.Resize(ref _running, _running.Length * 2);
+        }
+
+        core.Slot = _runningCount;
+        _running[_runningCount++].core = core;
+    }
+
     /// <summary>Removes killed tweens and those a sequence took over, keeping the order of the rest.</summary>
     private void Compact()
     {
+        // A tween outside the list may report an old slot; that only starts the pass earlier.
+        var write = Math.Min(_firstRemoval, _runningCount);
         _needsCompaction = false;
-        var write = 0;
-        for (var read = 0; read < _running.Count; read++)
+        _firstRemoval = int.MaxValue;
+        for (var read = write; read < _runningCount; read++)
         {
-            var core = _running[read];
+            var core = _running[read].core;
             if (core.IsPooled || core.Parent is not null)
             {
                 continue;
@@ -252,15 +277,26 @@ public sealed class TweenEngine
                 continue;
             }
 
-            // Entries ahead of the first removal stay where they are (a store here is a checked one).
             if (write != read)
             {
-                _running[write] = core;
+                _running[write].core = core;
+                core.Slot = write;
             }
 
             write++;
         }
 
-        _running.RemoveRange(write, _running.Count - write);
+        // The slots past the end drop their references, so recycled tweens are held by their pools alone.
+        Array.Clear(_running, write, _runningCount - write);
+        _runningCount = write;
+    }
+
+    /// <summary>
+    /// One entry of the running list. A struct, so that moving entries while compacting is a plain
+    /// store: a store into an array of a class type is checked against the array's element type.
+    /// </summary>
+    private struct Slot
+    {
+        public TweenCore core;
     }
 }

@@ -75,35 +75,6 @@ internal static class TweenPropertyAccess
             case TweenProperty.Color:
                 ((Action<Color>)setter!)(Color.FromVector4(value));
                 break;
-            case TweenProperty.Position or TweenProperty.Jump:
-                AsTransform(subject).Position = AsVector3(value);
-                break;
-            case TweenProperty.PositionX:
-                var transformX = AsTransform(subject);
-                transformX.Position = transformX.Position with { X = value.X };
-                break;
-            case TweenProperty.PositionY:
-                var transformY = AsTransform(subject);
-                transformY.Position = transformY.Position with { Y = value.X };
-                break;
-            case TweenProperty.PositionZ:
-                var transformZ = AsTransform(subject);
-                transformZ.Position = transformZ.Position with { Z = value.X };
-                break;
-            case TweenProperty.LocalPosition:
-                AsTransform(subject).LocalPosition = AsVector3(value);
-                break;
-            case TweenProperty.LocalPositionY:
-                var localY = AsTransform(subject);
-                localY.LocalPosition = localY.LocalPosition with { Y = value.X };
-                break;
-            case TweenProperty.LocalScale:
-                AsTransform(subject).LocalScale = AsVector3(value);
-                break;
-            case TweenProperty.LocalScaleY:
-                var scaleY = AsTransform(subject);
-                scaleY.LocalScale = scaleY.LocalScale with { Y = value.X };
-                break;
             case TweenProperty.MaterialColor:
                 ((MeshRenderer)subject!).Materials[materialIndex].Color = Color.FromVector4(value);
                 break;
@@ -127,6 +98,41 @@ internal static class TweenPropertyAccess
                 break;
             case TweenProperty.GroupAlpha:
                 ((CanvasGroup)subject!).Alpha = value.X;
+                break;
+        }
+    }
+
+    /// <summary>Whether the property is a transform's position or scale, written by <see cref="WritePlacement"/>.</summary>
+    public static bool IsPlacement(TweenProperty property) => property is >= TweenProperty.Position and <= TweenProperty.LocalScaleY or TweenProperty.Jump;
+
+    /// <summary>Writes a position or a scale straight to the transform, the kind of subject most tweens have.</summary>
+    public static void WritePlacement(TweenProperty property, Transform transform, Vector4 value)
+    {
+        switch (property)
+        {
+            case TweenProperty.Position or TweenProperty.Jump:
+                transform.Position = AsVector3(value);
+                break;
+            case TweenProperty.PositionX:
+                transform.Position = transform.Position with { X = value.X };
+                break;
+            case TweenProperty.PositionY:
+                transform.Position = transform.Position with { Y = value.X };
+                break;
+            case TweenProperty.PositionZ:
+                transform.Position = transform.Position with { Z = value.X };
+                break;
+            case TweenProperty.LocalPosition:
+                transform.LocalPosition = AsVector3(value);
+                break;
+            case TweenProperty.LocalPositionY:
+                transform.LocalPosition = transform.LocalPosition with { Y = value.X };
+                break;
+            case TweenProperty.LocalScale:
+                transform.LocalScale = AsVector3(value);
+                break;
+            case TweenProperty.LocalScaleY:
+                transform.LocalScale = transform.LocalScale with { Y = value.X };
                 break;
         }
     }

@@ -7,8 +7,8 @@ internal sealed partial class TweenSequence
     {
         if (CanBuild("Append") && TryAdopt(child, "Append"))
         {
-            _lastStart = _duration;
-            AddItem(new SequenceItem(_duration, child, null));
+            _lastStart = LoopDuration;
+            AddItem(new SequenceItem(LoopDuration, child, null));
         }
     }
 
@@ -32,7 +32,7 @@ internal sealed partial class TweenSequence
     {
         if (CanBuild("AppendInterval"))
         {
-            _duration += CheckPosition(seconds, "AppendInterval");
+            LoopDuration += CheckPosition(seconds, "AppendInterval");
         }
     }
 
@@ -49,7 +49,7 @@ internal sealed partial class TweenSequence
             _items[i] = _items[i].Shifted(seconds);
         }
 
-        _duration += seconds;
+        LoopDuration += seconds;
         _lastStart += seconds;
     }
 
@@ -57,8 +57,8 @@ internal sealed partial class TweenSequence
     {
         if (CanBuild("AppendCallback") && CheckCallback(callback, "AppendCallback"))
         {
-            _lastStart = _duration;
-            AddItem(new SequenceItem(_duration, null, callback));
+            _lastStart = LoopDuration;
+            AddItem(new SequenceItem(LoopDuration, null, callback));
         }
     }
 
@@ -89,7 +89,7 @@ internal sealed partial class TweenSequence
 
         _items.Insert(index, item);
         var end = item.Child is null ? item.Position : item.Position + item.Child.FullDuration;
-        _duration = Math.Max(_duration, end);
+        LoopDuration = Math.Max(LoopDuration, end);
     }
 
     private bool TryAdopt(TweenCore? child, string operation)

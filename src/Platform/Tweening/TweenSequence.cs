@@ -10,7 +10,6 @@ internal sealed partial class TweenSequence : TweenCore
     private const double BeforeStart = -1d;
 
     private readonly List<SequenceItem> _items = new(8);
-    private double _duration;
     private double _lastStart;
     private double _previousTime;
     private int _currentLoop;
@@ -22,13 +21,11 @@ internal sealed partial class TweenSequence : TweenCore
 
     public override bool IsSequence => true;
 
-    public override double LoopDuration => _duration;
-
     public void Setup(long frame)
     {
         Activate(frame, Ease.Linear);
         _items.Clear();
-        _duration = 0d;
+        LoopDuration = 0d;
         _lastStart = 0d;
         _previousTime = BeforeStart;
         _currentLoop = 0;
@@ -208,7 +205,7 @@ internal sealed partial class TweenSequence : TweenCore
             if (LoopType != LoopType.Yoyo)
             {
                 _previousTime = BeforeStart;
-                if (!Seek(_duration, silent: true, stamp))
+                if (!Seek(LoopDuration, silent: true, stamp))
                 {
                     return false;
                 }
@@ -288,20 +285,20 @@ internal sealed partial class TweenSequence : TweenCore
         return !passed || silent || Fire(item.Callback, "[Tween - sequence callback]", stamp);
     }
 
-    private double LoopEnd(int loop) => IsReversed(loop) ? 0d : _duration;
+    private double LoopEnd(int loop) => IsReversed(loop) ? 0d : LoopDuration;
 
-    private double LoopStart(int loop) => IsReversed(loop) ? _duration : 0d;
+    private double LoopStart(int loop) => IsReversed(loop) ? LoopDuration : 0d;
 
     private double TimeInLoop(int loop, double inLoop)
     {
         var reversed = IsReversed(loop);
         if (Ease == Ease.Linear)
         {
-            return reversed ? _duration - inLoop : inLoop;
+            return reversed ? LoopDuration - inLoop : inLoop;
         }
 
-        var fraction = (float)(inLoop / _duration);
-        return Easing.Evaluate(Ease, reversed ? 1f - fraction : fraction, Overshoot) * _duration;
+        var fraction = (float)(inLoop / LoopDuration);
+        return Easing.Evaluate(Ease, reversed ? 1f - fraction : fraction, Overshoot) * LoopDuration;
     }
 
     private void RefreshDuration()
@@ -316,7 +313,7 @@ internal sealed partial class TweenSequence : TweenCore
                     nested.RefreshDuration();
                 }
 
-                _duration = Math.Max(_duration, item.Position + child.FullDuration);
+                LoopDuration = Math.Max(LoopDuration, item.Position + child.FullDuration);
             }
         }
     }

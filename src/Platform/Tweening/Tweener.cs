@@ -11,6 +11,7 @@ internal sealed class Tweener : TweenCore
     private TweenProperty _property;
     private object? _subject;
     private Delegate? _setter;
+    private Transform? _placement;
     private SceneObject? _subjectObject;
     private Component? _subjectComponent;
     private int _materialIndex;
@@ -21,7 +22,6 @@ internal sealed class Tweener : TweenCore
     private bool _speedBased;
     private bool _captured;
     private float _durationArgument;
-    private double _duration;
     private Vector4 _given;
     private Vector4 _start;
     private Vector4 _end;
@@ -37,20 +37,18 @@ internal sealed class Tweener : TweenCore
 
     public override bool IsSequence => false;
 
-    /// <summary>Seconds of one loop; a speed-based tween knows it only once it has started.</summary>
-    public override double LoopDuration => _duration;
-
     public void Setup(long frame, TweenProperty property, object? subject, Delegate? setter, Vector4 given, float duration)
     {
         Activate(frame, Ease.OutQuad);
         _property = property;
         _subject = subject;
         _setter = setter;
+        _placement = TweenPropertyAccess.IsPlacement(property) ? subject as Transform : null;
         _subjectObject = (subject as Transform)?.SceneObject;
         _subjectComponent = subject as Component;
         _given = given;
         _durationArgument = duration;
-        _duration = duration;
+        LoopDuration = duration;
         _materialIndex = 0;
         _jumpCount = 0;
         _jumpPower = 0f;
@@ -79,7 +77,7 @@ internal sealed class Tweener : TweenCore
         }
 
         _speedBased = speedBased;
-        _duration = speedBased ? 0d : _durationArgument;
+        LoopDuration = speedBased ? 0d : _durationArgument;
     }
 
     public override void SetRelative(bool relative)
@@ -99,7 +97,7 @@ internal sealed class Tweener : TweenCore
         {
             Log.Error("[Tween - sequence] a speed-based tween cannot go into a sequence; its speed is read as seconds");
             _speedBased = false;
-            _duration = _durationArgument;
+            LoopDuration = _durationArgument;
         }
 
         base.Adopt(parent);
@@ -157,7 +155,7 @@ internal sealed class Tweener : TweenCore
         }
 
         CompletedLoops = done ? loop + 1 : loop;
-        var fraction = done ? 1f : (float)(inLoop / _duration);
+        var fraction = done ? 1f : (float)(inLoop / LoopDuration);
         if (!Write(loop, fraction, stamp))
         {
             return false;
@@ -187,7 +185,7 @@ internal sealed class Tweener : TweenCore
         _captured = false;
         if (_speedBased)
         {
-            _duration = 0d;
+            LoopDuration = 0d;
         }
     }
 
@@ -196,6 +194,7 @@ internal sealed class Tweener : TweenCore
         base.Clear();
         _subject = null;
         _setter = null;
+        _placement = null;
         _subjectObject = null;
         _subjectComponent = null;
     }
@@ -230,12 +229,12 @@ internal sealed class Tweener : TweenCore
                 : (_end - _start).Length();
             if (_durationArgument > 0f)
             {
-                _duration = distance / _durationArgument;
+                LoopDuration = distance / _durationArgument;
             }
             else
             {
                 Log.Warning("[Tween - SetSpeedBased] the speed must be above zero; the tween ends at once");
-                _duration = 0d;
+                LoopDuration = 0d;
             }
         }
 
@@ -314,6 +313,12 @@ internal sealed class Tweener : TweenCore
         if (_property == TweenProperty.Jump)
         {
             value.Y += JumpHeight(eased);
+        }
+
+        if (_placement is not null)
+        {
+            TweenPropertyAccess.WritePlacement(_property, _placement, value);
+            return;
         }
 
         if (_property == TweenProperty.MaterialColor && !TweenPropertyAccess.HasMaterial(_subject, _materialIndex))

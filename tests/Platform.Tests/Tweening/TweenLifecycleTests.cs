@@ -335,6 +335,62 @@ public sealed class TweenLifecycleTests
         Assert.Equal(1, f.CountLines(LogLevel.Debug));
     }
 
+    public enum Ending
+    {
+        Killed,
+        Completed,
+        PlayedToItsEnd,
+    }
+
+    /// <summary>
+    /// Two tweens leave the running list in turn from between others: the others keep advancing in
+    /// the order they were made, and both instances go back to the pool, so two new tweens need no
+    /// growth past the capacity (an entry missed by a compaction would stay out of the pool for good).
+    /// </summary>
+    [Theory]
+    [InlineData(Ending.Killed)]
+    [InlineData(Ending.Completed)]
+    [InlineData(Ending.PlayedToItsEnd)]
+    public void TweensLeavingFromTheMiddleOfTheListAreRecycledAndTheRestKeepTheirOrder(Ending ending)
+    {
+        using var f = new TweenFixture();
+        f.Tweens.SetCapacity(5, 1);
+        var order = new List<int>();
+        var values = new float[3];
+        Tween Keeper(int index) => f.Tweens.To(() => values[index], v => values[index] = v, 1f, 10f).OnUpdate(() => order.Add(index));
+        Tween Leaver(int frames) => f.Tweens.To(() => 0f, _ => { }, 1f, ending == Ending.PlayedToItsEnd ? frames * TweenFixture.FrameTime : 10f);
+
+        Keeper(0);
+        var first = Leaver(1);
+        Keeper(1);
+        var second = Leaver(3);
+        Keeper(2);
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            f.Step();
+            if (ending != Ending.PlayedToItsEnd && frame is 1 or 3)
+            {
+                var leaving = frame == 1 ? first : second;
+                if (ending == Ending.Killed)
+                {
+                    leaving.Kill();
+                }
+                else
+                {
+                    leaving.Complete();
+                }
+            }
+        }
+
+        Assert.False(first.IsActive);
+        Assert.False(second.IsActive);
+        Assert.Equal([0, 1, 2, 0, 1, 2, 0, 1, 2, 0, 1, 2, 0, 1, 2], order);
+        f.TweenValue(1f, 1f);
+        f.TweenValue(1f, 1f);
+        Assert.Equal(5, f.Tweens.ActiveCount);
+        Assert.Equal(0, f.CountLines(LogLevel.Debug));
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
