@@ -67,7 +67,16 @@ internal static unsafe class RaylibTrace
         }
 
         var message = Logging.GetLogMessage((nint)format, (nint)args);
-        Console.WriteLine($"{LevelName(logLevel)}: {message}");
+        try
+        {
+            Console.WriteLine($"{LevelName(logLevel)}: {message}");
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException)
+        {
+            // Nothing may leave a callback from raylib's code (the process would end there): a line
+            // the standard output no longer takes (closed, or a writer that was put away) is dropped.
+        }
+
         var listener = _listener;
         listener?.Invoke(Marshal.PtrToStringUTF8((nint)format) ?? string.Empty, message);
         if (logLevel == TraceLogLevel.Fatal && listener is null)

@@ -2,6 +2,7 @@ using Loopline.Platform.Desktop;
 namespace Loopline.Platform.Tests.Desktop;
 
 /// <summary>The fonts found and rendered without a window, as the host does on workers while its window opens.</summary>
+[Collection(ConsoleOutput.Name)]
 public sealed class FontFacesTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace Loopline.Platform.Tests.Desktop;
 
+[Collection(ConsoleOutput.Name)]
 public sealed class RaylibTraceTests
 {
     [Fact]

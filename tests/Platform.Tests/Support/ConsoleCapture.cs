@@ -1,6 +1,6 @@
 namespace Loopline.Platform.Tests;
 
-/// <summary>What is written to the standard output while it lives (other tests' lines too, so check for lines of the test's own).</summary>
+/// <summary>What is written to the standard output while it lives (other tests' lines too, so check for lines of the test's own); tests that use it belong to the <see cref="ConsoleOutput"/> collection.</summary>
 public sealed class ConsoleCapture : IDisposable
 {
     private readonly TextWriter _original = Console.Out;
