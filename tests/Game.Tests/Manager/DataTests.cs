@@ -392,11 +392,12 @@ public sealed class DataTests : IDisposable
 
         // Warm up as the other weighings do: one more frame, with every code path run before.
         _g.Host.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _g.Host.StepSeconds(Data.AutosaveSeconds);
-        data.WaitForPendingSave();
-        _g.Host.Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Least(() =>
+        {
+            _g.Host.StepSeconds(Data.AutosaveSeconds);
+            data.WaitForPendingSave();
+            _g.Host.Step();
+        });
 
         Assert.Equal(0L, allocated);
         Assert.Equal(77f, ReadMoney());

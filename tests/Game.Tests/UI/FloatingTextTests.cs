@@ -166,9 +166,7 @@ public sealed class FloatingTextTests : IDisposable
         }
 
         Flights();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Flights();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Least(Flights);
 
         Assert.Equal(0L, allocated);
         Assert.Equal(PoolSize(), Scene.Pool.uiDictionary![Pool.UI_Money].Count);

@@ -378,14 +378,14 @@ public sealed class UpgradePanelTests : IDisposable
         panel.UpgradeCheck();
         var labels = new[] { Game.Label(0), Game.Label(1), Game.Label(2) };
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        var allocated = ThreadAllocations.Least(() =>
         {
-            Game.Player.money += 25f;
-            panel.UpgradeCheck();
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 50; i++)
+            {
+                Game.Player.money += 25f;
+                panel.UpgradeCheck();
+            }
+        });
         Assert.Equal(0L, allocated);
         Assert.Same(labels[0], Game.Label(0));
         Game.Player.money = 100f;

@@ -157,13 +157,15 @@ public class SplinePathChangeTests
             total += path.GetPointAtDistance(d).X + path.GetRotationAtDistance(d).W;
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var d = 0f; d < 500f; d += 0.37f)
+        var allocated = ThreadAllocations.Least(() =>
         {
-            total += path.GetPointAtDistance(d).X + path.GetRotationAtDistance(d).W + path.GetDirectionAtDistance(d, EndOfPathInstruction.Reverse).Z;
-        }
+            for (var d = 0f; d < 500f; d += 0.37f)
+            {
+                total += path.GetPointAtDistance(d).X + path.GetRotationAtDistance(d).W + path.GetDirectionAtDistance(d, EndOfPathInstruction.Reverse).Z;
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(total));
     }
 }

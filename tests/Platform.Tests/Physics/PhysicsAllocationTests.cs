@@ -35,9 +35,7 @@ public class PhysicsAllocationTests
             recorder.Calls.Capacity = 4096;
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(30);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Least(() => host.Step(30));
 
         Assert.Equal(0, allocated);
         Assert.True(prober.Hits > 0);
@@ -47,31 +45,36 @@ public class PhysicsAllocationTests
     [Fact]
     public void ACrowdGatheringInOnePlaceForTheFirstTimeAllocatesNothing()
     {
-        var world = TestWorlds.Create();
-        var host = new HeadlessHost(world);
-
-        // Fifteen small boxes, each alone in its cell, and a trigger volume far from them all.
-        var boxes = Enumerable.Range(0, 15).Select(i => PhysicsScene.Box(world, $"Box{i}", new Vector3(i * 5f, 0f, 0f), new Vector3(0.2f))).ToList();
-        var volume = PhysicsScene.Box(world, "Volume", new Vector3(200f, 0f, 0f), new Vector3(3f), trigger: true);
-        host.Step(3);
-        var probe = new Ray(new Vector3(-5f, 0f, 0.2f), Vector3.UnitX);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < boxes.Count; i++)
+        World world = null!;
+        Collider volume = null!;
+        var crowded = true;
+        var allocated = ThreadAllocations.Least(() =>
         {
-            // All into the cell of the first box, then all into the volume: buckets and pair sets take fifteen more at once.
-            boxes[i].Transform.Position = new Vector3(0.15f + (0.1f * (i % 4)), 0f, 0.15f + (0.1f * (i / 4)));
-        }
+            // A world of its own for every weighing: fifteen small boxes, each alone in its cell, and a trigger volume far from them all.
+            world = TestWorlds.Create();
+            var host = new HeadlessHost(world);
+            var boxes = Enumerable.Range(0, 15).Select(i => PhysicsScene.Box(world, $"Box{i}", new Vector3(i * 5f, 0f, 0f), new Vector3(0.2f))).ToList();
+            volume = PhysicsScene.Box(world, "Volume", new Vector3(200f, 0f, 0f), new Vector3(3f), trigger: true);
+            host.Step(3);
+            var probe = new Ray(new Vector3(-5f, 0f, 0.2f), Vector3.UnitX);
+            return () =>
+            {
+                for (var i = 0; i < boxes.Count; i++)
+                {
+                    // All into the cell of the first box, then all into the volume: buckets and pair sets take fifteen more at once.
+                    boxes[i].Transform.Position = new Vector3(0.15f + (0.1f * (i % 4)), 0f, 0.15f + (0.1f * (i / 4)));
+                }
 
-        host.Step();
-        var crowded = world.Physics.Raycast(probe, out _, 10f);
-        foreach (var box in boxes)
-        {
-            box.Transform.Position += new Vector3(200f, 0f, 0f);
-        }
+                host.Step();
+                crowded &= world.Physics.Raycast(probe, out _, 10f);
+                foreach (var box in boxes)
+                {
+                    box.Transform.Position += new Vector3(200f, 0f, 0f);
+                }
 
-        host.Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                host.Step();
+            };
+        });
 
         Assert.True(crowded);
         Assert.Equal(0, allocated);

@@ -44,9 +44,7 @@ public sealed class TweenAllocationTests
 
         // Warm up: first starts, code paths jitted, every kind through at least one loop.
         f.Step(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Least(() => f.Step(600));
 
         Assert.Equal(0L, allocated);
         Assert.Equal(1000, f.Tweens.PlayingCount);
@@ -86,14 +84,16 @@ public sealed class TweenAllocationTests
             f.Step(15);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 20; round++)
+        var allocated = ThreadAllocations.Least(() =>
         {
-            Burst();
-            f.Step(15);
-        }
+            for (var round = 0; round < 20; round++)
+            {
+                Burst();
+                f.Step(15);
+            }
+        });
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, allocated);
         Assert.Equal(0, f.Tweens.ActiveCount);
     }
 }

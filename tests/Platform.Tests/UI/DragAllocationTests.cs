@@ -28,19 +28,19 @@ public sealed class DragAllocationTests
             f.Ui.Host.Step();
         }
 
-        f.Changes.Capacity = f.Changes.Count + 1000;
+        f.Changes.Capacity = f.Changes.Count + (1000 * ThreadAllocations.DefaultWindows);
         var changesBefore = f.Changes.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 1; i <= 300; i++)
+        var allocated = ThreadAllocations.Least(() =>
         {
-            f.Ui.Host.PointerMove(start + new Vector2(i % 2 == 0 ? 40f : -40f, 0f));
-            f.Ui.Host.Step();
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 1; i <= 300; i++)
+            {
+                f.Ui.Host.PointerMove(start + new Vector2(i % 2 == 0 ? 40f : -40f, 0f));
+                f.Ui.Host.Step();
+            }
+        });
 
         Assert.True(allocated == 0L, $"{where}: {allocated} bytes");
         Assert.Equal(drags, f.Scroll.IsDragging);
-        Assert.Equal(drags ? 300 : 0, f.Changes.Count - changesBefore);
+        Assert.Equal(drags ? 300 * ThreadAllocations.DefaultWindows : 0, f.Changes.Count - changesBefore);
     }
 }

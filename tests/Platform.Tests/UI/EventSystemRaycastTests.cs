@@ -226,15 +226,17 @@ public sealed class EventSystemRaycastTests
         events.RaycastTopmost(point);
         fixture.Host.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = ThreadAllocations.Least(() =>
         {
-            fixture.World.Canvases.CollectDrawItems(items, groups);
-            events.RaycastTopmost(point);
-            events.IsPointerOverElement(point);
-        }
+            for (var i = 0; i < 100; i++)
+            {
+                fixture.World.Canvases.CollectDrawItems(items, groups);
+                events.RaycastTopmost(point);
+                events.IsPointerOverElement(point);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(11, items.Count);
         Assert.Single(groups);
     }

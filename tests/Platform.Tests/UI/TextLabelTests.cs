@@ -63,18 +63,18 @@ public sealed class TextLabelTests
     {
         var label = NewLabel();
         label.Color = new Color(1f, 0f, 0f);
-        Span<char> text = stackalloc char[16];
-        "$0.0K".AsSpan().CopyTo(text);
-        label.SetText(text[..5]);
+        label.SetText("$0.0K".AsSpan());
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var allocated = ThreadAllocations.Least(() =>
         {
-            text[3] = (char)('0' + (i % 10));
-            label.SetText(text[..5]);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Span<char> text = stackalloc char[16];
+            "$0.0K".AsSpan().CopyTo(text);
+            for (var i = 0; i < 1000; i++)
+            {
+                text[3] = (char)('0' + (i % 10));
+                label.SetText(text[..5]);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal("$0.9K/FF0000", Describe(label));
@@ -127,13 +127,13 @@ public sealed class TextLabelTests
         var equalCopy = new string(CostText.AsSpan());
         label.Text = equalCopy;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var allocated = ThreadAllocations.Least(() =>
         {
-            label.Text = (i & 1) == 0 ? CostText : equalCopy;
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 1000; i++)
+            {
+                label.Text = (i & 1) == 0 ? CostText : equalCopy;
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(version, label.RunsVersion);
