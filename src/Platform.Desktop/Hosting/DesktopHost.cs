@@ -221,6 +221,7 @@ public sealed class DesktopHost
         var preferences = _world.Preferences;
         var mode = AntiAliasingChoice.Mode(_options.AntiAliasing, preferences);
         var multisampled = AntiAliasingChoice.BeforeOpening(mode, preferences.GetString(AntiAliasingChoice.RendererKey));
+        _options.OpeningWindow?.Invoke();
         if (!InitWindow(multisampled))
         {
             return false;
