@@ -15,33 +15,19 @@ internal sealed partial record LaunchSteps(double HostCreated, double DisplayChe
     {
         var line = Line().Match(output);
         var moments = Moments().Match(output);
-        return new LaunchSteps(Number(line, 1), Number(moments, 1), Number(moments, 2), Number(line, 2), Number(line, 3), Number(line, 4));
+        return new LaunchSteps(WindowBench.Number(line, 1), WindowBench.Number(moments, 1), WindowBench.Number(moments, 2), WindowBench.Number(line, 2), WindowBench.Number(line, 3), WindowBench.Number(line, 4));
     }
 
     public static LaunchSteps Median(List<LaunchSteps> all) => new(
-        Middle(all, s => s.HostCreated),
-        Middle(all, s => s.DisplayChecked),
-        Middle(all, s => s.InitWindowBegun),
-        Middle(all, s => s.WindowOpen),
-        Middle(all, s => s.FirstStep),
-        Middle(all, s => s.FirstFrame));
+        WindowBench.Middle(all, s => s.HostCreated),
+        WindowBench.Middle(all, s => s.DisplayChecked),
+        WindowBench.Middle(all, s => s.InitWindowBegun),
+        WindowBench.Middle(all, s => s.WindowOpen),
+        WindowBench.Middle(all, s => s.FirstStep),
+        WindowBench.Middle(all, s => s.FirstFrame));
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"host created {HostCreated:0}, display check done {DisplayChecked:0}, InitWindow begun {InitWindowBegun:0}, window open {WindowOpen:0} (InitWindow and the fonts' and meshes' upload), first step {FirstStep:0}, first frame {FirstFrame:0}");
-
-    private static double Middle(List<LaunchSteps> all, Func<LaunchSteps, double> figure)
-    {
-        var values = new List<double>();
-        foreach (var steps in all)
-        {
-            values.Add(figure(steps));
-        }
-
-        return WindowBench.Median(values);
-    }
-
-    private static double Number(Match match, int group) =>
-        match.Success ? double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture) : double.NaN;
 
     [GeneratedRegex(@"launch: host created (\d+) ms after the process started, window open (\d+) ms, first step done (\d+) ms, first frame shown (\d+) ms")]
     private static partial Regex Line();

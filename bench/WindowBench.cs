@@ -216,11 +216,27 @@ public static partial class WindowBench
         return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
     }
 
-    internal static double Median(List<double> values)
+    private static double Median(List<double> values)
     {
         values.Sort();
         return values.Count == 0 ? double.NaN : values[values.Count / 2];
     }
+
+    /// <summary>The median of one <paramref name="figure"/> over several runs' results.</summary>
+    internal static double Middle<T>(List<T> all, Func<T, double> figure)
+    {
+        var values = new List<double>();
+        foreach (var result in all)
+        {
+            values.Add(figure(result));
+        }
+
+        return Median(values);
+    }
+
+    /// <summary>The number a regular expression's group caught, or NaN where the line was not there.</summary>
+    internal static double Number(Match match, int group) =>
+        match.Success ? double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture) : double.NaN;
 
     [GeneratedRegex(@"first frame (\d+) ms after the process started")]
     private static partial Regex BareLine();
@@ -249,20 +265,6 @@ public static partial class WindowBench
             Middle(all, s => s.SlowestMs),
             (int)Middle(all, s => s.Hitches),
             Middle(all, s => s.FirstFrameMs));
-
-        private static double Middle(List<Stats> all, Func<Stats, double> figure)
-        {
-            var values = new List<double>();
-            foreach (var stats in all)
-            {
-                values.Add(figure(stats));
-            }
-
-            return WindowBench.Median(values);
-        }
-
-        private static double Number(Match match, int group) =>
-            match.Success ? double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture) : double.NaN;
 
         [GeneratedRegex(@"first frame (\d+) ms after the process started; slowest of the first \d+ frames ([\d.]+) ms \(frame \d+\), (\d+) over")]
         private static partial Regex LaunchLine();
