@@ -23,7 +23,7 @@ public sealed class DisplayCheck : IDisposable
         _check = Task.Run(static () =>
         {
             var context = X11GlContext.Open(out var failure);
-            return (context, failure, DateTime.Now);
+            return (context, failure, DateTime.UtcNow);
         });
     }
 
@@ -40,7 +40,7 @@ public sealed class DisplayCheck : IDisposable
         return check;
     }
 
-    /// <summary>When the check the window took last ended (a diagnostic of the launch: see <see cref="LaunchTimes"/>); nothing before one was taken.</summary>
+    /// <summary>When the check the window took last ended, in UTC (a diagnostic of the launch: see <see cref="LaunchTimes"/>); nothing before one was taken.</summary>
     internal static DateTime? LastEnded { get; private set; }
 
     /// <summary>The check begun ahead (waiting for its end), or one made now where none was begun.</summary>
@@ -63,7 +63,7 @@ public sealed class DisplayCheck : IDisposable
         }
 
         var made = X11GlContext.Open(out failure);
-        LastEnded = DateTime.Now;
+        LastEnded = DateTime.UtcNow;
         return made;
     }
 

@@ -41,5 +41,5 @@ internal sealed class LaunchTimes
     private double Now() => (DateTime.Now - _processStart).TotalMilliseconds;
 
     private string Since(DateTime? moment) =>
-        moment is { } at ? ((at - _processStart).TotalMilliseconds).ToString("0", CultureInfo.InvariantCulture) + " ms" : "none";
+        moment is { } utc ? (utc - _processStart.ToUniversalTime()).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms" : "none";
 }

@@ -32,7 +32,7 @@ internal static unsafe class WindowOpening
     // The stand-in of the window that opened, not let go of yet.
     private static X11GlContext? _kept;
 
-    /// <summary>When raylib's InitWindow was last called (a diagnostic of the launch: see <see cref="LaunchTimes"/>); nothing before.</summary>
+    /// <summary>When raylib's InitWindow was last called, in UTC (a diagnostic of the launch: see <see cref="LaunchTimes"/>); nothing before.</summary>
     public static DateTime? LastBegun { get; private set; }
 
     /// <summary>Whether raylib's log line (its format) says raylib gave up on its window layer and is going on without GL functions.</summary>
@@ -86,7 +86,7 @@ internal static unsafe class WindowOpening
 
         try
         {
-            LastBegun = DateTime.Now;
+            LastBegun = DateTime.UtcNow;
             Raylib.InitWindow(width, height, title);
         }
         finally
