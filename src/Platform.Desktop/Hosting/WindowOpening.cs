@@ -42,13 +42,17 @@ internal static unsafe class WindowOpening
     /// <summary>Lets go of the display check's context and connection kept since the window opened (if any).</summary>
     public static void LetGoOfTheCheck() => Interlocked.Exchange(ref _kept, null)?.Dispose();
 
-    /// <summary>Opens the window, trying again after a failure; returns whether it is open, with why not in <paramref name="failure"/>.</summary>
-    public static bool Open(int width, int height, string title, Action<string> retrying, out string failure)
+    /// <summary>
+    /// Opens the window, trying again after a failure; returns whether it is open, with why not in
+    /// <paramref name="failure"/>. <paramref name="opening"/> is called once, after the display's
+    /// check and right before raylib's InitWindow, which then holds this thread for tens of milliseconds.
+    /// </summary>
+    public static bool Open(int width, int height, string title, Action<string> retrying, Action? opening, out string failure)
     {
         failure = string.Empty;
         for (var attempt = 1; attempt <= Attempts; attempt++)
         {
-            if (TryOpen(width, height, title, firstAttempt: attempt == 1, out failure))
+            if (TryOpen(width, height, title, ref opening, firstAttempt: attempt == 1, out failure))
             {
                 return true;
             }
@@ -63,7 +67,7 @@ internal static unsafe class WindowOpening
         return false;
     }
 
-    private static bool TryOpen(int width, int height, string title, bool firstAttempt, out string failure)
+    private static bool TryOpen(int width, int height, string title, ref Action? opening, bool firstAttempt, out string failure)
     {
         var x11 = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         X11GlContext? standIn = null;
@@ -77,6 +81,9 @@ internal static unsafe class WindowOpening
             }
         }
 
+        // Called once, by the first attempt that gets this far.
+        opening?.Invoke();
+        opening = null;
         _standIn = standIn;
         _givenUp = null;
         if (x11)
