@@ -57,6 +57,29 @@ public sealed class GameRehearsalTests : IDisposable
     }
 
     [Fact]
+    public void ALaunchRemovesTheScratchFoldersOfProcessesThatEnded_AndNothingElse()
+    {
+        using var ended = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet", "--version") { RedirectStandardOutput = true })!;
+        ended.WaitForExit();
+        string[] names =
+        [
+            GameRehearsal.FolderName(ended.Id),
+            GameRehearsal.FolderName(Environment.ProcessId),
+            "loopline-rehearsal-not-a-process",
+            "someone-elses-folder",
+        ];
+        foreach (var name in names)
+        {
+            Directory.CreateDirectory(_player.PathOf(name));
+            File.WriteAllText(Path.Combine(_player.PathOf(name), Data.FileName), "{}");
+        }
+
+        GameRehearsal.RemoveLeftOvers(_player.Path);
+
+        Assert.Equal([false, true, true, true], names.Select(n => Directory.Exists(_player.PathOf(n))));
+    }
+
+    [Fact]
     public void TheLoadingScreenIsRehearsedInAWorldOfItsOwn_LeavingTheRealWorldAndThePlayersFilesAsTheyWere()
     {
         File.WriteAllText(_player.PathOf(Data.FileName), WorldGame.Save(level: 1, train: 2, station: 1, speed: 1));
