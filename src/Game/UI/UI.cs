@@ -113,6 +113,12 @@ public class UI : ButtonAddEvent
         {
             BookWithoutCount(gold);
         }
+        else if (World.FastForward.InReplayedStep)
+        {
+            // No replayed step is drawn: the count and the coin's pulse would only be seen at the
+            // slice's end, where the amount booked is shown anyway.
+            BookAtOnce(gold);
+        }
         else
         {
             var count = FreeCount();
@@ -304,6 +310,19 @@ public class UI : ButtonAddEvent
         data.player.money += gold;
         CheckUpgrades();
         ShowMoney(data.player.money);
+    }
+
+    private void BookAtOnce(float gold)
+    {
+        if (Data.instance is not { } data)
+        {
+            Log.Error("[UI - ReturnGoldText] there is no progress record to book the money in");
+            return;
+        }
+
+        data.player.money += gold;
+        CheckUpgrades();
+        EndCount(data.player.money);
     }
 
     private bool PrepareFade(string operation)
