@@ -84,10 +84,11 @@ public class Jelly_AI : Component
         // The hop is only seen: the collider reaches far enough up and down that every ray meets
         // it at any height of the hop, so a walk begun in a replayed step, which is never drawn,
         // goes without one.
+        jumpSequence = World.FastForward.InReplayedStep ? default : JumpSequence();
+
         // The queue check's first look runs at once, so it starts after the walk: a passenger that
         // already stands close behind another then stops the walk it was just given, instead of
         // ending its check first and walking on through the queue unchecked.
-        jumpSequence = World.FastForward.InReplayedStep ? default : JumpSequence();
         moveTween = MoveTween();
         rayTask = StartTask(RayTask());
     }
