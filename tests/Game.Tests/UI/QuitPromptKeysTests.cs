@@ -1,6 +1,8 @@
 using System.Globalization;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform.Input;
+using Pendra.Manager;
+using Quorvik.Core.Audio;
 using Pendra.UI;
 
 namespace Loopline.Game.Tests.UI;
@@ -43,6 +45,27 @@ public sealed class QuitPromptKeysTests
         Give(session, key, held);
 
         Assert.NotEqual(before, StateOf(session));
+    }
+
+    [Fact]
+    public void APanelOpenedOverThePrompt_TakesItsKeysBack_UntilItClosesAgain()
+    {
+        using var session = new GameSession(WorldGame.Save(level: 0, station: 1));
+        var quit = session.Find<Quit>();
+        session.Host.PressKey(Key.Escape);
+        Assert.True(quit.IsAsking);
+
+        // The gear takes a click while the prompt shows; its panel opens on top.
+        Managers.uI!.SettingPanelActive();
+        session.Host.Step(12);
+        session.Host.PressKey(Key.LeftArrow);
+        Assert.Equal(0.95f, AudioManager.BgmVolume, 4);
+
+        session.Host.PressKey(Key.Escape);
+        Assert.True(quit.IsAsking, "the back key closed the prompt under the panel");
+        session.Host.PressKey(Key.S);
+        session.Host.Step();
+        Assert.False(session.Find<StatisticsPanel>().IsOpen);
     }
 
     private static void Give(GameSession session, Key key, bool held)
