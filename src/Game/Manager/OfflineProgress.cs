@@ -19,6 +19,9 @@ public class OfflineProgress : Component
     /// <summary>Preference key (string, round-trip UTC date and time): when the progress was last saved.</summary>
     public const string LastSaveKey = "offline_last_save";
 
+    // Room for a time written as round-trip text ("O": 33 characters with its offset).
+    private const int SaveTimeChars = 64;
+
     /// <summary>Preference key (int): 0 turns the replay off; missing or anything else leaves it on.</summary>
     public const string EnabledKey = "offline_progress";
 
@@ -89,10 +92,13 @@ public class OfflineProgress : Component
         world.Preferences.SaveInBackground();
     }
 
+    /// <summary>Makes ahead the room the time of a save is noted in, so that the first autosave in the middle of play allocates nothing for it.</summary>
+    public static void ReserveSaveTime(World world) => world.Preferences.ReserveChars(LastSaveKey, SaveTimeChars);
+
     // As round-trip text, written from characters: the autosave notes it every half minute of play.
     private static void NoteSaveTime(World world, DateTimeOffset savedAt)
     {
-        Span<char> text = stackalloc char[64];
+        Span<char> text = stackalloc char[SaveTimeChars];
         savedAt.TryFormat(text, out var length, "O", CultureInfo.InvariantCulture);
         world.Preferences.SetString(LastSaveKey, text[..length]);
     }
