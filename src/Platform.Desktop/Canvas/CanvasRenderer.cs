@@ -76,9 +76,6 @@ public sealed class CanvasRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         _windowHeight = height;
-
-        // Room for every graphic, made as they are created: the list never grows when more of them show at once than ever before.
-        _items.EnsureCapacity(world.Canvases.GraphicCount);
         world.Canvases.CollectDrawItems(_items, _groups);
         CollectBursts(world);
         DrawnBursts = 0;

@@ -16,9 +16,6 @@ public sealed class CanvasList
     /// <summary>How many canvases are enabled.</summary>
     public int Count => _canvases.Count;
 
-    /// <summary>How many graphics the world holds, shown or not: no frame draws more of them, so a draw list this long never grows.</summary>
-    public int GraphicCount { get; private set; }
-
     /// <summary>The canvas at <paramref name="index"/> in draw order.</summary>
     public Canvas this[int index] => _canvases[index];
 
@@ -53,8 +50,6 @@ public sealed class CanvasList
             _canvases[i].Refresh();
         }
     }
-
-    internal void CountGraphic(int change) => GraphicCount += change;
 
     internal void Register(Canvas canvas)
     {

@@ -15,9 +15,6 @@ public abstract class Graphic : Component
     private Rect _meshRect;
     private bool _verticesDirty = true;
 
-    // Whether the world's graphic count holds this one (from its creation to its destruction).
-    private bool _counted;
-
     private protected Graphic(bool raycastTarget)
     {
         RaycastTarget = raycastTarget;
@@ -159,19 +156,6 @@ public abstract class Graphic : Component
         if (Transform is not UI.RectTransform)
         {
             Log.Warning($"[{GetType().Name} - OnCreated] \"{SceneObject.Name}\" is not an interface object (create it with World.CreateUiObject); it is neither drawn nor hit");
-        }
-
-        _counted = true;
-        World.Canvases.CountGraphic(1);
-    }
-
-    /// <summary>Takes the graphic out of the world's count.</summary>
-    protected override void OnDestroyed()
-    {
-        if (_counted)
-        {
-            _counted = false;
-            World.Canvases.CountGraphic(-1);
         }
     }
 
