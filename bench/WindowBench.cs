@@ -125,25 +125,32 @@ public static partial class WindowBench
     {
         var launches = Math.Max(3, rounds * 2);
         var gameMs = new List<double>();
+        var steps = new List<LaunchSteps>();
         var bareMs = new List<double>();
         // The bench's own executable beside it, also when this process was started as `dotnet Loopline.Bench.dll`.
         var bench = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Loopline.Bench.exe" : "Loopline.Bench");
         for (var i = 0; i < launches; i++)
         {
             bareMs.Add(FirstFrame(Launch(bench, ["bare-window"])));
-            gameMs.Add(RunGame(game, ["--data-dir", "{full}"], 2, money).FirstFrameMs);
+            var output = RunGameOutput(game, ["--data-dir", "{full}"], 2, money);
+            gameMs.Add(Stats.Parse(output).FirstFrameMs);
+            steps.Add(LaunchSteps.Parse(output));
         }
 
         var g = Median(gameMs);
         var bare = Median(bareMs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  launch to first frame (median of {launches}): game {g:0} ms, bare Raylib-cs window {bare:0} ms: {g / bare:0.00}× (target at most 1.3×)"));
+        Console.WriteLine("  the game's launch (medians, ms after the process started): " + LaunchSteps.Median(steps));
     }
 
     // A folder stands for the game's executable in it.
     private static string Executable(string path) => Directory.Exists(path) ? Path.Combine(path, "Loopline") : path;
 
-    private static Stats RunGame(string executable, string[] arguments, int frames, string money)
+    private static Stats RunGame(string executable, string[] arguments, int frames, string money) =>
+        Stats.Parse(RunGameOutput(executable, arguments, frames, money));
+
+    private static string RunGameOutput(string executable, string[] arguments, int frames, string money)
     {
         var full = FullWorldFolder(money);
         var away = FullWorldFolder(money, away: TimeSpan.FromHours(8));
@@ -159,13 +166,13 @@ public static partial class WindowBench
             list.AddRange(["--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats"]);
 
             // Under a heavy load a launch can fail inside the window layer; such a run is tried again.
-            var stats = Stats.Parse(Launch(executable, list));
-            for (var attempt = 1; attempt < 3 && double.IsNaN(stats.FirstFrameMs); attempt++)
+            var output = Launch(executable, list);
+            for (var attempt = 1; attempt < 3 && double.IsNaN(Stats.Parse(output).FirstFrameMs); attempt++)
             {
-                stats = Stats.Parse(Launch(executable, list));
+                output = Launch(executable, list);
             }
 
-            return stats;
+            return output;
         }
         finally
         {
@@ -215,6 +222,22 @@ public static partial class WindowBench
         return values.Count == 0 ? double.NaN : values[values.Count / 2];
     }
 
+    /// <summary>The median of one <paramref name="figure"/> over several runs' results.</summary>
+    internal static double Middle<T>(List<T> all, Func<T, double> figure)
+    {
+        var values = new List<double>();
+        foreach (var result in all)
+        {
+            values.Add(figure(result));
+        }
+
+        return Median(values);
+    }
+
+    /// <summary>The number a regular expression's group caught, or NaN where the line was not there.</summary>
+    internal static double Number(Match match, int group) =>
+        match.Success ? double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture) : double.NaN;
+
     [GeneratedRegex(@"first frame (\d+) ms after the process started")]
     private static partial Regex BareLine();
 
@@ -242,20 +265,6 @@ public static partial class WindowBench
             Middle(all, s => s.SlowestMs),
             (int)Middle(all, s => s.Hitches),
             Middle(all, s => s.FirstFrameMs));
-
-        private static double Middle(List<Stats> all, Func<Stats, double> figure)
-        {
-            var values = new List<double>();
-            foreach (var stats in all)
-            {
-                values.Add(figure(stats));
-            }
-
-            return WindowBench.Median(values);
-        }
-
-        private static double Number(Match match, int group) =>
-            match.Success ? double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture) : double.NaN;
 
         [GeneratedRegex(@"first frame (\d+) ms after the process started; slowest of the first \d+ frames ([\d.]+) ms \(frame \d+\), (\d+) over")]
         private static partial Regex LaunchLine();

@@ -62,13 +62,13 @@ public static class OneInstance
     /// <summary>Says that another app runs on the folder: a log line, and a window with the same message when <paramref name="window"/> is true.</summary>
     public static int Refuse(World world, bool window)
     {
-        var text = $"Loopline is already running with the data folder {world.Data.Path}; this one closes.";
-        Log.Error("[Program] " + text);
+        Log.Error($"[Program] Loopline is already running with the data folder {world.Data.Path}; this one closes.");
         if (window)
         {
             // A world of its own, with nothing in it but the message, that remembers no window: the running app's files are not touched.
+            // The folder gets a line of its own, so that a long one is not cut off at the window's edge.
             var notice = new World(new WorldSettings { DataDirectory = world.Data.Path, ScreenWidth = 540, ScreenHeight = 160 });
-            notice.Status.Show(text, NoticeSeconds);
+            notice.Status.Show($"Loopline is already running with the data folder\n{world.Data.Path}\nThis one closes.", NoticeSeconds);
             DesktopHost.Run(notice, new DesktopOptions { Width = 540, Height = 160, RememberWindow = false, Frames = (int)(NoticeSeconds * 60) });
         }
 

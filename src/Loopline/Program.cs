@@ -86,6 +86,10 @@ var exitCode = DesktopHost.Run(world, new DesktopOptions
     AntiAliasing = options.AntiAliasing,
     ReportFrameStatistics = options.FrameStats ? Console.WriteLine : null,
 
+    // The code the loading screen's first step runs is compiled and its types loaded in a rehearsal
+    // of the loading scene on a worker, while opening the window holds the main thread.
+    OpeningWindow = options.Gallery || options.Demo ? null : () => GameRehearsal.StartLoadingScene(world, options),
+
     // While the logo shows, the game's code compiles, its sounds are made and the game scene is
     // rehearsed on workers, instead of in the frame that builds the game scene; started once the
     // window shows, so as not to delay its first frame.

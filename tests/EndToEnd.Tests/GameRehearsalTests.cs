@@ -3,6 +3,7 @@ using Loopline.Game.Content;
 using Loopline.Platform.Storage;
 using Pendra.Manager;
 using Pendra.Object;
+using Quorvik.Core;
 
 namespace Loopline.EndToEnd.Tests;
 
@@ -53,6 +54,78 @@ public sealed class GameRehearsalTests : IDisposable
 
         Assert.False(Directory.Exists(scratch), "the scratch folder outlived the rehearsal");
         Assert.Equal(before, Snapshot(_player.Path));
+    }
+
+    [Fact]
+    public void ALaunchRemovesTheScratchFoldersOfProcessesThatEnded_AndNothingElse()
+    {
+        using var ended = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet", "--version") { RedirectStandardOutput = true })!;
+        ended.WaitForExit();
+        string[] names =
+        [
+            GameRehearsal.FolderName(ended.Id),
+            GameRehearsal.FolderName(Environment.ProcessId),
+            "loopline-rehearsal-not-a-process",
+            "someone-elses-folder",
+        ];
+        foreach (var name in names)
+        {
+            Directory.CreateDirectory(_player.PathOf(name));
+            File.WriteAllText(Path.Combine(_player.PathOf(name), Data.FileName), "{}");
+        }
+
+        GameRehearsal.RemoveLeftOvers(_player.Path);
+
+        Assert.Equal([false, true, true, true], names.Select(n => Directory.Exists(_player.PathOf(n))));
+    }
+
+    [Fact]
+    public void TheLoadingScreenIsRehearsedInAWorldOfItsOwn_LeavingTheRealWorldAndThePlayersFilesAsTheyWere()
+    {
+        File.WriteAllText(_player.PathOf(Data.FileName), WorldGame.Save(level: 1, train: 2, station: 1, speed: 1));
+        var before = Snapshot(_player.Path);
+
+        // The real world as the launch has it when the window begins to open: its first scene asked for, not built yet.
+        var world = new World(new WorldSettings { DataDirectory = _player.Path, RandomSeed = 3 });
+        GameContent.Register(world);
+        LoadingScene.Register(world);
+        world.Scenes.LoadScene(LoadingScene.BuildIndex);
+        GameRehearsal.StartLoadingScene(world, LaunchOptions.Parse(["--data-dir", _player.Path], out _));
+
+        string? scratch = null;
+        var loaders = 0;
+        var apps = 0;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (!world.Scenes.TakeRehearsal(rehearsed =>
+        {
+            scratch = rehearsed.Data.Path;
+            var roots = new List<SceneObject>();
+            rehearsed.GetRootObjects(roots);
+            foreach (var root in roots)
+            {
+                loaders += root.GetComponentInChildren<Loader>() is null ? 0 : 1;
+                apps += root.GetComponentInChildren<App>() is null ? 0 : 1;
+            }
+        }))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the rehearsal did not end");
+            Thread.Sleep(10);
+        }
+
+        Assert.NotNull(scratch);
+        Assert.NotEqual(Path.GetFullPath(_player.Path), Path.GetFullPath(scratch));
+        Assert.Equal((1, 1), (loaders, apps));
+
+        Assert.False(Directory.Exists(scratch), "the scratch folder outlived the rehearsal");
+        Assert.Equal(before, Snapshot(_player.Path));
+
+        // Nothing of the rehearsal reached the real world: its scene is still only asked for, and its first step builds it.
+        var realRoots = new List<SceneObject>();
+        world.GetRootObjects(realRoots);
+        Assert.Empty(realRoots);
+        world.Step(1f / 60f);
+        world.GetRootObjects(realRoots);
+        Assert.NotEmpty(realRoots);
     }
 
     /// <summary>Every file of <paramref name="folder"/>: its name, when it was written and its bytes.</summary>

@@ -9,7 +9,7 @@ namespace Loopline.Game.Content;
 /// and a rounded box with the title, a switch row each for sound and haptics, and a close button;
 /// beside the sound switch a volume slider each for the music and the effects
 /// (<see cref="VolumeSliders"/>), and at the foot the button to the statistics panel. The back
-/// key closes it too.
+/// key closes it too. It stays over the fare texts that are handed out while it is open.
 /// </summary>
 internal static class SettingContent
 {
@@ -29,6 +29,7 @@ internal static class SettingContent
 
         // Open in the back-out chain while handed out: the back key closes it as its close button does.
         root.SceneObject.AddComponent<ClosesOnBack>().Close = setting.InActive;
+        root.SceneObject.AddComponent<StaysInFront>();
 
         InterfaceParts.Paint(InterfaceParts.Stretch(world, "Dim", root), InterfaceParts.Dim, raycastTarget: true);
 

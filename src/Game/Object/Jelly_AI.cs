@@ -83,10 +83,14 @@ public class Jelly_AI : Component
             moveTween.Kill();
         }
 
+        // The hop is only seen: the collider reaches far enough up and down that every ray meets
+        // it at any height of the hop, so a walk begun in a replayed step, which is never drawn,
+        // goes without one.
+        jumpSequence = World.FastForward.InReplayedStep ? default : JumpSequence();
+
         // The queue check's first look runs at once, so it starts after the walk: a passenger that
         // already stands close behind another then stops the walk it was just given, instead of
         // ending its check first and walking on through the queue unchecked.
-        jumpSequence = JumpSequence();
         moveTween = MoveTween();
         rayTask = StartTask(RayTask());
     }
@@ -155,6 +159,12 @@ public class Jelly_AI : Component
         if (hud?.pool is null || data is null)
         {
             Log.Error($"[Jelly_AI - ReturnJelly] {(data is null ? "there is no progress record" : "the HUD has no pool container")}; the fare is not paid");
+        }
+        else if (World.FastForward.InReplayedStep)
+        {
+            // A text flies for 1.25 s, a few of the many replayed steps between two drawn frames:
+            // in a replay the fare is booked without one.
+            hud.ReturnGoldText(data.player.getGold);
         }
         else
         {

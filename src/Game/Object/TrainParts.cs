@@ -183,6 +183,12 @@ public class TrainParts : Component
         _flash.Kill();
         var material = renderer.Materials[ColorMaterial];
         material.Color = _originColor;
+        if (World.FastForward.InReplayedStep)
+        {
+            // Half a second of colour that no drawn frame would show.
+            return;
+        }
+
         material.Color = Color.White;
         _flash = renderer.TweenColor(ColorMaterial, _originColor, FlashSeconds);
     }

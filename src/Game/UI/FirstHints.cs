@@ -6,14 +6,18 @@ namespace Pendra.UI;
 
 /// <summary>
 /// The hints of a fresh start (the first loop without a station): first a line over the Station
-/// button, with an arrow bobbing down at it, until the first station is bought; then a line in
-/// the middle of the screen about tapping the world, until the first tap. A game that starts with
-/// a station already bought shows neither.
+/// button, with an arrow bobbing down at it, until the first station is bought; then, while the
+/// train has no car for passengers to board, the same over the Train button; then a line in the
+/// middle of the screen about tapping the world, until the first tap. A game that starts with a
+/// station already bought shows none of them.
 /// </summary>
 public class FirstHints : Component
 {
     /// <summary>The hint over the Station button.</summary>
     public const string StationText = "Buy a Station to bring passengers";
+
+    /// <summary>The hint over the Train button: a train without cars takes no passengers and earns nothing.</summary>
+    public const string CarText = "Buy a car so passengers can board";
 
     /// <summary>The hint about tapping.</summary>
     public const string TapText = "Tap to speed every train up";
@@ -23,6 +27,12 @@ public class FirstHints : Component
 
     /// <summary>The arrow of the station hint, which bobs.</summary>
     public RectTransform? arrow;
+
+    /// <summary>The hint over the Train button, shown and hidden as a whole.</summary>
+    public SceneObject? carHint;
+
+    /// <summary>The arrow of the car hint, which bobs.</summary>
+    public RectTransform? carArrow;
 
     /// <summary>The hint about tapping, shown and hidden as a whole.</summary>
     public SceneObject? tapHint;
@@ -39,6 +49,9 @@ public class FirstHints : Component
 
         /// <summary>Pointing at the Station button.</summary>
         Station,
+
+        /// <summary>Pointing at the Train button.</summary>
+        Car,
 
         /// <summary>Telling about taps.</summary>
         Tap,
@@ -71,6 +84,9 @@ public class FirstHints : Component
                 Show(hasStation ? Step.Done : Step.Station);
                 break;
             case Step.Station when hasStation:
+                Show(player.train > 0 ? Step.Tap : Step.Car);
+                break;
+            case Step.Car when player.train > 0:
                 Show(Step.Tap);
                 break;
             case Step.Tap:
@@ -97,15 +113,26 @@ public class FirstHints : Component
             stationHint.SetActive(step == Step.Station);
         }
 
+        if (carHint.IsAlive())
+        {
+            carHint.SetActive(step == Step.Car);
+        }
+
         if (tapHint.IsAlive())
         {
             tapHint.SetActive(step == Step.Tap);
         }
 
         _bob.Kill();
-        if (step == Step.Station && arrow is not null)
+        var bobbing = step switch
         {
-            _bob = arrow.TweenAnchorPosY(arrow.AnchoredPosition.Y - 24f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetLink(arrow.SceneObject);
+            Step.Station => arrow,
+            Step.Car => carArrow,
+            _ => null,
+        };
+        if (bobbing is not null)
+        {
+            _bob = bobbing.TweenAnchorPosY(bobbing.AnchoredPosition.Y - 24f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetLink(bobbing.SceneObject);
         }
 
         if (step == Step.Done)

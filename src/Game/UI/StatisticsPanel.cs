@@ -12,6 +12,9 @@ namespace Pendra.UI;
 /// </summary>
 public class StatisticsPanel : Component
 {
+    // A completion noted before this much play was already there when the statistics began.
+    private const double UntimedCompletionSeconds = 1;
+
     // The open panel of the current world, if any.
     private static readonly WorldSlot<StatisticsPanel> Live = new();
 
@@ -205,8 +208,25 @@ public class StatisticsPanel : Component
         if (force || record.IsCompleted != _shownComplete)
         {
             _shownComplete = record.IsCompleted;
-            Write(completeLabel, record.IsCompleted ? "The game is complete!\nEvery loop was built in " + FormatPlayed(record.completedAfter) + " of play" : string.Empty);
+            Write(completeLabel, CompleteText(record));
         }
+    }
+
+    /// <summary>
+    /// The line about the finished game: how long it took, when the statistics saw it played to
+    /// the end. A save that was complete when they first looked is noted within its first second,
+    /// and how long that game took is not known.
+    /// </summary>
+    private static string CompleteText(PlayRecord record)
+    {
+        if (!record.IsCompleted)
+        {
+            return string.Empty;
+        }
+
+        return record.completedAfter < UntimedCompletionSeconds
+            ? "The game is complete!"
+            : "The game is complete!\nEvery loop was built in " + FormatPlayed(record.completedAfter) + " of play";
     }
 
     private static void Write(TextLabel? label, string text)

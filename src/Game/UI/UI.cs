@@ -113,6 +113,12 @@ public class UI : ButtonAddEvent
         {
             BookWithoutCount(gold);
         }
+        else if (World.FastForward.InReplayedStep)
+        {
+            // No replayed step is drawn: the count and the coin's pulse would only be seen at the
+            // slice's end, where the amount booked is shown anyway.
+            BookAtOnce(gold);
+        }
         else
         {
             var count = FreeCount();
@@ -286,24 +292,30 @@ public class UI : ButtonAddEvent
         return made;
     }
 
+    // A switched-off HUD cannot run the count, but the money must not be lost with it.
     private void BookWithoutCount(float gold)
     {
-        // A switched-off HUD cannot run the count, but the money must not be lost with it.
+        if (Data.instance is not null && !_warnedInactive)
+        {
+            _warnedInactive = true;
+            Log.Warning("[UI - ReturnGoldText] the HUD is switched off; money is booked without the counter running");
+        }
+
+        BookAtOnce(gold);
+    }
+
+    /// <summary>Books a change of money without the count: the amount shown jumps to the new one, and a pulse still running stops.</summary>
+    private void BookAtOnce(float gold)
+    {
         if (Data.instance is not { } data)
         {
             Log.Error("[UI - ReturnGoldText] there is no progress record to book the money in");
             return;
         }
 
-        if (!_warnedInactive)
-        {
-            _warnedInactive = true;
-            Log.Warning("[UI - ReturnGoldText] the HUD is switched off; money is booked without the counter running");
-        }
-
         data.player.money += gold;
         CheckUpgrades();
-        ShowMoney(data.player.money);
+        EndCount(data.player.money);
     }
 
     private bool PrepareFade(string operation)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Loopline.Platform;
+using Loopline.Platform.Input;
 using Loopline.Platform.Rendering;
 using Loopline.Platform.Tweening;
 using Loopline.Platform.UI;
@@ -10,6 +11,7 @@ namespace Loopline.Demo;
 /// <summary>
 /// Runs the demo: shows the lap count of the leading mover (new text only when it changes), fires
 /// the station's burst now and then, and boosts every mover for a while when the button is clicked.
+/// Escape closes it, as it closes the gallery.
 /// </summary>
 public sealed class DemoController : Component
 {
@@ -85,6 +87,11 @@ public sealed class DemoController : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
+        if (World.Input.GetKeyDown(Key.Escape))
+        {
+            World.App.Quit();
+        }
+
         var laps = Laps;
         if (laps != _shownLaps && LapsLabel is { } label)
         {

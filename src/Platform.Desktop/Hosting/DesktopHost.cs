@@ -221,7 +221,7 @@ public sealed class DesktopHost
         var preferences = _world.Preferences;
         var mode = AntiAliasingChoice.Mode(_options.AntiAliasing, preferences);
         var multisampled = AntiAliasingChoice.BeforeOpening(mode, preferences.GetString(AntiAliasingChoice.RendererKey));
-        if (!InitWindow(multisampled))
+        if (!InitWindow(multisampled, _options.OpeningWindow))
         {
             return false;
         }
@@ -237,7 +237,7 @@ public sealed class DesktopHost
         {
             Raylib.CloseWindow();
             multisampled = wanted;
-            if (!InitWindow(multisampled))
+            if (!InitWindow(multisampled, opening: null))
             {
                 return false;
             }
@@ -247,11 +247,11 @@ public sealed class DesktopHost
         return true;
     }
 
-    private bool InitWindow(bool multisampled)
+    private bool InitWindow(bool multisampled, Action? opening)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
-        if (!_window.Open(_options.Title, static why => Log.Warning($"[DesktopHost] {why}"), out var failure))
+        if (!_window.Open(_options.Title, static why => Log.Warning($"[DesktopHost] {why}"), opening, out var failure))
         {
             Log.Error($"[DesktopHost] no window can be opened: {failure}");
             return false;

@@ -37,6 +37,9 @@ public sealed class DesktopOptions
     /// <summary>Where the run's frame statistics go when it ends (<see cref="FrameStatistics"/>, a diagnostic), or nothing.</summary>
     public Action<string>? ReportFrameStatistics { get; init; }
 
+    /// <summary>Called on the main thread once the display is checked, right before raylib first opens the window (which holds that thread for tens of milliseconds): work for the first frame that can run beside it starts here.</summary>
+    public Action? OpeningWindow { get; init; }
+
     /// <summary>Called once the first frame is shown: work that can wait until the window shows something starts here.</summary>
     public Action? FirstFrameShown { get; init; }
 

@@ -29,14 +29,14 @@ internal sealed class DesktopWindow
         _app = app;
     }
 
-    /// <summary>Opens the window (see <see cref="WindowOpening"/>) at the size it had last time, or the options' size; returns whether it is open, with why not in <paramref name="failure"/>.</summary>
-    public bool Open(string title, Action<string> retrying, out string failure)
+    /// <summary>Opens the window (see <see cref="WindowOpening"/>) at the size it had last time, or the options' size, calling <paramref name="opening"/> just before; returns whether it is open, with why not in <paramref name="failure"/>.</summary>
+    public bool Open(string title, Action<string> retrying, Action? opening, out string failure)
     {
         var remembered = _options.RememberWindow ? WindowPlacement.Load(_preferences) : null;
         var width = Math.Clamp(remembered?.Width ?? _options.Width, WindowPlacement.MinSize, DriverLimits.Fallback);
         var height = Math.Clamp(remembered?.Height ?? _options.Height, WindowPlacement.MinSize, DriverLimits.Fallback);
         _windowed = new WindowPlacement(0, 0, width, height, Fullscreen: false);
-        if (!WindowOpening.Open(width, height, title, retrying, out failure))
+        if (!WindowOpening.Open(width, height, title, retrying, opening, out failure))
         {
             return false;
         }

@@ -12,7 +12,7 @@ public sealed class DisplayCheck : IDisposable
 {
     private static DisplayCheck? _ahead;
 
-    private readonly Task<(X11GlContext? Context, string Failure)> _check;
+    private readonly Task<(X11GlContext? Context, string Failure, DateTime Ended)> _check;
 
     // Keeps the window's taking and the program's disposal apart: the context goes to one of them, once.
     private readonly Lock _gate = new();
@@ -20,7 +20,11 @@ public sealed class DisplayCheck : IDisposable
 
     private DisplayCheck()
     {
-        _check = Task.Run(static () => (X11GlContext.Open(out var failure), failure));
+        _check = Task.Run(static () =>
+        {
+            var context = X11GlContext.Open(out var failure);
+            return (context, failure, DateTime.UtcNow);
+        });
     }
 
     /// <summary>Begins the check on a worker; dispose of it to let go of the display where no window took it.</summary>
@@ -36,6 +40,9 @@ public sealed class DisplayCheck : IDisposable
         return check;
     }
 
+    /// <summary>When the check the window took last ended, in UTC (a diagnostic of the launch: see <see cref="LaunchTimes"/>); nothing before one was taken.</summary>
+    internal static DateTime? LastEnded { get; private set; }
+
     /// <summary>The check begun ahead (waiting for its end), or one made now where none was begun.</summary>
     internal static X11GlContext? Take(out string failure)
     {
@@ -48,13 +55,16 @@ public sealed class DisplayCheck : IDisposable
                 if (!ahead._taken)
                 {
                     ahead._taken = true;
-                    (var context, failure) = ahead._check.GetAwaiter().GetResult();
+                    (var context, failure, var ended) = ahead._check.GetAwaiter().GetResult();
+                    LastEnded = ended;
                     return context;
                 }
             }
         }
 
-        return X11GlContext.Open(out failure);
+        var made = X11GlContext.Open(out failure);
+        LastEnded = DateTime.UtcNow;
+        return made;
     }
 
     /// <inheritdoc />

@@ -7,7 +7,9 @@ namespace Loopline.Platform.Desktop;
 /// When the launch's steps ended, in milliseconds after the process started (a diagnostic of
 /// <c>--frame-stats</c>): the host created (the runtime's start, the command line and the world
 /// before it), the window open (with the fonts and the audio device made ready while it opened),
-/// the first step of the world, and the first frame shown.
+/// the first step of the world, and the first frame shown; then, to tell what held the window
+/// back, when the display's check ended (on its worker; where it was made) and when raylib's
+/// InitWindow was called.
 /// </summary>
 internal sealed class LaunchTimes
 {
@@ -34,7 +36,10 @@ internal sealed class LaunchTimes
 
     /// <summary>The line to print.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"launch: host created {_hostCreated:0} ms after the process started, window open {_windowOpen:0} ms, first step done {_firstStep:0} ms, first frame shown {_firstFrame:0} ms");
+        $"launch: host created {_hostCreated:0} ms after the process started, window open {_windowOpen:0} ms, first step done {_firstStep:0} ms, first frame shown {_firstFrame:0} ms; display check done {Since(DisplayCheck.LastEnded)}, InitWindow begun {Since(WindowOpening.LastBegun)}");
 
     private double Now() => (DateTime.Now - _processStart).TotalMilliseconds;
+
+    private string Since(DateTime? moment) =>
+        moment is { } utc ? (utc - _processStart.ToUniversalTime()).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms" : "none";
 }

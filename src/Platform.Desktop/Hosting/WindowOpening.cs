@@ -32,6 +32,9 @@ internal static unsafe class WindowOpening
     // The stand-in of the window that opened, not let go of yet.
     private static X11GlContext? _kept;
 
+    /// <summary>When raylib's InitWindow was last called, in UTC (a diagnostic of the launch: see <see cref="LaunchTimes"/>); nothing before.</summary>
+    public static DateTime? LastBegun { get; private set; }
+
     /// <summary>Whether raylib's log line (its format) says raylib gave up on its window layer and is going on without GL functions.</summary>
     public static bool IsWindowLayerFailure(string format) =>
         format.StartsWith("GLFW: Failed to", StringComparison.Ordinal) || format.StartsWith("GLAD: Cannot load OpenGL extensions", StringComparison.Ordinal);
@@ -39,13 +42,17 @@ internal static unsafe class WindowOpening
     /// <summary>Lets go of the display check's context and connection kept since the window opened (if any).</summary>
     public static void LetGoOfTheCheck() => Interlocked.Exchange(ref _kept, null)?.Dispose();
 
-    /// <summary>Opens the window, trying again after a failure; returns whether it is open, with why not in <paramref name="failure"/>.</summary>
-    public static bool Open(int width, int height, string title, Action<string> retrying, out string failure)
+    /// <summary>
+    /// Opens the window, trying again after a failure; returns whether it is open, with why not in
+    /// <paramref name="failure"/>. <paramref name="opening"/> is called once, after the display's
+    /// check and right before raylib's InitWindow, which then holds this thread for tens of milliseconds.
+    /// </summary>
+    public static bool Open(int width, int height, string title, Action<string> retrying, Action? opening, out string failure)
     {
         failure = string.Empty;
         for (var attempt = 1; attempt <= Attempts; attempt++)
         {
-            if (TryOpen(width, height, title, firstAttempt: attempt == 1, out failure))
+            if (TryOpen(width, height, title, ref opening, firstAttempt: attempt == 1, out failure))
             {
                 return true;
             }
@@ -60,7 +67,7 @@ internal static unsafe class WindowOpening
         return false;
     }
 
-    private static bool TryOpen(int width, int height, string title, bool firstAttempt, out string failure)
+    private static bool TryOpen(int width, int height, string title, ref Action? opening, bool firstAttempt, out string failure)
     {
         var x11 = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         X11GlContext? standIn = null;
@@ -74,6 +81,9 @@ internal static unsafe class WindowOpening
             }
         }
 
+        // Called once, by the first attempt that gets this far.
+        opening?.Invoke();
+        opening = null;
         _standIn = standIn;
         _givenUp = null;
         if (x11)
@@ -83,6 +93,7 @@ internal static unsafe class WindowOpening
 
         try
         {
+            LastBegun = DateTime.UtcNow;
             Raylib.InitWindow(width, height, title);
         }
         finally

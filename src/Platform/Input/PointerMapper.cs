@@ -27,9 +27,13 @@ public sealed class PointerMapper
     // Room for eight clicks that all fall within one frame.
     private const int QueueCapacity = 16;
 
+    // Key presses still to be reported; more than this many, and the oldest are dropped.
+    private const int KeyQueueCapacity = 32;
+
     private readonly List<(int Id, Vector2 WindowPosition)> _touches = [];
     private readonly HashSet<Key> _held = [];
-    private readonly HashSet<Key> _pressed = [];
+    // In the order they came; a key pressed again before its press was reported waits for a frame of its own.
+    private readonly List<Key> _pressed = new(KeyQueueCapacity);
     private readonly List<char> _typed = [];
 
     // Button states still to be reported, oldest first; always alternating, starting with the opposite of _mouseReported.
@@ -89,8 +93,20 @@ public sealed class PointerMapper
     /// <summary>A key held down now.</summary>
     public void AddKeyHeld(Key key) => _held.Add(key);
 
-    /// <summary>A key that went down since the last frame (even if already released).</summary>
-    public void AddKeyPressed(Key key) => _pressed.Add(key);
+    /// <summary>
+    /// A key that went down since the last frame (even if already released). Each press is
+    /// reported: one that repeats a key already waiting goes to the next frame, so that two quick
+    /// presses of Left move a slider twice.
+    /// </summary>
+    public void AddKeyPressed(Key key)
+    {
+        if (_pressed.Count == KeyQueueCapacity)
+        {
+            _pressed.RemoveAt(0);
+        }
+
+        _pressed.Add(key);
+    }
 
     /// <summary>
     /// A character typed (a Unicode code point, as the window reports it). Control characters and
@@ -123,10 +139,17 @@ public sealed class PointerMapper
             frame.KeysHeld.Add(key);
         }
 
-        foreach (var key in _pressed)
+        var waiting = 0;
+        for (var i = 0; i < _pressed.Count; i++)
         {
-            frame.KeysPressed.Add(key);
+            var key = _pressed[i];
+            if (!frame.KeysPressed.Add(key))
+            {
+                _pressed[waiting++] = key;
+            }
         }
+
+        _pressed.RemoveRange(waiting, _pressed.Count - waiting);
 
         frame.TypedText.AddRange(_typed);
         var mouseDown = Dequeue();
@@ -153,7 +176,6 @@ public sealed class PointerMapper
 
         _touches.Clear();
         _held.Clear();
-        _pressed.Clear();
         _typed.Clear();
         _wheel = 0f;
     }

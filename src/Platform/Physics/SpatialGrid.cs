@@ -165,6 +165,13 @@ internal sealed class SpatialGrid
             return;
         }
 
+        if (wanted == Membership.Cells && placement.membership == Membership.Cells && Overlap(placement, x0, z0, x1, z1))
+        {
+            Shift(ref placement, slot, x0, z0, x1, z1);
+            GrowOccupied(x0, z0, x1, z1);
+            return;
+        }
+
         Remove(slot);
         placement.membership = wanted;
         if (wanted == Membership.Large)
@@ -215,6 +222,49 @@ internal sealed class SpatialGrid
         }
 
         placement.membership = Membership.None;
+    }
+
+    private static bool Overlap(in Placement placement, int x0, int z0, int x1, int z1) =>
+        placement.x0 <= x1 && x0 <= placement.x1 && placement.z0 <= z1 && z0 <= placement.z1;
+
+    private static bool Holds(int x0, int z0, int x1, int z1, int x, int z) => x >= x0 && x <= x1 && z >= z0 && z <= z1;
+
+    /// <summary>
+    /// Moves a collider to an overlapping range of cells: out of the cells it leaves, into those it
+    /// comes to, and the cells it stays in are marked as changed (its shape is new there).
+    /// </summary>
+    private void Shift(ref Placement placement, int slot, int x0, int z0, int x1, int z1)
+    {
+        for (var x = placement.x0; x <= placement.x1; x++)
+        {
+            for (var z = placement.z0; z <= placement.z1; z++)
+            {
+                if (Holds(x0, z0, x1, z1, x, z))
+                {
+                    _bucketChanged[BucketIndex(x, z)] = ++Clock;
+                }
+                else
+                {
+                    RemoveFromBucket(BucketIndex(x, z), slot);
+                }
+            }
+        }
+
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (!Holds(placement.x0, placement.z0, placement.x1, placement.z1, x, z))
+                {
+                    AddToBucket(BucketIndex(x, z), slot);
+                }
+            }
+        }
+
+        placement.x0 = x0;
+        placement.z0 = z0;
+        placement.x1 = x1;
+        placement.z1 = z1;
     }
 
     /// <summary>Marks the buckets (or the large list) a collider is in as changed, when its shape was worked out afresh and it stays in the same cells.</summary>

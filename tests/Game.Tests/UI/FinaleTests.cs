@@ -40,7 +40,7 @@ public sealed class FinaleTests
         // The statistics say so from now on, and a restart does not celebrate again.
         var panel = session.Find<StatisticsPanel>();
         panel.Open();
-        Assert.StartsWith("The game is complete", panel.completeLabel!.Text, StringComparison.Ordinal);
+        Assert.Equal("The game is complete!\nEvery loop was built in " + StatisticsPanel.FormatPlayed(record.completedAfter) + " of play", panel.completeLabel!.Text);
         session.Restart();
         session.Host.StepSeconds(3);
         Assert.False(session.Find<FinaleBanner>().IsShown);
@@ -57,6 +57,11 @@ public sealed class FinaleTests
         Assert.True(session.Statistics.Record.IsCompleted);
         Assert.False(session.Find<FinaleBanner>().IsShown);
         Assert.Equal(0u, Fanfares());
+
+        // How long that game took was never seen: the panel does not make a time up.
+        var panel = session.Find<StatisticsPanel>();
+        panel.Open();
+        Assert.Equal("The game is complete!", panel.completeLabel!.Text);
     }
 
     [Fact]

@@ -9,11 +9,12 @@ namespace Loopline.Game.Tests.UI;
 
 public sealed class FirstHintsTests
 {
+    private const int TrainKind = 0;
     private const int StationKind = 1;
     private static readonly Vector2 Ground = new(270f, 520f);
 
     [Fact]
-    public void AFreshStartPointsAtTheStationThenAtTappingThenSaysNoMore()
+    public void AFreshStartPointsAtTheStationThenAtTheFirstCarThenAtTappingThenSaysNoMore()
     {
         using var session = new GameSession(save: null);
         session.Host.Step(5);
@@ -29,14 +30,26 @@ public sealed class FirstHintsTests
 
         session.Buy(StationKind);
         Assert.Equal(1, session.Player.station);
+        Assert.Equal(FirstHints.Step.Car, hints.Current);
+        Assert.False(hints.stationHint.ActiveSelf || hints.tapHint.ActiveSelf);
+        Assert.True(hints.carHint!.ActiveSelf);
+
+        // A train without cars boards nobody: until the first car the hint stays, taps or not.
+        session.Host.Tap(Ground);
+        session.Host.Step(120);
+        Assert.Equal(FirstHints.Step.Car, hints.Current);
+        Assert.Equal(0, session.Statistics.Record.fares);
+
+        session.Buy(TrainKind);
+        Assert.Equal(1, session.Player.train);
         Assert.Equal(FirstHints.Step.Tap, hints.Current);
-        Assert.False(hints.stationHint.ActiveSelf);
+        Assert.False(hints.stationHint.ActiveSelf || hints.carHint.ActiveSelf);
         Assert.True(hints.tapHint.ActiveSelf);
 
         session.Host.Tap(Ground);
         session.Host.Step();
         Assert.Equal(FirstHints.Step.Done, hints.Current);
-        Assert.False(hints.stationHint.ActiveSelf || hints.tapHint.ActiveSelf);
+        Assert.False(hints.stationHint.ActiveSelf || hints.carHint.ActiveSelf || hints.tapHint.ActiveSelf);
     }
 
     public static TheoryData<string, string> NotFresh => new()
@@ -54,7 +67,7 @@ public sealed class FirstHintsTests
         var hints = session.Find<FirstHints>();
 
         Assert.Equal(FirstHints.Step.Done, hints.Current);
-        Assert.False(hints.stationHint!.ActiveSelf || hints.tapHint!.ActiveSelf, why);
+        Assert.False(hints.stationHint!.ActiveSelf || hints.carHint!.ActiveSelf || hints.tapHint!.ActiveSelf, why);
     }
 
     [Fact]

@@ -210,7 +210,7 @@ public sealed class FloatingTextTests : IDisposable
         _scene?.Dispose();
         _scene = new HudFixture(new Data.Player { money = 10f });
         var text = SpawnMoney();
-        var launcher = Scene.Hud.SceneObject.AddComponent<FlightLauncher>();
+        var launcher = Scene.Hud.SceneObject.AddComponent<FrameLauncher>();
         launcher.Launch = () => text.Active(Vector3.Zero, 25f);
         launcher.InReplayedStep = replayed;
         var fast = Scene.World.FastForward;
@@ -234,25 +234,4 @@ public sealed class FloatingTextTests : IDisposable
 
     private MoneyText SpawnMoney() =>
         Pool.UISpawnFromPool<MoneyText>(Pool.UI_Money, Vector3.Zero, Scene.Hud.pool!) ?? throw new InvalidOperationException("no money text");
-
-    /// <summary>Starts a flight from inside a frame's update: the second frame it sees, or the first replayed step.</summary>
-    private sealed class FlightLauncher : Loopline.Platform.Component
-    {
-        private int _frames;
-
-        public Action? Launch { get; set; }
-
-        public bool InReplayedStep { get; set; }
-
-        protected override void OnUpdate()
-        {
-            _frames++;
-            var due = InReplayedStep ? World.FastForward.InReplayedStep : _frames == 2;
-            if (due && Launch is { } launch)
-            {
-                Launch = null;
-                launch();
-            }
-        }
-    }
 }

@@ -108,6 +108,41 @@ public sealed class SettingTests : IDisposable
         Assert.Single(Scene.Pool.uiDictionary[Pool.UI_Setting]);
     }
 
+    [Fact]
+    public void FareTextsHandedOutWhileThePanelIsOpenAreDrawnUnderIt()
+    {
+        _scene = new HudFixture();
+        var container = Scene.Hud.pool!;
+        var queued = Scene.Pool.uiDictionary![Pool.UI_Money];
+
+        // Every copy flies once first and goes back under the pool's own object, as in a game under way.
+        for (var copies = queued.Count; copies > 0; copies--)
+        {
+            Fare();
+        }
+
+        Scene.Host.Step(80);
+        var setting = Open();
+        for (var fare = 0; fare < 3; fare++)
+        {
+            Fare();
+            Scene.Host.Step();
+
+            // Siblings draw in order: every flying text must come before the panel with its dimming.
+            var panelAt = setting.Transform.GetSiblingIndex();
+            for (var i = 0; i < container.ChildCount; i++)
+            {
+                var child = container.GetChild(i);
+                if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<MoneyText>() is not null)
+                {
+                    Assert.True(i < panelAt, $"fare text {fare + 1} is drawn over the settings panel");
+                }
+            }
+        }
+
+        void Fare() => Pool.UISpawnFromPool<MoneyText>(Pool.UI_Money, Vector3.Zero, container)!.Active(Vector3.Zero, 25f);
+    }
+
     private Setting Open()
     {
         Scene.Hud.SettingPanelActive();

@@ -229,6 +229,35 @@ public sealed class PointerMapperTests
         Assert.True(input.GetKeyUp(Key.Space));
     }
 
+    // Presses that all reach the mapper between two frames, and the keys each following frame reports pressed.
+    public static TheoryData<Key[], string[]> QuickPresses => new()
+    {
+        { [Key.LeftArrow, Key.LeftArrow, Key.LeftArrow, Key.LeftArrow], ["LeftArrow", "LeftArrow", "LeftArrow", "LeftArrow", ""] },
+        { [Key.LeftArrow, Key.RightArrow, Key.LeftArrow], ["LeftArrow RightArrow", "LeftArrow", ""] },
+        { [Key.Tab, Key.LeftArrow, Key.LeftArrow, Key.Tab], ["LeftArrow Tab", "LeftArrow Tab", ""] },
+        { [Key.Escape], ["Escape", ""] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickPresses))]
+    public void EveryPressOfAKeyIsReportedEvenWhenSeveralFallWithinOneFrame(Key[] presses, string[] frames)
+    {
+        foreach (var key in presses)
+        {
+            _mapper.AddKeyPressed(key);
+        }
+
+        var reported = new List<string>();
+        foreach (var _ in frames)
+        {
+            _mapper.WriteFrame(_frame, WindowHeight);
+            var keys = _frame.KeysPressed.Select(key => key.ToString()).Order(StringComparer.Ordinal);
+            reported.Add(string.Join(' ', keys));
+        }
+
+        Assert.Equal(frames, reported);
+    }
+
     [Fact]
     public void WrittenFrameCarriesTheMousePositionAndClearsLastFrame()
     {

@@ -65,6 +65,53 @@ public class BroadPhaseTests
         }
     }
 
+    [Theory]
+    [InlineData(0.7f, 0f)]
+    [InlineData(0f, -0.7f)]
+    [InlineData(0.9f, 0.5f)]
+    [InlineData(-1.9f, 1.3f)]
+    public void AColliderMovedByLessThanItsSizeLeavesTheCellsBehindIt_AndIsSeenAfreshInThoseItStaysIn(float dx, float dz)
+    {
+        // Each step keeps the box in some of the cells it was in: those rays must see it where it is
+        // now, also when the same ray was cast before the move, and no ray may see it where it was.
+        // It goes there and back, so that on the way back the cells it ever covered stay the same
+        // and only the changes in the cells themselves can tell a remembered ray that it moved.
+        const float Half = 1.5f;
+        const int Steps = 16;
+        var world = TestWorlds.Create();
+        var box = PhysicsScene.Box(world, "Box", Vector3.Zero, new Vector3(2f * Half, 1f, 2f * Half));
+        var mismatches = new List<string>();
+        for (var step = 0; step <= 2 * Steps; step++)
+        {
+            var along = step <= Steps ? step : (2 * Steps) - step;
+            var center = new Vector3(dx * along, 0f, dz * along);
+            box.Transform.Position = center;
+            // Rays at fixed points near the box (few enough to be remembered from one step to the next).
+            for (var x = -80; x <= 80; x++)
+            {
+                for (var z = -80; z <= 80; z++)
+                {
+                    var point = new Vector3((x * 0.5f) + 0.1f, 5f, (z * 0.5f) + 0.1f);
+                    var offX = MathF.Abs(point.X - center.X) - Half;
+                    var offZ = MathF.Abs(point.Z - center.Z) - Half;
+                    if (offX > 2f || offZ > 2f || MathF.Abs(offX) < 1e-3f || MathF.Abs(offZ) < 1e-3f)
+                    {
+                        continue;
+                    }
+
+                    var inside = offX < 0f && offZ < 0f;
+                    var hit = world.Physics.Raycast(new Ray(point, -Vector3.UnitY), out _, 10f);
+                    if (hit != inside)
+                    {
+                        mismatches.Add($"step {step}: ray at ({point.X}, {point.Z}) {(hit ? "hit" : "missed")} the box at ({center.X}, {center.Z})");
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(mismatches);
+    }
+
     private static List<Collider> Crowd(World world, Random random, int count)
     {
         var colliders = new List<Collider>();
