@@ -100,7 +100,7 @@ public sealed class PreferenceStore
     public void SetString(string key, ReadOnlySpan<char> value)
     {
         EnsureLoaded();
-        var kept = (_values.TryGetValue(key, out var e) ? e.Chars : null) ?? _reservedChars.GetValueOrDefault(key);
+        var kept = KeptChars(key);
         var chars = kept is not null && kept.Length >= value.Length ? kept : new char[Math.Max(value.Length, 2 * (kept?.Length ?? 0))];
         value.CopyTo(chars);
         Set(key, new PreferenceEntry(PreferenceKind.String, 0, 0f, null, chars, value.Length));
@@ -115,7 +115,7 @@ public sealed class PreferenceStore
     public void ReserveChars(string key, int length)
     {
         EnsureLoaded();
-        var kept = (_values.TryGetValue(key, out var e) ? e.Chars : null) ?? _reservedChars.GetValueOrDefault(key);
+        var kept = KeptChars(key);
         if (kept is null || kept.Length < length)
         {
             _reservedChars[key] = new char[length];
@@ -202,6 +202,9 @@ public sealed class PreferenceStore
         _dirty = false;
         _keepAside = false;
     }
+
+    // The buffer a text stored from characters under the key goes into: its entry's own, or the one made ahead for it.
+    private char[]? KeptChars(string key) => (_values.TryGetValue(key, out var e) ? e.Chars : null) ?? _reservedChars.GetValueOrDefault(key);
 
     private void TakeBackgroundFailure()
     {
