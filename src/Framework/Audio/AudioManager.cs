@@ -279,6 +279,13 @@ public class AudioManager : Component
             _sfxPool.Add(source);
         }
 
+        // Every effect source may play at once: their play records (and the one added before ended
+        // ones are pruned) and their links in the clips' chains (a source may still sit in the chain
+        // of the clip it played before, until that clip plays again) are made now, not as overlapping
+        // effects first reach a new peak in play.
+        _playList.ReserveRecords(sfxPoolingCount + 1);
+        _cachedAudio.ReserveChainLinks(2 * sfxPoolingCount);
+
         _lastPlayedIndex = -1;
         if (World.Preferences.GetInt(MuteBgmKey) == 1)
         {

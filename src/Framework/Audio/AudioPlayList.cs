@@ -6,6 +6,18 @@ public class AudioPlayList
     private readonly Dictionary<object, LinkedList<AudioPlayInfo>> _dict = [];
     private readonly Stack<LinkedListNode<AudioPlayInfo>> _freeNodes = new();
 
+    /// <summary>Record nodes not in any list now, ready for the next play.</summary>
+    public int FreeRecords => _freeNodes.Count;
+
+    /// <summary>Makes record nodes ahead until <paramref name="count"/> are free, so that recording a play allocates nothing while that many records are held.</summary>
+    public void ReserveRecords(int count)
+    {
+        while (_freeNodes.Count < count)
+        {
+            _freeNodes.Push(new LinkedListNode<AudioPlayInfo>(default));
+        }
+    }
+
     /// <summary>The records held under <paramref name="key"/> (empty for an unknown key).</summary>
     public IReadOnlyCollection<AudioPlayInfo> RecordsOf(object key) =>
         key is not null && _dict.TryGetValue(key, out var list) ? list : [];

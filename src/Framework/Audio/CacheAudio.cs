@@ -11,6 +11,9 @@ public class CacheAudio
     private static readonly Comparison<ClipInfo?> TrimOrder = CompareForTrim;
 
     private readonly Dictionary<string, ClipInfo> _dict;
+
+    // The nodes of the entries' chains of playing sources, shared: a source plays one clip at a time.
+    private readonly Stack<LinkedListNode<AudioSource>> _freeChainNodes = new();
     private readonly int _autoClearCondition;
     private readonly int _autoClearTargetCount;
     private readonly ResourceLibrary _resources;
@@ -23,6 +26,18 @@ public class CacheAudio
         _autoClearCondition = Math.Max(16, autoClearCondition);
         _autoClearTargetCount = Math.Max(8, autoClearTargetCount);
         _resources = resources;
+    }
+
+    /// <summary>Links not in any entry's chain now, ready for the next source that starts a clip.</summary>
+    public int FreeChainLinks => _freeChainNodes.Count;
+
+    /// <summary>Makes links ahead until <paramref name="count"/> are free, so that starting a clip allocates nothing while that many sources sit in chains.</summary>
+    public void ReserveChainLinks(int count)
+    {
+        while (_freeChainNodes.Count < count)
+        {
+            _freeChainNodes.Push(new LinkedListNode<AudioSource>(null!));
+        }
     }
 
     /// <summary>Entries held now.</summary>
@@ -67,7 +82,7 @@ public class CacheAudio
             ClearAudio_BasedOnPriority(_autoClearTargetCount - 1);
         }
 
-        _dict[resourcePath] = new ClipInfo(resourcePath, clip);
+        _dict[resourcePath] = new ClipInfo(resourcePath, clip, _freeChainNodes);
         return true;
     }
 

@@ -9,16 +9,23 @@ namespace Quorvik.Core.Audio;
 public class ClipInfo
 {
     private readonly string _path;
-    private readonly Stack<LinkedListNode<AudioSource>> _freeNodes = new();
+    private readonly Stack<LinkedListNode<AudioSource>> _freeNodes;
     private AudioClip? _clip;
     private uint _priority;
     private LinkedList<AudioSource>? _chain = new();
 
     /// <summary>An entry for <paramref name="clip"/> loaded from <paramref name="path"/>, not played yet.</summary>
     public ClipInfo(string path, AudioClip clip)
+        : this(path, clip, new Stack<LinkedListNode<AudioSource>>())
+    {
+    }
+
+    /// <summary>An entry whose chain takes its nodes from, and gives them back to, <paramref name="freeNodes"/>, shared by the entries of one cache.</summary>
+    internal ClipInfo(string path, AudioClip clip, Stack<LinkedListNode<AudioSource>> freeNodes)
     {
         _path = path;
         _clip = clip;
+        _freeNodes = freeNodes;
     }
 
     /// <summary>The resource path.</summary>
@@ -84,9 +91,7 @@ public class ClipInfo
             var source = node.Value;
             if (!source.IsAlive() || !source.IsPlaying || !ReferenceEquals(source.Clip, _clip))
             {
-                _chain.Remove(node);
-                node.Value = null!;
-                _freeNodes.Push(node);
+                Release(_chain, node);
             }
 
             node = next;
@@ -99,8 +104,18 @@ public class ClipInfo
         _clip?.UnloadAudioData();
         _clip = null;
         _priority = 0;
-        _chain?.Clear();
+        while (_chain?.First is { } node)
+        {
+            Release(_chain, node);
+        }
+
         _chain = null;
-        _freeNodes.Clear();
+    }
+
+    private void Release(LinkedList<AudioSource> chain, LinkedListNode<AudioSource> node)
+    {
+        chain.Remove(node);
+        node.Value = null!;
+        _freeNodes.Push(node);
     }
 }

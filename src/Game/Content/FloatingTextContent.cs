@@ -18,8 +18,8 @@ internal static class FloatingTextContent
         money.text = InterfaceParts.Write(rect, "$0", 56f, InterfaceParts.Gold);
         money.text.RaycastTarget = false;
 
-        // Each fare is written into the label from characters: room for any everyday amount ($1,000.0K is nine), made with the copy.
-        money.text.ReserveChars(16);
+        // Each fare is written into the label from characters: room for any everyday amount, made with the copy (also for drawing it).
+        money.text.ReserveChars(InternationalSystem.EverydayCurrencyLength);
         return root;
     });
 }

@@ -39,6 +39,9 @@ internal static class HudContent
         label.AnchoredPosition = new Vector2(50f, 0f);
         label.SizeDelta = new Vector2(-140f, 0f);
         hud.money_Text = InterfaceParts.Write(label, "$0", 64f, InterfaceParts.Ink);
+
+        // The counter's text gains a character now and then ($9.9K to $10.0K): its room is made now.
+        hud.money_Text.ReserveChars(InternationalSystem.EverydayCurrencyLength);
         hud.moneyImg = coin;
 
         hud.settingButton = InterfaceParts.IconButton(

@@ -181,6 +181,7 @@ public class Data : Component
         if (instance == this)
         {
             _autosaveWrite = new BackgroundWrite(World.Data, FileName);
+            OfflineProgress.ReserveSaveTime(World);
             StartTask(Autosave());
         }
     }

@@ -19,6 +19,12 @@ public class OfflineProgress : Component
     /// <summary>Preference key (string, round-trip UTC date and time): when the progress was last saved.</summary>
     public const string LastSaveKey = "offline_last_save";
 
+    // Room for a time written as round-trip text ("O": 33 characters with its offset).
+    private const int SaveTimeChars = 64;
+
+    // Room for the overlay's text: its words, the time away and the money earned.
+    private const int OverlayChars = 160;
+
     /// <summary>Preference key (int): 0 turns the replay off; missing or anything else leaves it on.</summary>
     public const string EnabledKey = "offline_progress";
 
@@ -36,7 +42,11 @@ public class OfflineProgress : Component
 
     private double _moneyAtStart;
     private double _away;
-    private string _shownMoney = string.Empty;
+
+    // The overlay's text is written into its label from characters: the amount changes every few frames of the replay.
+    private readonly char[] _shownMoney = new char[InternationalSystem.MaxCurrencyLength];
+    private int _shownMoneyLength = -1;
+    private string _awayText = string.Empty;
 
     /// <summary>The replay's step unless set otherwise: 1/10 s.</summary>
     public const float DefaultStep = 1f / 10f;
@@ -89,10 +99,13 @@ public class OfflineProgress : Component
         world.Preferences.SaveInBackground();
     }
 
+    /// <summary>Makes ahead the room the time of a save is noted in, so that the first autosave in the middle of play allocates nothing for it.</summary>
+    public static void ReserveSaveTime(World world) => world.Preferences.ReserveChars(LastSaveKey, SaveTimeChars);
+
     // As round-trip text, written from characters: the autosave notes it every half minute of play.
     private static void NoteSaveTime(World world, DateTimeOffset savedAt)
     {
-        Span<char> text = stackalloc char[64];
+        Span<char> text = stackalloc char[SaveTimeChars];
         savedAt.TryFormat(text, out var length, "O", CultureInfo.InvariantCulture);
         world.Preferences.SetString(LastSaveKey, text[..length]);
     }
@@ -150,8 +163,15 @@ public class OfflineProgress : Component
         AwaySeconds = time.TotalSeconds;
         _moneyAtStart = data.player.money;
         World.FastForward.Begin(_away, settings.Step);
+        _awayText = FormatAway(_away);
+        _shownMoneyLength = -1;
+        if (label.IsAlive())
+        {
+            label.ReserveChars(OverlayChars);
+        }
+
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"[OfflineProgress] away for {FormatAway(time.TotalSeconds)}; replaying {FormatAway(_away)} of play"));
+            $"[OfflineProgress] away for {FormatAway(time.TotalSeconds)}; replaying {_awayText} of play"));
         if (overlay.IsAlive())
         {
             overlay.SetActive(true);
@@ -186,13 +206,17 @@ public class OfflineProgress : Component
     private void Show()
     {
         var fast = World.FastForward;
-        var money = MoneyText();
+        Span<char> money = stackalloc char[InternationalSystem.MaxCurrencyLength];
+        money = money[..WriteMoney(money)];
 
         // The time away is fixed for the whole replay: the text changes only with the money.
-        if (label.IsAlive() && money != _shownMoney)
+        if (label.IsAlive() && (_shownMoneyLength < 0 || !money.SequenceEqual(_shownMoney.AsSpan(0, _shownMoneyLength))))
         {
-            _shownMoney = money;
-            label.Text = $"While you were away: {FormatAway(_away)} —\ncatching up… {money} earned";
+            money.CopyTo(_shownMoney);
+            _shownMoneyLength = money.Length;
+            Span<char> text = stackalloc char[OverlayChars];
+            text.TryWrite(CultureInfo.InvariantCulture, $"While you were away: {_awayText} —\ncatching up… {money} earned", out var written);
+            label.SetText(text[..written]);
         }
 
         if (bar is not null)
@@ -200,6 +224,19 @@ public class OfflineProgress : Component
             var done = fast.StepsPlanned > 0 ? (float)((double)fast.StepsDone / fast.StepsPlanned) : 1f;
             bar.AnchorMax = new Vector2(Math.Clamp(done, 0f, 1f), 1f);
         }
+    }
+
+    // The money text without making a string: "$0" for nothing earned yet, as MoneyText gives.
+    private int WriteMoney(Span<char> destination)
+    {
+        var length = InternationalSystem.WriteCurrency(Earned, CurrencyType.Default, destination);
+        if (!destination[..length].SequenceEqual(InternationalSystem.Zero))
+        {
+            return length;
+        }
+
+        "$0".CopyTo(destination);
+        return 2;
     }
 
     private string MoneyText()

@@ -201,6 +201,19 @@ public class Pool : Component
     /// <summary>Fills every declared world pool, then the interface pools.</summary>
     public void PoolInit()
     {
+        // Every copy may come to wait under the pool (interface copies come back here too): room for all of them is made now.
+        var copies = 0;
+        foreach (var entry in objects)
+        {
+            copies += Math.Max(0, entry?.size ?? 0);
+        }
+
+        foreach (var entry in uis)
+        {
+            copies += Math.Max(0, entry?.size ?? 0);
+        }
+
+        Transform.ReserveChildren(Transform.ChildCount + copies);
         poolDictionary = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
         foreach (var entry in objects)
         {

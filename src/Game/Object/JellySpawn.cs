@@ -1,4 +1,5 @@
 using System.Collections;
+using Loopline.Game.Content;
 using Loopline.Platform.Physics;
 using Loopline.Platform.Rendering;
 using Pendra.Manager;
@@ -35,7 +36,8 @@ public class JellySpawn : Component
     public Transform[] stopPosition = [];
     public MeshRenderer? floorMaterial;
     public MeshRenderer[] turnstileMaterial = [];
-    public List<Jelly_AI> spawnJellyList = [];
+    // A station never lists more passengers than the pool makes up front, so the list never grows in play.
+    public List<Jelly_AI> spawnJellyList = new(PoolContent.HumanCopies);
     public Train? targetTrain;
     public ParticleEffect? testCPIParticle;
 

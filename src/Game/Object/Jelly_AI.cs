@@ -42,6 +42,8 @@ public class Jelly_AI : Component
 
     public Jelly_AI()
     {
+        // Made with the pool while loading; its walk's tasks start when it is first handed out.
+        ReserveTasks(4);
         _spawn = SpawnAction;
         _walkDone = WalkDone;
         _landed = Landed;

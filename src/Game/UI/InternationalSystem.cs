@@ -18,6 +18,9 @@ public static class InternationalSystem
     /// <summary>Room enough for any money text <see cref="WriteCurrency"/> writes.</summary>
     public const int MaxCurrencyLength = 64;
 
+    /// <summary>Room for any everyday money text ("$1,000.0K" is nine characters), reserved ahead in the labels that show money.</summary>
+    public const int EverydayCurrencyLength = 16;
+
     private const int CacheSize = 32;
 
     // The money counter formats an amount every frame while it runs; most frames give a text

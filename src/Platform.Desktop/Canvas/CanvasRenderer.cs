@@ -33,6 +33,9 @@ public sealed class CanvasRenderer : IDisposable
     private readonly List<Vector2> _linePoints = [];
     private int _windowHeight;
 
+    // The scene whose canvases the draw list was last sized for.
+    private Scene? _sizedFor;
+
     /// <summary>A renderer that writes text with <paramref name="fonts"/>.</summary>
     public CanvasRenderer(FontLibrary fonts)
         : this(fonts, new SpriteTextures())
@@ -76,6 +79,14 @@ public sealed class CanvasRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         _windowHeight = height;
+        if (!ReferenceEquals(world.Scenes.ActiveScene, _sizedFor))
+        {
+            // A new scene: room for every graphic of its canvases, shown or not, so that the list
+            // does not grow in play when more of them show at once than ever before (the floating fares).
+            _sizedFor = world.Scenes.ActiveScene;
+            _items.EnsureCapacity(world.Canvases.CountGraphics());
+        }
+
         world.Canvases.CollectDrawItems(_items, _groups);
         CollectBursts(world);
         DrawnBursts = 0;

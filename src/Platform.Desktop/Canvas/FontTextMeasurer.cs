@@ -19,4 +19,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
 
     /// <inheritdoc />
     public Vector2 Measure(TextLabel label) => _texts.Get(label).UnitSize * label.FontSize;
+
+    /// <inheritdoc />
+    public void Reserve(TextLabel label, int length) => _texts.Reserve(label, length);
 }

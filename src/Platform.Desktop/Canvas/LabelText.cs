@@ -40,11 +40,37 @@ internal sealed class LabelText
     /// <summary>The frame this text was last asked for, so text of labels no longer shown can be dropped.</summary>
     public long LastUsed { get; set; }
 
+    /// <summary>Whether the text is kept while its label lives, hidden or not (room was reserved for it).</summary>
+    public bool Kept { get; set; }
+
     /// <summary>The size the text takes at a font size of one: the widest line by the lines' height.</summary>
     public Vector2 UnitSize => new(_widest, LineCount * LineHeight);
 
     /// <summary>Piece <paramref name="index"/>, in reading order.</summary>
     public ref readonly TextPiece Piece(int index) => ref _pieces[index];
+
+    /// <summary>
+    /// Makes the first piece's buffers large enough for a text of <paramref name="length"/>
+    /// characters, so that a one-line text of one style up to that length is written into them.
+    /// </summary>
+    public void Reserve(int length)
+    {
+        ref var first = ref _pieces[0];
+        if (first.Chars is null || first.Chars.Length < length)
+        {
+            var chars = new char[length];
+            first.Chars?.AsSpan(0, first.Length).CopyTo(chars);
+            first = first with { Chars = chars };
+        }
+
+        var bytes = Encoding.UTF8.GetMaxByteCount(length) + 1;
+        if (first.Utf8 is null || first.Utf8.Length < bytes)
+        {
+            var utf8 = new byte[bytes];
+            first.Utf8?.CopyTo(utf8, 0);
+            first = first with { Utf8 = utf8 };
+        }
+    }
 
     /// <summary>Cuts <paramref name="runs"/> into pieces and measures them.</summary>
     public void Build(IReadOnlyList<TextRun> runs, int runsVersion, ITextWidths widths)
@@ -150,9 +176,10 @@ internal sealed class LabelText
         var utf8 = previous.Utf8;
         if (chars is null || !pieceText.SequenceEqual(chars.AsSpan(0, previous.Length)))
         {
+            // A buffer that grows takes room for twice its old text, so that a counter gaining a digit now and then soon stops growing.
             if (chars is null || chars.Length < pieceText.Length)
             {
-                chars = new char[pieceText.Length];
+                chars = new char[Math.Max(pieceText.Length, 2 * (chars?.Length ?? 0))];
             }
 
             pieceText.CopyTo(chars);
@@ -186,7 +213,7 @@ internal sealed class LabelText
     private static byte[] Encode(ReadOnlySpan<char> text, byte[]? reuse)
     {
         var needed = Encoding.UTF8.GetByteCount(text) + 1;
-        var bytes = reuse is not null && reuse.Length >= needed ? reuse : new byte[needed];
+        var bytes = reuse is not null && reuse.Length >= needed ? reuse : new byte[Math.Max(needed, 2 * (reuse?.Length ?? 0))];
         var written = Encoding.UTF8.GetBytes(text, bytes);
         bytes[written] = 0;
         return bytes;

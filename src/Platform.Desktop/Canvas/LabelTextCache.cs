@@ -5,7 +5,7 @@ namespace Loopline.Platform.Desktop;
 /// <summary>
 /// The laid-out text of every label lately drawn or measured, rebuilt only when a label's runs
 /// or the fonts change; text of labels that were neither drawn nor measured for a while (or were
-/// destroyed) is dropped.
+/// destroyed) is dropped, unless room was reserved for it (a label of a pool, hidden between its uses).
 /// </summary>
 internal sealed class LabelTextCache
 {
@@ -42,6 +42,17 @@ internal sealed class LabelTextCache
         return text;
     }
 
+    /// <summary>
+    /// Makes the label's text ahead of its first showing, with room for <paramref name="length"/>
+    /// characters, and keeps it until the label is destroyed however long it stays hidden.
+    /// </summary>
+    public void Reserve(TextLabel label, int length)
+    {
+        var text = Get(label);
+        text.Reserve(length);
+        text.Kept = true;
+    }
+
     /// <summary>Counts a frame; now and then drops the text of labels not seen lately.</summary>
     public void EndFrame()
     {
@@ -53,7 +64,7 @@ internal sealed class LabelTextCache
 
         foreach (var (label, text) in _texts)
         {
-            if (label.IsDestroyed || _frame - text.LastUsed > DropAfterFrames)
+            if (label.IsDestroyed || (!text.Kept && _frame - text.LastUsed > DropAfterFrames))
             {
                 _stale.Add(label);
             }

@@ -83,6 +83,12 @@ public abstract partial class Component
     /// <summary>Stops a task started by this component; a stale or empty handle is ignored.</summary>
     public void StopTask(TaskHandle handle) => World.Tasks.Stop(handle);
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> tasks running at once, so that a component made
+    /// ahead (a copy of a pool) allocates nothing when it starts its tasks in the middle of play.
+    /// </summary>
+    protected void ReserveTasks(int count) => (_tasks ??= new List<TaskRecord>(count)).EnsureCapacity(count);
+
     /// <summary>Stops every task this component owns.</summary>
     public void StopAllTasks()
     {

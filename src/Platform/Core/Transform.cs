@@ -60,6 +60,9 @@ public class Transform
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that objects put under this one in play (the copies a pool takes back) never grow its list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Position relative to the parent.</summary>
     public virtual Vector3 LocalPosition
     {

@@ -173,6 +173,11 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref _stamps, size);
         Array.Resize(ref _isTriggerSlot, size);
         Array.Resize(ref _shapeWrittenAt, size);
+
+        // A slot is free at most once and a collider queued at most once, so these lists grow with
+        // the slots (while colliders are made) rather than when many move or go at once in play.
+        _freeSlots.EnsureCapacity(size);
+        _stale.EnsureCapacity(size);
     }
 
     /// <summary>A fresh mark for "already looked at in this query", so a collider in several cells is tested once.</summary>

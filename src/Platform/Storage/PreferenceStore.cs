@@ -21,6 +21,9 @@ public sealed class PreferenceStore
     private readonly DataFolder _folder;
     private readonly StatusLine _status;
     private readonly Dictionary<string, PreferenceEntry> _values = new(StringComparer.Ordinal);
+
+    // Buffers made ahead for texts stored from characters, by key; a key takes its buffer at its first such text.
+    private readonly Dictionary<string, char[]> _reservedChars = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _json = new(1024);
     private readonly Utf8JsonWriter _writer;
 
@@ -97,10 +100,28 @@ public sealed class PreferenceStore
     public void SetString(string key, ReadOnlySpan<char> value)
     {
         EnsureLoaded();
-        var kept = _values.TryGetValue(key, out var e) ? e.Chars : null;
+        var kept = KeptChars(key);
         var chars = kept is not null && kept.Length >= value.Length ? kept : new char[Math.Max(value.Length, 2 * (kept?.Length ?? 0))];
         value.CopyTo(chars);
         Set(key, new PreferenceEntry(PreferenceKind.String, 0, 0f, null, chars, value.Length));
+    }
+
+    /// <summary>
+    /// Makes ahead the buffer that texts of up to <paramref name="length"/> characters stored under
+    /// <paramref name="key"/> from characters are written into, and room for the key, so that the
+    /// first of them (the first autosave's time, in the middle of play) allocates nothing either.
+    /// Nothing is stored: the file stays as it is.
+    /// </summary>
+    public void ReserveChars(string key, int length)
+    {
+        EnsureLoaded();
+        var kept = KeptChars(key);
+        if (kept is null || kept.Length < length)
+        {
+            _reservedChars[key] = new char[length];
+        }
+
+        _values.EnsureCapacity(_values.Count + _reservedChars.Count);
     }
 
     /// <summary>Removes a key.</summary>
@@ -181,6 +202,9 @@ public sealed class PreferenceStore
         _dirty = false;
         _keepAside = false;
     }
+
+    // The buffer a text stored from characters under the key goes into: its entry's own, or the one made ahead for it.
+    private char[]? KeptChars(string key) => (_values.TryGetValue(key, out var e) ? e.Chars : null) ?? _reservedChars.GetValueOrDefault(key);
 
     private void TakeBackgroundFailure()
     {

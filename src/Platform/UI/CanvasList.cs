@@ -41,6 +41,24 @@ public sealed class CanvasList
         }
     }
 
+    /// <summary>
+    /// The graphics below every enabled root canvas, on active objects or not (the hidden copies of
+    /// a pool among them): the most that one frame's <see cref="CollectDrawItems"/> can list.
+    /// </summary>
+    public int CountGraphics()
+    {
+        var count = 0;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].IsRootCanvas)
+            {
+                count += CountGraphics(_canvases[i].Transform);
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Lays every canvas out for this frame's screen.</summary>
     internal void Refresh()
     {
@@ -67,6 +85,27 @@ public sealed class CanvasList
         {
             InsertBySortOrder(canvas);
         }
+    }
+
+    private static int CountGraphics(Transform transform)
+    {
+        var count = 0;
+        var components = transform.SceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic)
+            {
+                count++;
+            }
+        }
+
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            count += CountGraphics(children[i]);
+        }
+
+        return count;
     }
 
     private void InsertBySortOrder(Canvas canvas)

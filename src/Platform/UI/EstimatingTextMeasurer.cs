@@ -22,6 +22,12 @@ public sealed class EstimatingTextMeasurer : ITextMeasurer
     public static EstimatingTextMeasurer Instance { get; } = new();
 
     /// <inheritdoc />
+    public void Reserve(TextLabel label, int length)
+    {
+        // Estimates are made from the label's own characters: there is nothing else to keep.
+    }
+
+    /// <inheritdoc />
     public Vector2 Measure(TextLabel label)
     {
         var text = label.PlainChars;

@@ -136,12 +136,14 @@ public sealed class TextLabel : Graphic, ILayoutElement
     }
 
     /// <summary>
-    /// Makes room in the label's own buffer for texts of up to <paramref name="length"/> characters
-    /// written with <see cref="SetText"/>, so that the first of them allocates nothing either (a
-    /// label of a pool, made while loading and first written to in the middle of play).
+    /// Makes room in the label's own buffer, and in the text the world's measurer keeps for drawing
+    /// it, for texts of up to <paramref name="length"/> characters written with <see cref="SetText"/>,
+    /// so that neither the first of them nor its first showing allocates (a label of a pool, made
+    /// while loading and first written to in the middle of play, or a counter whose text grows).
     /// </summary>
     public void ReserveChars(int length)
     {
+        World.TextMeasurer.Reserve(this, length);
         if (length <= _chars.Length)
         {
             return;

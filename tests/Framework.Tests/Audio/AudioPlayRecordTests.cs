@@ -114,6 +114,58 @@ public sealed class AudioPlayRecordTests : IDisposable
         Assert.Single(list.RecordsOf("b"));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(6, true)]
+    public void RecordsReservedAheadAreAddedWithoutAllocating(int reserved, bool allocatesNothing)
+    {
+        var clip = _audio.AddClip("Sound/long", 10f);
+        var plays = new AudioPlayInfo[6];
+        var allocated = ThreadAllocations.Least(() =>
+        {
+            var list = new AudioPlayList();
+            list.ReserveRecords(reserved);
+
+            // The key's list, and the first pruning's look at every list, are made before the window.
+            list.AddPlayDict("key", default);
+            list.AddPlayDict("key", default);
+            for (var i = 0; i < plays.Length; i++)
+            {
+                plays[i] = Play(clip);
+            }
+
+            return () =>
+            {
+                foreach (var play in plays)
+                {
+                    list.AddPlayDict("key", play);
+                }
+            };
+        });
+
+        Assert.Equal(allocatesNothing, allocated == 0);
+    }
+
+    [Fact]
+    public void ReservingCountsTheFreeRecordsAndEndedPlaysGiveTheirsBack()
+    {
+        var list = new AudioPlayList();
+        list.ReserveRecords(4);
+        list.ReserveRecords(2);
+        Assert.Equal(4, list.FreeRecords);
+
+        var shortClip = _audio.AddClip("Sound/short", 0.2f);
+        list.AddPlayDict("a", Play(shortClip));
+        list.AddPlayDict("a", Play(shortClip));
+        Assert.Equal(2, list.FreeRecords);
+
+        _audio.Step(30);
+        list.AddPlayDict("a", Play(_audio.AddClip("Sound/long", 10f)));
+
+        Assert.Equal(3, list.FreeRecords);
+        Assert.Single(list.RecordsOf("a"));
+    }
+
     public static TheoryData<float, int, float, int> Clamps => new()
     {
         { 9f, 400, 5f, 360 },

@@ -206,4 +206,60 @@ public sealed class CacheAudioTests : IDisposable
         Assert.Equal(1, _audio.Warnings("[ClipInfo - Chain] AudioSource is null !"));
         Assert.Equal(2u, entry.Priority);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    public void SourcesChainedIntoTheEntriesUseTheLinksReservedAhead(int reserved, bool allocatesNothing)
+    {
+        _audio.AddClip("Sound/a", 10f);
+        _audio.AddClip("Sound/b", 10f);
+        var sources = new[] { _audio.NewSource(), _audio.NewSource(), _audio.NewSource(), _audio.NewSource() };
+        var allocated = ThreadAllocations.Least(() =>
+        {
+            var cache = new CacheAudio(16, 8, _audio.World.Resources);
+            cache.ReserveChainLinks(reserved);
+            var a = cache.GetClipInfo("Sound/a", false)!;
+            var b = cache.GetClipInfo("Sound/b", false)!;
+            for (var i = 0; i < sources.Length; i++)
+            {
+                sources[i].Clip = (i % 2 == 0 ? a : b).Clip;
+                sources[i].Play();
+            }
+
+            return () =>
+            {
+                for (var i = 0; i < sources.Length; i++)
+                {
+                    (i % 2 == 0 ? a : b).Chain(sources[i]);
+                }
+            };
+        });
+
+        Assert.Equal(allocatesNothing, allocated == 0);
+    }
+
+    [Fact]
+    public void AReleasedEntryGivesItsLinksBackToTheCache()
+    {
+        var cache = new CacheAudio(16, 8, _audio.World.Resources);
+        cache.ReserveChainLinks(3);
+        _audio.AddClip("Sound/a", 10f);
+        var entry = cache.GetClipInfo("Sound/a", false)!;
+        for (var i = 0; i < 3; i++)
+        {
+            var source = _audio.NewSource();
+            source.Clip = entry.Clip;
+            source.Play();
+            entry.Chain(source);
+        }
+
+        Assert.Equal(0, cache.FreeChainLinks);
+        Assert.True(entry.HasValidChain);
+
+        cache.ClearAudio_All();
+
+        Assert.Equal(3, cache.FreeChainLinks);
+        Assert.False(entry.HasValidChain);
+    }
 }

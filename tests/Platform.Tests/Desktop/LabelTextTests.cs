@@ -211,6 +211,60 @@ public sealed class LabelTextTests
         Assert.Equal(2f, text.UnitSize.X);
     }
 
+    public static TheoryData<string, string> Growths => new()
+    {
+        { "$9.9K", "$10.0K" },
+        { "$99.9K", "$100.0K" },
+        { "$999.9K", "$1,000.0K" },
+        { "$0", "$1,000,000.0K" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Growths))]
+    public void ACounterWithReservedRoom_GrowsAndIsShownAgainAfterHidingWithoutAllocating(string before, string after)
+    {
+        var cache = new LabelTextCache(_widths);
+        _fixture.World.TextMeasurer = new FontTextMeasurer(cache);
+
+        // The same growth in a label without reserved room allocates: the fixture sees it.
+        var grown = ThreadAllocations.Least(() =>
+        {
+            var label = Label(string.Empty);
+            label.SetText(before);
+            cache.Get(label);
+            return () => Grow(cache, label, after);
+        });
+        Assert.True(grown > 0, "a text that grows was laid out without a new buffer");
+
+        TextLabel? reserved = null;
+        var allocated = ThreadAllocations.Least(() =>
+        {
+            reserved = Label(string.Empty);
+            reserved.ReserveChars(16);
+            reserved.SetText(before);
+            cache.Get(reserved);
+            return () => Grow(cache, reserved, after);
+        });
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(after, cache.Get(reserved!).Piece(0).Text);
+
+        // A label of a pool stays hidden between its uses: its text is kept, not dropped and made again.
+        var text = cache.Get(reserved!);
+        for (var frame = 0; frame < 900; frame++)
+        {
+            cache.EndFrame();
+        }
+
+        Assert.Same(text, cache.Get(reserved!));
+    }
+
+    private static void Grow(LabelTextCache cache, TextLabel label, string text)
+    {
+        label.SetText(text);
+        cache.Get(label);
+    }
+
     private LabelText Build(string markup)
     {
         var label = Label(markup);

@@ -81,6 +81,46 @@ public class PhysicsAllocationTests
         Assert.Equal(16, world.Physics.OverlapSphere(volume.Transform.Position, 1f, new Collider[32], LayerMask.All));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryColliderMovingOrGoingInOneFrameForTheFirstTimeAllocatesNothing(bool switchedOff)
+    {
+        List<BoxCollider> boxes = null!;
+        var allocated = ThreadAllocations.Least(() =>
+        {
+            // A world of its own for every weighing: a hundred boxes made one a frame (their slots with them), so none has moved with many others yet.
+            var world = TestWorlds.Create();
+            var host = new HeadlessHost(world);
+            boxes = [];
+            for (var i = 0; i < 100; i++)
+            {
+                boxes.Add(PhysicsScene.Box(world, $"Box{i}", new Vector3((i % 10) * 3f, 0f, (i / 10) * 3f)));
+                host.Step();
+            }
+
+            return () =>
+            {
+                foreach (var box in boxes)
+                {
+                    if (switchedOff)
+                    {
+                        box.SceneObject.SetActive(false);
+                    }
+                    else
+                    {
+                        box.Transform.Position += new Vector3(0.5f, 0f, 0f);
+                    }
+                }
+
+                host.Step();
+            };
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(switchedOff ? 0 : 100, boxes[0].SceneObject.World.Physics.ColliderCount);
+    }
+
     private static IEnumerable<TriggerRecorder> Recorders(World world)
     {
         var roots = new List<SceneObject>();

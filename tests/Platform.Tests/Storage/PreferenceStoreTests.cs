@@ -91,6 +91,43 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("2027-01-02T03:04:35.1234567Z", prefs.GetString("offline_last_save"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATextWithRoomReservedIsFirstStoredFromCharactersWithoutAllocating_AndTheReservationWritesNothing(bool inTheFile)
+    {
+        if (inTheFile)
+        {
+            Directory.CreateDirectory(_t.DataDirectory);
+            File.WriteAllText(Path.Combine(_t.DataDirectory, "prefs.json"), "{ " + Marks + " }");
+        }
+
+        var prefs = _t.World.Preferences;
+        prefs.SetInt("other", 1);
+        prefs.Save();
+        var file = File.ReadAllBytes(_t.World.Data.PathOf("prefs.json"));
+
+        prefs.ReserveChars("offline_last_save", 64);
+        prefs.ReserveChars("new_key", 64);
+        prefs.Save();
+        Assert.Equal(file, File.ReadAllBytes(_t.World.Data.PathOf("prefs.json")));
+        Assert.False(prefs.HasKey("new_key"));
+
+        // Each window stores the key's first text: the key is taken out again before it.
+        var allocated = ThreadAllocations.Least(() =>
+        {
+            prefs.DeleteKey("new_key");
+            return () => prefs.SetString("new_key", "2027-01-02T03:04:35.1234567+00:00".AsSpan());
+        });
+        Assert.Equal(0L, allocated);
+
+        prefs.SetString("offline_last_save", "2027-01-02T03:04:35.1234567+00:00".AsSpan());
+        prefs.Save();
+        var restarted = new World(new WorldSettings { DataDirectory = _t.DataDirectory }).Preferences;
+        Assert.Equal("2027-01-02T03:04:35.1234567+00:00", restarted.GetString("new_key"));
+        Assert.Equal("2027-01-02T03:04:35.1234567+00:00", restarted.GetString("offline_last_save"));
+    }
+
     /// <summary>The entries every damaged file below holds around its damage: the time of the last save and a first-open mark.</summary>
     private const string Marks = """
         "offline_last_save": {"type": "string", "value": "2026-12-31T23:00:00.0000000Z"},

@@ -204,5 +204,9 @@ public sealed class TextLabelTests
     private sealed class FixedMeasurer(Vector2 size) : ITextMeasurer
     {
         public Vector2 Measure(TextLabel label) => size;
+
+        public void Reserve(TextLabel label, int length)
+        {
+        }
     }
 }
