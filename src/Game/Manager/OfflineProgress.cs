@@ -47,6 +47,7 @@ public class OfflineProgress : Component
     private readonly char[] _shownMoney = new char[InternationalSystem.MaxCurrencyLength];
     private int _shownMoneyLength = -1;
     private string _awayText = string.Empty;
+    private string _catchingUpText = string.Empty;
 
     /// <summary>The replay's step unless set otherwise: 1/10 s.</summary>
     public const float DefaultStep = 1f / 10f;
@@ -163,7 +164,9 @@ public class OfflineProgress : Component
         AwaySeconds = time.TotalSeconds;
         _moneyAtStart = data.player.money;
         World.FastForward.Begin(_away, settings.Step);
-        _awayText = FormatAway(_away);
+        // The overlay says how long the player was away; past the cap, also how much of it is replayed.
+        _awayText = FormatAway(AwaySeconds);
+        _catchingUpText = WasCapped ? "catching up on the first " + FormatAway(_away) + "…\n" : "catching up… ";
         _shownMoneyLength = -1;
         if (label.IsAlive())
         {
@@ -171,7 +174,7 @@ public class OfflineProgress : Component
         }
 
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"[OfflineProgress] away for {FormatAway(time.TotalSeconds)}; replaying {_awayText} of play"));
+            $"[OfflineProgress] away for {_awayText}; replaying {FormatAway(_away)} of play"));
         if (overlay.IsAlive())
         {
             overlay.SetActive(true);
@@ -215,7 +218,7 @@ public class OfflineProgress : Component
             money.CopyTo(_shownMoney);
             _shownMoneyLength = money.Length;
             Span<char> text = stackalloc char[OverlayChars];
-            text.TryWrite(CultureInfo.InvariantCulture, $"While you were away: {_awayText} —\ncatching up… {money} earned", out var written);
+            text.TryWrite(CultureInfo.InvariantCulture, $"While you were away: {_awayText} —\n{_catchingUpText}{money} earned", out var written);
             label.SetText(text[..written]);
         }
 

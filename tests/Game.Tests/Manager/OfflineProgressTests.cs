@@ -70,12 +70,12 @@ public sealed class OfflineProgressTests
     }
 
     [Fact]
-    public void EightHoursAreTheMostThatIsReplayedAndTheOverlaySaysSo()
+    public void EightHoursAreTheMostThatIsReplayed_AndTheOverlaySaysHowLongTheAbsenceWasAndHowMuchOfItIsReplayed()
     {
         using var away = new AwayWorld(WorldGame.Save(0, train: 1, station: 1, money: 0f), Now - TimeSpan.FromHours(30), cap: null);
 
         Assert.Equal(8 * 3600.0, away.World.FastForward.PlannedSeconds, 1);
-        Assert.StartsWith("While you were away: 8 h 0 min —\ncatching up… $", away.Progress.label!.Text);
+        Assert.StartsWith("While you were away: 30 h 0 min —\ncatching up on the first 8 h 0 min…\n$", away.Progress.label!.Text);
         Assert.EndsWith(" earned", away.Progress.label.Text);
     }
 
