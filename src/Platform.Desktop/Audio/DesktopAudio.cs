@@ -118,10 +118,7 @@ internal sealed class DesktopAudio : IDisposable
         // The device's pan runs from 1 (left) through 0.5 (centre) to 0 (right): measured on a recorded sink.
         Raylib.SetSoundPan(voice.Alias, 0.5f - (0.5f * pan));
 
-        // A sound running on over a new round of its clip stands for the newest play, so the end it reaches is that play's.
-        voice.PlayCount = source.PlayCount;
-        voice.CutCount = source.CutCount;
-        voice.OnItsOwnTime = replaying || (voice.OnItsOwnTime && !restart);
+        voice.Sound = VoiceSound.Following(source, voice.Sounded, restart, replaying);
         if (restart)
         {
             Raylib.PlaySound(voice.Alias);
@@ -136,7 +133,6 @@ internal sealed class DesktopAudio : IDisposable
             else
             {
                 voice.Sounding = false;
-                voice.OnItsOwnTime = false;
 
                 // Game time runs ahead of the device while replayed steps run: their plays end by game time alone.
                 if (!replaying)
@@ -256,12 +252,8 @@ internal sealed class DesktopAudio : IDisposable
 
         public bool Sounding { get; set; }
 
-        public int PlayCount { get; set; }
+        public VoiceSound Sound { get; set; }
 
-        public int CutCount { get; set; }
-
-        public bool OnItsOwnTime { get; set; }
-
-        public VoiceSound? Sounded => Sounding && Clip is not null ? new VoiceSound(Clip, PlayCount, CutCount, OnItsOwnTime) : null;
+        public VoiceSound? Sounded => Sounding ? Sound : null;
     }
 }
