@@ -102,16 +102,23 @@ public sealed class GalleryViewPagesTests
     }
 
     [Fact]
-    public void Escape_EndsTheTypingFirst_AndThenClosesTheGallery()
+    public void Escape_CancelsTheTypingFirst_AndThenClosesTheGallery()
     {
         var (host, gallery) = Open("Safe area and fitting");
-        var field = FindIn<NameEntryView>(gallery).m_If[0];
-        host.Tap(((RectTransform)field.Transform).ScreenCentre());
+        var view = FindIn<NameEntryView>(gallery);
+        var field = view.m_If[0];
+        var centre = ((RectTransform)field.Transform).ScreenCentre();
+        host.Tap(centre);
         host.TypeText("Ada");
+        host.PressKey(Platform.Input.Key.Enter);
+        host.Tap(centre);
+        host.TypeText("Lin");
 
         host.PressKey(Platform.Input.Key.Escape);
         Assert.False(host.World.EventSystem.IsEditingText);
         Assert.False(host.World.App.IsQuitRequested);
+        Assert.Equal("Ada", field.Text);
+        Assert.Equal("Entered: Ada", view.m_Txt[0].Text);
 
         host.Step();
         host.PressKey(Platform.Input.Key.Escape);

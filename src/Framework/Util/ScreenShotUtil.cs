@@ -1,8 +1,9 @@
 using Loopline.Platform.Rendering;
+using Loopline.Platform.Storage;
 
 namespace Quorvik.Util;
 
-/// <summary>Renders one camera into a square picture and saves it as a PNG file; problems are reported in the log only.</summary>
+/// <summary>Renders one camera into a square picture and saves it as a PNG file private to its owner; problems are reported in the log only.</summary>
 public static class ScreenShotUtil
 {
     private const int LargestResampledSize = 1024;
@@ -75,8 +76,10 @@ public static class ScreenShotUtil
             TextureScaleUtil.ChangeScale(image, outputSize, outputSize, true);
         }
 
+        // A capture lands among the player's files (the data folder, most often) and is written as they
+        // are: readable by its owner only, and whole or not at all.
         var path = folder + "/" + fileName;
-        File.WriteAllBytes(path, image.EncodeToPng());
+        new DataFolder(folder).WriteAllBytes(fileName, image.EncodeToPng());
         world.ActiveRenderTexture = null;
         camera.TargetTexture = null;
         Log.Info("<color=#00ff55>화면 저장을 완료했습니다.</color>\n" + path);

@@ -6,7 +6,8 @@ namespace Loopline.Game.Content;
 /// <summary>
 /// The quit prompt under the HUD: a small card in the middle of the screen, "Quit? Enter quits ·
 /// Escape stays" (the keys named from <see cref="KeyBindings"/>), hidden until the back key finds
-/// nothing else to close. It takes no presses: the game goes on around it.
+/// nothing else to close. While it shows it takes the keys (only Enter and Escape answer); it takes
+/// no presses, so the game goes on around it.
 /// </summary>
 internal static class QuitPromptContent
 {
@@ -18,7 +19,7 @@ internal static class QuitPromptContent
         InterfaceParts.Paint(card, InterfaceParts.Plate, 40f);
         var text = $"Quit? {KeyBindings.ConfirmQuit.Label} quits · {KeyBindings.Back.Label} stays";
         InterfaceParts.Write(InterfaceParts.Stretch(world, "Text", card), text, 50f, InterfaceParts.Ink);
-        card.SceneObject.AddComponent<ClosesOnBack>();
+        card.SceneObject.AddComponent<ClosesOnBack>().TakesKeys = true;
         card.SceneObject.SetActive(false);
         quit.prompt = card.SceneObject;
         return quit;

@@ -128,7 +128,7 @@ public class CameraHome : Component
             controller.touchAction += _onTap;
         }
 
-        if (KeyBindings.Home.WentDown(World.Input))
+        if (KeyBindings.Home.WentDown(World.Input) && KeyBindings.AreFree(World))
         {
             GoHome();
         }

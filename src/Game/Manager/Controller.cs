@@ -145,6 +145,11 @@ public class Controller : Component
 
     private void ZoomByKeys()
     {
+        if (!KeyBindings.AreFree(World))
+        {
+            return;
+        }
+
         var input = World.Input;
         if (KeyBindings.ZoomOut.IsHeld(input))
         {

@@ -32,7 +32,7 @@ public class HelpOverlay : Component
 
     protected override void OnUpdate()
     {
-        if (KeyBindings.Help.WentDown(World.Input))
+        if (KeyBindings.Help.WentDown(World.Input) && KeyBindings.AreFree(World))
         {
             Toggle();
         }

@@ -72,6 +72,13 @@ public static class KeyBindings
     /// <summary>Every command, in the order they are listed for the player.</summary>
     public static IReadOnlyList<KeyBinding> All => Table;
 
+    /// <summary>
+    /// Whether the game's commands answer their keys now: not while a text field is typed into,
+    /// nor while a prompt that takes the keys (the quit prompt) is the topmost open panel, which
+    /// reads its own keys. The window's own command (fullscreen) answers always.
+    /// </summary>
+    public static bool AreFree(World world) => !world.EventSystem.IsEditingText && !world.BackOut.HoldsKeys;
+
     private static KeyBinding Bind(string description, params KeyChord[] chords) => Add(new KeyBinding(description, chords));
 
     private static KeyBinding Mouse(string gesture, string description) => Add(KeyBinding.Mouse(gesture, description));

@@ -129,7 +129,7 @@ public class StatisticsPanel : Component
             return;
         }
 
-        if (KeyBindings.Statistics.WentDown(World.Input) && !World.EventSystem.IsEditingText)
+        if (KeyBindings.Statistics.WentDown(World.Input) && KeyBindings.AreFree(World))
         {
             if (IsOpen)
             {

@@ -7,7 +7,7 @@ namespace Pendra.UI;
 /// The keys a desktop player reaches for (<see cref="KeyBindings"/>): 1, 2 and 3 press the three
 /// upgrade buttons and N the new-track button. A key counts as a tap on its button, so a button
 /// that would ignore a tap (unaffordable, finished, mid-squash, hidden, or under the settings
-/// panel) ignores its key too.
+/// panel) ignores its key too; while the quit prompt shows the keys do nothing.
 /// </summary>
 public class UpgradeShortcuts : Component
 {
@@ -19,7 +19,7 @@ public class UpgradeShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (!upgrades.IsAlive())
+        if (!upgrades.IsAlive() || !KeyBindings.AreFree(World))
         {
             return;
         }

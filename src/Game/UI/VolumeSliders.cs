@@ -54,7 +54,7 @@ public class VolumeSliders : Component
     protected override void OnUpdate()
     {
         var input = World.Input;
-        if (World.EventSystem.IsEditingText)
+        if (!KeyBindings.AreFree(World))
         {
             return;
         }

@@ -5,7 +5,7 @@ using Quorvik.UI;
 
 namespace Loopline.Gallery;
 
-/// <summary>A view with one text field: click it, type a name and press Enter (or click elsewhere), and the name shows below it.</summary>
+/// <summary>A view with one text field: click it, type a name and press Enter (or click elsewhere), and the name shows below it; Escape gives up the typing and puts the name back.</summary>
 public sealed class NameEntryView : UIMono
 {
     /// <summary>The most characters the name may hold.</summary>

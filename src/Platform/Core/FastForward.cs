@@ -41,6 +41,9 @@ public sealed class FastForward
     /// </summary>
     public event Action? SliceEnded;
 
+    /// <summary>Raised once when a replay ends, caught up or cut short by <see cref="Skip"/> (not when <see cref="Begin"/> replaces it).</summary>
+    public event Action? Ended;
+
     /// <summary>Whether the last replay was cut short by <see cref="Skip"/>.</summary>
     public bool WasSkipped { get; private set; }
 
@@ -87,6 +90,11 @@ public sealed class FastForward
         {
             WasSkipped = true;
             _stepsLeft = 0;
+            if (!InReplayedStep)
+            {
+                // From inside a replayed step the slice that runs it ends the replay.
+                Ended?.Invoke();
+            }
         }
     }
 
@@ -127,5 +135,9 @@ public sealed class FastForward
         }
 
         SliceEnded?.Invoke();
+        if (_stepsLeft == 0)
+        {
+            Ended?.Invoke();
+        }
     }
 }

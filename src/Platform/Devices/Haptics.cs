@@ -3,6 +3,9 @@ namespace Loopline.Platform.Devices;
 /// <summary>
 /// The world's haptics: plays patterns on the host's output (if any), logs each at debug level
 /// and remembers the most recent ones so that tests and diagnostics can see what was played.
+/// A pattern played in a replayed step of <see cref="FastForward"/> is counted and remembered as
+/// any other, but neither felt nor logged: the player was not there, and a catch-up replays hours
+/// of fares in seconds. One debug line at the end of a replay says how many were held back.
 /// </summary>
 public sealed class Haptics
 {
@@ -11,6 +14,8 @@ public sealed class Haptics
     // At its full length from the start: a queue that grows to it allocates in the middle of play.
     private readonly Queue<(long Frame, HapticPattern Pattern)> _history = new(HistoryLimit);
     private readonly World _world;
+    private int _heldBack;
+    private bool _watchingReplays;
 
     internal Haptics(World world)
     {
@@ -36,6 +41,12 @@ public sealed class Haptics
         }
 
         _history.Enqueue((_world.Time.FrameCount, pattern));
+        if (_world.FastForward.InReplayedStep)
+        {
+            HoldBack();
+            return;
+        }
+
         if (Log.IsEnabled(LogLevel.Debug))
         {
             Log.Debug($"[Haptics] {pattern}");
@@ -53,4 +64,24 @@ public sealed class Haptics
 
     /// <summary>Forgets the recorded history.</summary>
     public void ClearHistory() => _history.Clear();
+
+    private void HoldBack()
+    {
+        _heldBack++;
+        if (!_watchingReplays)
+        {
+            _watchingReplays = true;
+            _world.FastForward.Ended += ReportHeldBack;
+        }
+    }
+
+    private void ReportHeldBack()
+    {
+        if (_heldBack > 0 && Log.IsEnabled(LogLevel.Debug))
+        {
+            Log.Debug($"[Haptics] {_heldBack} patterns played in replayed time were left off the device");
+        }
+
+        _heldBack = 0;
+    }
 }

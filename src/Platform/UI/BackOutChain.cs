@@ -17,6 +17,9 @@ public sealed class BackOutChain
     /// <summary>The panel the back key closes next, or nothing.</summary>
     public ClosesOnBack? Topmost => _open.Count > 0 ? _open[^1] : null;
 
+    /// <summary>Whether the topmost open panel is a prompt that takes the keys (<see cref="ClosesOnBack.TakesKeys"/>).</summary>
+    public bool HoldsKeys => Topmost is { TakesKeys: true };
+
     /// <summary>Closes the topmost open panel; false when nothing was open.</summary>
     public bool CloseTopmost()
     {

@@ -12,6 +12,13 @@ public sealed class ClosesOnBack : Component
     /// <summary>Closes the panel; without one the back key deactivates the object.</summary>
     public Action? Close { get; set; }
 
+    /// <summary>
+    /// Whether the panel is a prompt that takes the keys while it is the topmost open one: the
+    /// commands around it leave their keys alone (<see cref="BackOutChain.HoldsKeys"/>) and only
+    /// the prompt's own keys answer.
+    /// </summary>
+    public bool TakesKeys { get; set; }
+
     /// <summary>Closes the panel as the back key does.</summary>
     public void CloseNow()
     {

@@ -314,7 +314,7 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>Hands this frame's typing to the focused field; Enter or Escape end its edit, as does its becoming unusable.</summary>
+    /// <summary>Hands this frame's typing to the focused field; Enter ends its edit, as does its becoming unusable, and Escape cancels it.</summary>
     private void EditFocusedField(InputState input)
     {
         var field = FocusedInputField;
@@ -324,7 +324,14 @@ public sealed class EventSystem
             return;
         }
 
-        if (!field.IsInteractableInHierarchy || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape))
+        {
+            _focused = null;
+            field.CancelEdit();
+            return;
+        }
+
+        if (!field.IsInteractableInHierarchy || input.GetKeyDown(Key.Enter))
         {
             _focused = null;
             field.EndEdit();

@@ -5,8 +5,10 @@ namespace Loopline.Platform.UI;
 /// shown on <see cref="TextComponent"/>, with an event for every change and one when editing ends.
 /// The text arrives from code through <see cref="Text"/>, or from the keyboard while the field has
 /// the focus: a press on the field gives it the focus (the event system keeps one focused field);
-/// typed characters are added at the end, Backspace takes off the last one, and Enter, Escape or a
-/// press elsewhere end the edit. A focused field shows a blinking caret after its text.
+/// typed characters are added at the end, Backspace takes off the last one, Enter or a press
+/// elsewhere end the edit with the text as typed, and Escape cancels it: the text goes back to what
+/// it was when the field took the focus, and the edit ends. A focused field shows a blinking caret
+/// after its text.
 /// </summary>
 public sealed class InputField : Component
 {
@@ -17,6 +19,7 @@ public sealed class InputField : Component
     public const string Caret = "|";
 
     private string _text = string.Empty;
+    private string _textBeforeEdit = string.Empty;
     private string _textWithCaret = Caret;
     private double _caretSince;
     private bool _caretShown;
@@ -74,10 +77,18 @@ public sealed class InputField : Component
         OnEndEdit.Invoke(_text);
     }
 
+    /// <summary>Cancels the edit: the text goes back to what it was when the field took the focus, then editing ends as with <see cref="EndEdit"/>.</summary>
+    public void CancelEdit()
+    {
+        Text = _textBeforeEdit;
+        EndEdit();
+    }
+
     /// <summary>Takes the keyboard focus at <paramref name="now"/> (unscaled seconds); the caret shows at once.</summary>
     internal void Focus(double now)
     {
         IsFocused = true;
+        _textBeforeEdit = _text;
         RestartCaret(now);
     }
 

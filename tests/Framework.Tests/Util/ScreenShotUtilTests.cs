@@ -1,4 +1,5 @@
 using Loopline.Platform.Rendering;
+using Loopline.Platform.Storage;
 using Quorvik.Util;
 
 namespace Loopline.Framework.Tests.Util;
@@ -35,6 +36,22 @@ public sealed class ScreenShotUtilTests : IDisposable
         Assert.Equal(Done + Path.Combine(_shots.Path, written), log.Entries[^1].Message);
         Assert.Null(camera.TargetTexture);
         Assert.Null(camera.World.ActiveRenderTexture);
+        Assert.Equal(DataFolder.PrivateFileMode, new FileInfo(path).UnixFileMode);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void SaveScene_ReplacesAFileOthersCouldRead_WithOneOnlyItsOwnerReads()
+    {
+        var path = Path.Combine(_shots.Path, "open.png");
+        File.WriteAllText(path, "old");
+        new FileInfo(path).UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
+        ScreenShotUtil.SaveScene(_shots.Path, "open", NewCamera(Color.White), 8);
+
+        Assert.Equal(DataFolder.PrivateFileMode, new FileInfo(path).UnixFileMode);
+        Assert.True(PngCodec.TryDecode(File.ReadAllBytes(path), out _, out _, out _));
+        Assert.Equal(["open.png"], Directory.GetFiles(_shots.Path).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -22,13 +22,15 @@ public sealed class InputFieldTypingTests
         { "backspace on empty", 0, ["tap A", "key Backspace", "type x"], "x", "", [], "A" },
         { "backspace frees room under the limit", 2, ["tap A", "type ab", "key Backspace", "type cd"], "ac", "", [], "A" },
         { "enter ends once", 0, ["tap A", "type ok", "key Enter", "key Enter", "type x"], "ok", "", ["ok"], "-" },
-        { "escape ends once", 0, ["tap A", "type ok", "key Escape", "type x"], "ok", "", ["ok"], "-" },
+        { "escape cancels once", 0, ["tap A", "type ok", "key Escape", "key Escape", "type x"], "", "", [""], "-" },
+        { "escape puts back the text from before the edit", 0, ["tap A", "type ab", "key Enter", "tap A", "key Backspace", "type cd", "key Escape"], "ab", "", ["ab", "ab"], "-" },
+        { "escape after a press elsewhere keeps what was typed", 0, ["tap A", "type ab", "tap nothing", "key Escape"], "ab", "", ["ab"], "-" },
         { "a press elsewhere ends once", 0, ["tap A", "type ok", "tap nothing", "tap nothing", "type x"], "ok", "", ["ok"], "-" },
         { "a press on the other field moves the focus", 0, ["tap A", "type a", "tap B", "type b"], "a", "b", ["a"], "B" },
         { "a second press on the same field keeps editing", 0, ["tap A", "type a", "tap A", "type b"], "ab", "", [], "A" },
         { "a non-interactable field ignores presses", 0, ["lock A", "tap A", "type a"], "", "", [], "-" },
         { "a field made non-interactable ends its edit", 0, ["tap A", "type a", "lock A", "type b"], "a", "", ["a"], "-" },
-        { "focus comes back after an end", 0, ["tap A", "type a", "key Enter", "tap A", "type b", "key Escape"], "ab", "", ["a", "ab"], "-" },
+        { "focus comes back after an end", 0, ["tap A", "type a", "key Enter", "tap A", "type b", "key Enter"], "ab", "", ["a", "ab"], "-" },
     };
 
     [Theory]
