@@ -4,7 +4,8 @@
 # earn fares, records what it plays and checks the recordings: with the sound switch on there is
 # sound, with the fare chimes' bright notes in it; with the switch off, silence; with the effects'
 # volume at 0 the music alone, no chimes; with the music's at 0 the chimes still; while time away
-# is caught up, the music alone, no louder and with no more chimes than normal play.
+# is caught up, the music alone, no louder and with no more chimes than normal play; after a short
+# catch-up, the music plays on from where it is instead of starting over from the top.
 # Stops the server it started, by its process id.
 set -euo pipefail
 
@@ -49,7 +50,7 @@ fi
 
 dotnet build src/Loopline -c Release -warnaserror -v quiet -nologo >/dev/null
 
-# Plays 8 seconds of a loop with five cars and three stations (or, for the world "full", of the third
+# Plays 8 seconds (FRAMES frames when set) of a loop with five cars and three stations (or, for the world "full", of the third
 # loop with seven cars and four stations) from the given sound switch, preferences and launch options,
 # when given; writes the recording's RMS, the loudest sample and the RMS of its 2.3-3 kHz band (where
 # only the effects' bright notes lie), and the RMS of its 60-180 Hz band (the music's bass notes), to
@@ -58,7 +59,7 @@ dotnet build src/Loopline -c Release -warnaserror -v quiet -nologo >/dev/null
 listen() {
     local name=$1 sound=$2 preferences=${3:-} world=${4:-small}
     shift $(($# < 4 ? $# : 4))
-    local level=1 train=5 station=3 speed=5
+    local level=1 train=5 station=3 speed=5 frames=${FRAMES:-480}
     if [[ $world == full ]]; then
         level=3 train=7 station=4 speed=7
     fi
@@ -74,7 +75,7 @@ listen() {
         local recorder=$!
         status=0
         xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run --project src/Loopline -c Release --no-build -- \
-            --frames 480 --data-dir "$work/$name" "$@" 2>"$work/$name.log" >/dev/null || status=$?
+            --frames "$frames" --data-dir "$work/$name" "$@" 2>"$work/$name.log" >/dev/null || status=$?
         kill "$recorder"
         wait "$recorder" 2>/dev/null || true
         # 3: no window could be opened (a virtual display taken by another run at the same moment); try again.
@@ -154,4 +155,30 @@ awk -v rms="$catchup_rms" -v band="$catchup_band" -v bass="$catchup_bass" \
     echo "sound: the catch-up did not sound like the music alone (music faint, or chimes or pops above normal play)" >&2
     exit 1
 }
+# The game runs ahead of the device through a catch-up, so at its end the game's place in the music is
+# not the device's. A minute and a half away puts the game's end of the track a few seconds into play:
+# the music must play on there, its second bar (A minor, bass A2 110 Hz) coming 4 s after it began,
+# not the opening bar again (C major, bass C3 131 Hz). Two windows of the second bar are listened to.
+away=$(date -u -d '90 seconds ago' +%Y-%m-%dT%H:%M:%S.0000000+00:00)
+FRAMES=660 listen short true "{ \"offline_last_save\": { \"type\": \"string\", \"value\": \"$away\" }, \"VolumeSFX\": { \"type\": \"float\", \"value\": 0 } }" full --offline --log-level info
+if ! grep -q "\[OfflineProgress\] caught up with" "$work/short.log"; then
+    echo "sound: the short time away was not caught up:" >&2
+    cat "$work/short.log" >&2
+    exit 1
+fi
+# The RMS of a bass band over 0.6 s from AT seconds after the music began (0 when the recording is shorter).
+bar_bass() {
+    local band=$1 at=$2
+    sox -t raw -r 22050 -e signed -b 16 -c 1 "$work/short.raw" -n silence 1 0.01 0.3% sinc -n 8192 "$band" trim "$at" 0.6 stat 2>&1 |
+        awk '/^RMS +amplitude/ { value = $3 } END { print (value == "" || value == "-nan" ? 0 : value) }'
+}
+for at in 4.8 6.6; do
+    opening=$(bar_bass 125-137 "$at")
+    second=$(bar_bass 104-116 "$at")
+    echo "sound: $at s into the music after a short catch-up: opening bar's bass RMS $opening, second bar's $second"
+    awk -v opening="$opening" -v second="$second" 'BEGIN { exit !(opening <= second) }' || {
+        echo "sound: the music started over from the top after a short catch-up" >&2
+        exit 1
+    }
+done
 echo "sound: passed"

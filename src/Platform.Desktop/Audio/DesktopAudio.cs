@@ -9,9 +9,10 @@ namespace Loopline.Platform.Desktop;
 /// of that sound, so one clip can sound many times at once. Volume, pitch, pan and distance fade
 /// follow the source every frame; a one-shot the device has played to its end is reported back to
 /// its source, and a source the model has stopped is silenced, so the two never disagree for
-/// longer than a frame. A looping source starts its sound again when the device reaches the end.
-/// While the world replays time away, what a source sounds is decided by <see cref="VoiceCueRule"/>:
-/// the replayed steps' effects stay silent and the music plays on.
+/// longer than a frame; a sound whose play only ran out of game time is left to end by itself. A looping
+/// source starts its sound again when the device reaches the end. What a source sounds is decided by
+/// <see cref="VoiceCueRule"/>: while the world replays time away the replayed steps' effects stay silent
+/// and the music plays on, and after the replay the music runs on from where the device is.
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
@@ -92,7 +93,7 @@ internal sealed class DesktopAudio : IDisposable
     private void Follow(Voice voice, AudioListener? listener, bool replaying)
     {
         var source = voice.Source;
-        var cue = VoiceCueRule.For(source, voice.Sounding, voice.PlayCount, voice.Clip, replaying);
+        var cue = VoiceCueRule.For(source, voice.Sounded, replaying);
         if (cue == VoiceCue.Silence)
         {
             if (voice.Sounding)
@@ -117,8 +118,7 @@ internal sealed class DesktopAudio : IDisposable
         // The device's pan runs from 1 (left) through 0.5 (centre) to 0 (right): measured on a recorded sink.
         Raylib.SetSoundPan(voice.Alias, 0.5f - (0.5f * pan));
 
-        // A sound running on over a replay's restart stands for the newest play, so the end it reaches is that play's.
-        voice.PlayCount = source.PlayCount;
+        voice.Sound = VoiceSound.Following(source, voice.Sounded, restart, replaying);
         if (restart)
         {
             Raylib.PlaySound(voice.Alias);
@@ -126,7 +126,7 @@ internal sealed class DesktopAudio : IDisposable
         }
         else if (!Raylib.IsSoundPlaying(voice.Alias))
         {
-            if (source.Loop)
+            if (source.Loop && source.IsPlaying)
             {
                 Raylib.PlaySound(voice.Alias);
             }
@@ -252,6 +252,8 @@ internal sealed class DesktopAudio : IDisposable
 
         public bool Sounding { get; set; }
 
-        public int PlayCount { get; set; }
+        public VoiceSound Sound { get; set; }
+
+        public VoiceSound? Sounded => Sounding ? Sound : null;
     }
 }

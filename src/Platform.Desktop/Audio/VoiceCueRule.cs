@@ -8,41 +8,45 @@ namespace Loopline.Platform.Desktop;
 /// so each drawn frame of a catch-up would otherwise start, and a frame later cut off, whatever the
 /// replayed steps began: a rattle of pops and chime onsets instead of the game's sound. A play begun in a
 /// replayed step is therefore not heard, unless its source plays through a replay (the music): that one
-/// starts when nothing sounds yet and otherwise runs on over the replay's restarts of the same clip and
-/// the steps between them, so the music plays on as if the player had been listening all along.
+/// starts when nothing sounds yet and otherwise runs on over the replay's new rounds of the same clip and
+/// the steps between them, so the music plays on as if the player had been listening all along. Once the
+/// replay is over the game's place in the clip is not the device's: the sound runs on to its own end over
+/// the game's next rounds of the clip, and only then starts again from the top.
+/// A sound the game did not stop is never cut because game time ran out first (a long frame, the end of
+/// a replay, the device a frame behind the game): it ends by itself. A play stopped, or started again
+/// before its end, is honoured at once.
 /// </summary>
 internal static class VoiceCueRule
 {
     /// <summary>
-    /// The cue for <paramref name="source"/>, whose voice sounds <paramref name="soundedClip"/> for the play
-    /// counted <paramref name="soundedPlay"/> when <paramref name="sounding"/>; <paramref name="replaying"/>
-    /// tells that replayed steps ran since the last drawn frame or are still to come.
+    /// The cue for <paramref name="source"/>, whose voice sounds <paramref name="sounded"/> (nothing when it is
+    /// silent); <paramref name="replaying"/> tells that replayed steps ran since the last drawn frame or are still
+    /// to come.
     /// </summary>
-    public static VoiceCue For(AudioSource source, bool sounding, int soundedPlay, AudioClip? soundedClip, bool replaying)
+    public static VoiceCue For(AudioSource source, VoiceSound? sounded, bool replaying)
     {
-        var sameClip = sounding && ReferenceEquals(soundedClip, source.Clip);
+        // The voice sounds the source's clip and the game has cut none of its plays since.
+        var runsOn = sounded is { } sound && ReferenceEquals(sound.Clip, source.Clip) && sound.Cuts == source.CutCount;
+        if (runsOn)
+        {
+            if (sounded!.Value.Play == source.PlayCount)
+            {
+                return VoiceCue.Continue;
+            }
+
+            // A new round of the clip that followed the last one's end, through a replay or on the device's own time after it.
+            if (source.PlaysThroughReplay && (replaying || sounded.Value.OnItsOwnTime))
+            {
+                return VoiceCue.Continue;
+            }
+        }
+
+        // A play waiting out its delay is silent until the delay is over, a stopped one for good.
         if (!source.IsSounding)
-        {
-            // A play waiting out its delay is silent until the delay is over, a stopped one for good; through
-            // a replay the music runs on over the steps its list leaves between two plays of the clip.
-            return replaying && sameClip && source.PlaysThroughReplay ? VoiceCue.Continue : VoiceCue.Silence;
-        }
-
-        if (sameClip && soundedPlay == source.PlayCount)
-        {
-            return VoiceCue.Continue;
-        }
-
-        if (!source.StartedInReplayedStep)
-        {
-            return VoiceCue.Start;
-        }
-
-        if (!source.PlaysThroughReplay)
         {
             return VoiceCue.Silence;
         }
 
-        return sameClip ? VoiceCue.Continue : VoiceCue.Start;
+        return !source.StartedInReplayedStep || source.PlaysThroughReplay ? VoiceCue.Start : VoiceCue.Silence;
     }
 }

@@ -110,6 +110,13 @@ public sealed class AudioSource : Component
     public int PlayCount { get; private set; }
 
     /// <summary>
+    /// Counts the plays cut short: stopped, or started again, before their end. A play that runs to its end
+    /// by game time leaves it as it is, so an audio output can let a sound the device is still playing end
+    /// by itself when only game time ran out, and stop it when the game stopped it.
+    /// </summary>
+    public int CutCount { get; private set; }
+
+    /// <summary>
     /// Whether the play started last began in a replayed step of <see cref="FastForward"/>: game time the player
     /// did not hear go by, which an audio output leaves silent unless <see cref="PlaysThroughReplay"/> is set.
     /// </summary>
@@ -146,6 +153,11 @@ public sealed class AudioSource : Component
             return;
         }
 
+        if (IsPlaying)
+        {
+            CutCount++;
+        }
+
         _scheduled = true;
         _startAt = Now + Math.Max(0f, float.IsNaN(delay) ? 0f : delay);
         _endAt = _pitch == 0f ? double.PositiveInfinity : _startAt + (_clip.Length / Math.Abs(_pitch));
@@ -154,7 +166,15 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Stops the running play, if any.</summary>
-    public void Stop() => _scheduled = false;
+    public void Stop()
+    {
+        if (IsPlaying)
+        {
+            CutCount++;
+        }
+
+        _scheduled = false;
+    }
 
     /// <summary>Called by an audio output when the device has played a one-shot to its end (a looping play goes on).</summary>
     public void ReportEnded()

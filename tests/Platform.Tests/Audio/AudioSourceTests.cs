@@ -87,6 +87,64 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    /// <summary>How a play of a 2 s clip leaves, 1 s or 3 s (<c>ranOut</c>) after it began.</summary>
+    public enum Leaving
+    {
+        Stop,
+        PlayAgain,
+        ChangeClip,
+        Disable,
+        DeviceEnd,
+        Nothing,
+    }
+
+    // (how the play leaves, after its end by game time) -> plays counted as cut short.
+    public static TheoryData<Leaving, bool, int> Cuts => new()
+    {
+        { Leaving.Stop, false, 1 },
+        { Leaving.Stop, true, 0 },
+        { Leaving.PlayAgain, false, 1 },
+        { Leaving.PlayAgain, true, 0 },
+        { Leaving.ChangeClip, false, 1 },
+        { Leaving.ChangeClip, true, 0 },
+        { Leaving.Disable, false, 1 },
+        { Leaving.Disable, true, 0 },
+        { Leaving.DeviceEnd, false, 0 },
+        { Leaving.Nothing, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void OnlyAPlayLeftBeforeItsEndCountsAsCutShort(Leaving leaving, bool ranOut, int cut)
+    {
+        var source = NewSource(2f);
+        source.Play();
+        _test.World.Step(ranOut ? 3f : 1f);
+        Assert.Equal(!ranOut, source.IsPlaying);
+
+        switch (leaving)
+        {
+            case Leaving.Stop:
+                source.Stop();
+                break;
+            case Leaving.PlayAgain:
+                source.Play();
+                break;
+            case Leaving.ChangeClip:
+                source.Clip = new AudioClip("other", 100, 1, () => new float[100]);
+                break;
+            case Leaving.Disable:
+                source.SceneObject.SetActive(false);
+                break;
+            case Leaving.DeviceEnd:
+                source.ReportEnded();
+                break;
+        }
+
+        Assert.Equal(cut, source.CutCount);
+        Assert.Equal(leaving == Leaving.PlayAgain ? 2 : 1, source.PlayCount);
+    }
+
     [Fact]
     public void APitchChangeMovesTheEndOfTheRunningPlay()
     {

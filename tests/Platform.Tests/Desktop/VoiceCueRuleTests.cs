@@ -28,7 +28,8 @@ public sealed class VoiceCueRuleTests : IDisposable
         AnotherClip,
     }
 
-    // (music source, play begun in a replayed step, stopped after it began, what the voice sounds, replayed steps running) -> cue.
+    // (music source, play begun in a replayed step, stopped after it began, what the voice sounds, replayed steps running) -> cue;
+    // the play before it was still running when it began, so the game cut that one.
     public static TheoryData<bool, bool, bool, Voice, bool, string> Cases => new()
     {
         { false, false, false, Voice.Nothing, false, nameof(VoiceCue.Start) },
@@ -42,9 +43,9 @@ public sealed class VoiceCueRuleTests : IDisposable
         { false, true, false, Voice.AnotherClip, true, nameof(VoiceCue.Silence) },
         { true, true, false, Voice.Nothing, true, nameof(VoiceCue.Start) },
         { true, true, false, Voice.Nothing, false, nameof(VoiceCue.Start) },
-        { true, true, false, Voice.EarlierPlayOfTheClip, true, nameof(VoiceCue.Continue) },
+        { true, true, false, Voice.EarlierPlayOfTheClip, true, nameof(VoiceCue.Start) },
         { true, true, false, Voice.AnotherClip, true, nameof(VoiceCue.Start) },
-        { true, true, true, Voice.ThisPlay, true, nameof(VoiceCue.Continue) },
+        { true, true, true, Voice.ThisPlay, true, nameof(VoiceCue.Silence) },
         { true, true, true, Voice.ThisPlay, false, nameof(VoiceCue.Silence) },
         { true, true, true, Voice.Nothing, true, nameof(VoiceCue.Silence) },
         { true, false, false, Voice.EarlierPlayOfTheClip, false, nameof(VoiceCue.Start) },
@@ -60,23 +61,71 @@ public sealed class VoiceCueRuleTests : IDisposable
         source.PlaysThroughReplay = music;
         source.Clip = _clip;
         PlayIn(source, inReplayedStep: false);
-        var earlierPlay = source.PlayCount;
+        var earlierPlay = (source.PlayCount, source.CutCount);
         PlayIn(source, inReplayedStep);
+        var thisPlay = (source.PlayCount, source.CutCount);
         if (stopped)
         {
             source.Stop();
         }
 
-        var (sounding, soundedPlay, soundedClip) = voice switch
+        VoiceSound? sounded = voice switch
         {
-            Voice.ThisPlay => (true, source.PlayCount, _clip),
-            Voice.EarlierPlayOfTheClip => (true, earlierPlay, _clip),
-            Voice.AnotherClip => (true, 0, _otherClip),
-            _ => (false, 0, null),
+            Voice.ThisPlay => new VoiceSound(_clip, thisPlay.PlayCount, thisPlay.CutCount, OnItsOwnTime: false),
+            Voice.EarlierPlayOfTheClip => new VoiceSound(_clip, earlierPlay.PlayCount, earlierPlay.CutCount, OnItsOwnTime: false),
+            Voice.AnotherClip => new VoiceSound(_otherClip, 0, 0, OnItsOwnTime: false),
+            _ => null,
         };
 
         Assert.Equal(inReplayedStep, source.StartedInReplayedStep);
-        Assert.Equal(Enum.Parse<VoiceCue>(expected), VoiceCueRule.For(source, sounding, soundedPlay, soundedClip, replaying));
+        Assert.Equal(Enum.Parse<VoiceCue>(expected), VoiceCueRule.For(source, sounded, replaying));
+    }
+
+    /// <summary>Where the next play of the clip begins, after the one the voice sounds ran out of game time.</summary>
+    public enum NextPlay
+    {
+        None,
+        InAFrameOfTheHost,
+        InAReplayedStep,
+    }
+
+    // (music source, the next play, the voice has run on its own time since a replay, replayed steps running) -> cue.
+    public static TheoryData<bool, NextPlay, bool, bool, string> RanOutCases => new()
+    {
+        { false, NextPlay.None, false, false, nameof(VoiceCue.Continue) },
+        { false, NextPlay.None, false, true, nameof(VoiceCue.Continue) },
+        { false, NextPlay.InAFrameOfTheHost, false, false, nameof(VoiceCue.Start) },
+        { false, NextPlay.InAFrameOfTheHost, true, false, nameof(VoiceCue.Start) },
+        { false, NextPlay.InAReplayedStep, false, true, nameof(VoiceCue.Silence) },
+        { true, NextPlay.None, false, false, nameof(VoiceCue.Continue) },
+        { true, NextPlay.None, true, false, nameof(VoiceCue.Continue) },
+        { true, NextPlay.InAFrameOfTheHost, false, false, nameof(VoiceCue.Start) },
+        { true, NextPlay.InAFrameOfTheHost, false, true, nameof(VoiceCue.Continue) },
+        { true, NextPlay.InAFrameOfTheHost, true, false, nameof(VoiceCue.Continue) },
+        { true, NextPlay.InAReplayedStep, false, true, nameof(VoiceCue.Continue) },
+        { true, NextPlay.InAReplayedStep, true, false, nameof(VoiceCue.Continue) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RanOutCases))]
+    public void ASoundWhosePlayRanOutOfGameTimeEndsOnTheDeviceAndTheMusicRunsOnOverItsNextRounds(
+        bool music, NextPlay next, bool onItsOwnTime, bool replaying, string expected)
+    {
+        var source = _test.World.CreateObject("source").AddComponent<AudioSource>();
+        source.PlaysThroughReplay = music;
+        source.Clip = _clip;
+        PlayIn(source, inReplayedStep: false);
+        var sounded = new VoiceSound(_clip, source.PlayCount, source.CutCount, onItsOwnTime);
+        _test.World.Step(1.5f);
+        Assert.False(source.IsPlaying);
+        if (next != NextPlay.None)
+        {
+            PlayIn(source, next == NextPlay.InAReplayedStep);
+        }
+
+        // The game cut nothing: the next play began after the last one's end.
+        Assert.Equal(sounded.Cuts, source.CutCount);
+        Assert.Equal(Enum.Parse<VoiceCue>(expected), VoiceCueRule.For(source, sounded, replaying));
     }
 
     [Fact]
