@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Loopline.Game.Content;
 using Loopline.Platform;
 using Loopline.Platform.Storage;
@@ -72,28 +74,25 @@ internal static class GameRehearsal
     }
 
     /// <summary>The scratch folder's name for a process: its id, then a unique part.</summary>
-    internal static string FolderName(int processId) => FolderPrefix + processId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N");
+    internal static string FolderName(int processId) => FolderPrefix + processId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N");
 
     private static int? OwnerOf(string name)
     {
         var rest = name.AsSpan(FolderPrefix.Length);
         var dash = rest.IndexOf('-');
-        return dash > 0 && int.TryParse(rest[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : null;
+        return dash > 0 && int.TryParse(rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
     }
 
     private static bool IsRunning(int processId)
     {
         try
         {
-            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            using var process = Process.GetProcessById(processId);
             return !process.HasExited;
         }
-        catch (ArgumentException)
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
         {
-            return false;
-        }
-        catch (InvalidOperationException)
-        {
+            // No such process, or it ended while it was looked at.
             return false;
         }
     }

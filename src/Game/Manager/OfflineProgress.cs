@@ -229,7 +229,7 @@ public class OfflineProgress : Component
         }
     }
 
-    // The money text without making a string: "$0" for nothing earned yet, as MoneyText gives.
+    // The money earned, written without making a string: "$0" for nothing earned yet, where the currency text is a bare "0".
     private int WriteMoney(Span<char> destination)
     {
         var length = InternationalSystem.WriteCurrency(Earned, CurrencyType.Default, destination);
@@ -244,8 +244,8 @@ public class OfflineProgress : Component
 
     private string MoneyText()
     {
-        var text = InternationalSystem.ToCurrencyString(Earned, CurrencyType.Default);
-        return text == InternationalSystem.Zero ? "$0" : text;
+        Span<char> money = stackalloc char[InternationalSystem.MaxCurrencyLength];
+        return new string(money[..WriteMoney(money)]);
     }
 
     private void Hide()

@@ -26,16 +26,15 @@ internal static class VoiceCueRule
     public static VoiceCue For(AudioSource source, VoiceSound? sounded, bool replaying)
     {
         // The voice sounds the source's clip and the game has cut none of its plays since.
-        var runsOn = sounded is { } sound && ReferenceEquals(sound.Clip, source.Clip) && sound.Cuts == source.CutCount;
-        if (runsOn)
+        if (sounded is { } sound && ReferenceEquals(sound.Clip, source.Clip) && sound.Cuts == source.CutCount)
         {
-            if (sounded!.Value.Play == source.PlayCount)
+            if (sound.Play == source.PlayCount)
             {
                 return VoiceCue.Continue;
             }
 
             // A new round of the clip that followed the last one's end, through a replay or on the device's own time after it.
-            if (source.PlaysThroughReplay && (replaying || sounded.Value.OnItsOwnTime))
+            if (source.PlaysThroughReplay && (replaying || sound.OnItsOwnTime))
             {
                 return VoiceCue.Continue;
             }

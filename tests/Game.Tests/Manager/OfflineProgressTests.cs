@@ -79,6 +79,28 @@ public sealed class OfflineProgressTests
         Assert.EndsWith(" earned", away.Progress.label.Text);
     }
 
+    // (description, the money saved, the cars and stations): the replay's closing log line says what it earned, "$0" when nothing came in.
+    public static TheoryData<string, float, int, int> EarningWorlds => new()
+    {
+        { "a loop with one car and one station", 0f, 1, 1 },
+        { "a station but no car to board", 50f, 0, 1 },
+        { "a car but no station", 50f, 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarningWorlds))]
+    public void TheReplaysLastLogLineSaysWhatItEarned(string world, float saved, int cars, int stations)
+    {
+        using var log = new LogCapture();
+        using var away = new AwayWorld(WorldGame.Save(0, train: cars, station: stations, money: saved), Now - TimeSpan.FromMinutes(3));
+        away.StepUntilCaughtUp();
+
+        var earned = away.Player.money - saved;
+        var expected = earned == 0 ? "$0" : InternationalSystem.ToCurrencyString(earned, CurrencyType.Default);
+        var line = log.Entries.Select(e => e.Message).Last(m => m.StartsWith("[OfflineProgress] caught up with", StringComparison.Ordinal));
+        Assert.True(line.EndsWith($"; {expected} earned", StringComparison.Ordinal), $"{world}: {line}");
+    }
+
     public static TheoryData<string> SkipWays => ["Escape", "a click"];
 
     [Theory]

@@ -2,8 +2,8 @@ using System.Globalization;
 using Loopline.Game.Tests.Support;
 using Loopline.Platform.Input;
 using Pendra.Manager;
-using Quorvik.Core.Audio;
 using Pendra.UI;
+using Quorvik.Core.Audio;
 
 namespace Loopline.Game.Tests.UI;
 
