@@ -33,6 +33,9 @@ internal static class GameRehearsal
     private static bool _exiting;
     private static bool _exitHooked;
 
+    // The left-overs of killed launches are looked for once per process, by its first rehearsal.
+    private static int _leftOversRemoved;
+
     /// <summary>Starts the rehearsal of the game scene for <paramref name="world"/>, launched with <paramref name="options"/>.</summary>
     public static void Start(World world, LaunchOptions options) => Start(world, options, WorldContent.GameSceneIndex);
 
@@ -100,7 +103,11 @@ internal static class GameRehearsal
     private static World Make(string from, int width, int height, LaunchOptions options)
     {
         var temporary = Path.GetTempPath();
-        RemoveLeftOvers(temporary);
+        if (Interlocked.Exchange(ref _leftOversRemoved, 1) == 0)
+        {
+            RemoveLeftOvers(temporary);
+        }
+
         var folder = Path.Combine(temporary, FolderName(Environment.ProcessId));
         lock (Gate)
         {
