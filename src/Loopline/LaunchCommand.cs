@@ -17,13 +17,15 @@ public static class LaunchCommand
     // constants, so that a guess does not build the grammar.
     internal const string DemoName = "--demo";
     internal const string GalleryName = "--gallery";
+
+    internal const string GalleryPageName = "--gallery-page";
     private const string HeadlessName = "--headless";
     private const string ReportName = "--report";
     private const string VersionName = "--version";
 
     public static readonly Option<bool> Demo = new(DemoName) { Description = "show the demo scene" };
     public static readonly Option<bool> Gallery = new(GalleryName) { Description = "show the toolkit gallery (Left/Right turn its pages)" };
-    public static readonly Option<int> GalleryPage = Number("--gallery-page", "N", 1, "with --gallery: open page N first (from 1)");
+    public static readonly Option<int> GalleryPage = Number(GalleryPageName, "N", 1, "show the toolkit gallery at page N first (from 1)");
     public static readonly Option<bool> Headless = new(HeadlessName) { Description = "run without a window (also chosen when no display is available)" };
     public static readonly Option<int> Frames = Number("--frames", "N", 1, "run N frames, then close as a player would (progress is saved)");
     public static readonly Option<string> Screenshot = Text("--screenshot", "FILE", "with --frames: write a PNG of frame N to FILE");

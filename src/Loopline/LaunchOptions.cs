@@ -102,7 +102,8 @@ public sealed class LaunchOptions
 
         error = null;
         options.Demo = parsed.GetValue(LaunchCommand.Demo);
-        options.Gallery = parsed.GetValue(LaunchCommand.Gallery);
+        // A page of the gallery asked for is the gallery asked for.
+        options.Gallery = parsed.GetValue(LaunchCommand.Gallery) || parsed.GetResult(LaunchCommand.GalleryPage) is not null;
         options.GalleryPage = Given(parsed, LaunchCommand.GalleryPage) ?? options.GalleryPage;
         options.Headless = parsed.GetValue(LaunchCommand.Headless);
         options.Frames = Given(parsed, LaunchCommand.Frames);

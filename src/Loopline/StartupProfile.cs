@@ -109,7 +109,7 @@ public static class StartupProfile
 
     /// <summary>The first scene a launch with <paramref name="args"/> shows: "game", "gallery" or "demo" (a guess before parsing, as the window's).</summary>
     public static string Scene(string[] args) =>
-        Array.IndexOf(args, LaunchCommand.GalleryName) >= 0 ? "gallery" : Array.IndexOf(args, LaunchCommand.DemoName) >= 0 ? "demo" : "game";
+        Array.IndexOf(args, LaunchCommand.GalleryName) >= 0 || Array.IndexOf(args, LaunchCommand.GalleryPageName) >= 0 ? "gallery" : Array.IndexOf(args, LaunchCommand.DemoName) >= 0 ? "demo" : "game";
 
     // An assembly inside a single-file executable has no location of its own: that is the test.
 #pragma warning disable IL3000

@@ -25,6 +25,20 @@ public sealed class LaunchOptionsTests
         Assert.Equal(replayed, options.OfflineProgress);
     }
 
+    [Theory]
+    [InlineData(new string[0], false, false, 1)]
+    [InlineData(new[] { "--gallery" }, true, false, 1)]
+    [InlineData(new[] { "--gallery-page", "4" }, true, false, 4)]
+    [InlineData(new[] { "--gallery", "--gallery-page", "2" }, true, false, 2)]
+    [InlineData(new[] { "--demo" }, false, true, 1)]
+    public void APageOfTheGalleryOpensTheGallery(string[] args, bool gallery, bool demo, int page)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal((gallery, demo, page), (options.Gallery, options.Demo, options.GalleryPage));
+    }
+
     public static TheoryData<string[], bool> WindowGuesses => new()
     {
         { [], true },
