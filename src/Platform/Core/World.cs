@@ -49,9 +49,9 @@ public sealed partial class World
         EventSystem = new EventSystem(this);
         Data = new DataFolder(settings.DataDirectory ?? DataFolderLocation.PrepareDefault(App.ProductName));
         Preferences = new PreferenceStore(Data, Status);
-        Haptics = new Haptics(this);
         Clock = settings.Clock ?? TimeProvider.System;
         FastForward = new FastForward(this);
+        Haptics = new Haptics(this);
     }
 
     /// <summary>The clock.</summary>

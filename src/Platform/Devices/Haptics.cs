@@ -15,11 +15,11 @@ public sealed class Haptics
     private readonly Queue<(long Frame, HapticPattern Pattern)> _history = new(HistoryLimit);
     private readonly World _world;
     private int _heldBack;
-    private bool _watchingReplays;
 
     internal Haptics(World world)
     {
         _world = world;
+        world.FastForward.Ended += ReportHeldBack;
     }
 
     /// <summary>The host's output; nothing on a machine without one (patterns are still recorded).</summary>
@@ -43,7 +43,7 @@ public sealed class Haptics
         _history.Enqueue((_world.Time.FrameCount, pattern));
         if (_world.FastForward.InReplayedStep)
         {
-            HoldBack();
+            _heldBack++;
             return;
         }
 
@@ -64,16 +64,6 @@ public sealed class Haptics
 
     /// <summary>Forgets the recorded history.</summary>
     public void ClearHistory() => _history.Clear();
-
-    private void HoldBack()
-    {
-        _heldBack++;
-        if (!_watchingReplays)
-        {
-            _watchingReplays = true;
-            _world.FastForward.Ended += ReportHeldBack;
-        }
-    }
 
     private void ReportHeldBack()
     {
