@@ -31,10 +31,11 @@ internal static class GameRehearsal
     private static readonly Lock Gate = new();
     private static readonly List<string> Folders = [];
     private static bool _exiting;
-    private static bool _exitHooked;
 
     // The left-overs of killed launches are looked for once per process, by its first rehearsal.
     private static int _leftOversRemoved;
+
+    static GameRehearsal() => AppDomain.CurrentDomain.ProcessExit += static (_, _) => RemoveAllAtExit();
 
     /// <summary>Starts the rehearsal of the game scene for <paramref name="world"/>, launched with <paramref name="options"/>.</summary>
     public static void Start(World world, LaunchOptions options) => Start(world, options, WorldContent.GameSceneIndex);
@@ -126,11 +127,6 @@ internal static class GameRehearsal
             }
 
             Folders.Add(folder);
-            if (!_exitHooked)
-            {
-                _exitHooked = true;
-                AppDomain.CurrentDomain.ProcessExit += static (_, _) => RemoveAllAtExit();
-            }
         }
 
         foreach (var name in CopiedFiles)
